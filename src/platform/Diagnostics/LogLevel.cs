@@ -1,0 +1,10 @@
+namespace Toytown.Platform;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+    None,
+}

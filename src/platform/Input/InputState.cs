@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Toytown.Platform;
+
+/// <summary>
+/// The input snapshot of the current frame, taken at the frame's start from what the host fed in.
+/// The primary pointer is the left mouse button or the first touch; positions are window pixels from
+/// the top left; the "Mouse X" / "Mouse Y" axes are movement with up positive.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _feed = new();
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _up = [];
+    private Vector2 _lastPosition;
+    private bool _hasLastPosition;
+    private bool _wasHeld;
+
+    /// <summary>The host writes into this between frames.</summary>
+    public InputFrame Feed => _feed;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerUp { get; private set; }
+
+    public int TouchCount { get; private set; }
+
+    public float Scroll { get; private set; }
+
+    /// <summary>Set by the widget layer when the pointer is over a widget that takes pointer reports.</summary>
+    public bool PointerOverWidget { get; internal set; }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    public bool GetKeyUp(Key key) => _up.Contains(key);
+
+    /// <summary>Primary pointer: 0 is the only button the game uses.</summary>
+    public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
+
+    public bool GetMouseButton(int button) => button == 0 && PointerHeld;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
+
+    /// <summary>"Mouse X" and "Mouse Y" in pixels moved this frame (Y up), "Horizontal" / "Vertical" from the arrow and WASD keys.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X,
+        "Mouse Y" => -PointerDelta.Y,
+        "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0),
+        "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0),
+        "Mouse ScrollWheel" => Scroll,
+        _ => throw new ArgumentException($"Unknown input axis '{name}'.", nameof(name)),
+    };
+
+    /// <summary>Test and bot helper: a press at a point this frame, released next frame by <see cref="SimulateRelease"/>.</summary>
+    public void SimulatePress(Vector2 position)
+    {
+        _feed.PointerPosition = position;
+        _feed.PointerHeld = true;
+        _feed.PointerPresses++;
+    }
+
+    public void SimulateRelease(Vector2 position)
+    {
+        _feed.PointerPosition = position;
+        _feed.PointerHeld = false;
+        _feed.PointerReleases++;
+    }
+
+    public void SimulateKey(Key key, bool down)
+    {
+        if (down)
+        {
+            _feed.KeysHeld.Add(key);
+            _feed.KeysPressed.Add(key);
+        }
+        else
+        {
+            _feed.KeysHeld.Remove(key);
+            _feed.KeysReleased.Add(key);
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        PointerPosition = _feed.PointerPosition;
+        PointerDelta = _hasLastPosition ? PointerPosition - _lastPosition : Vector2.Zero;
+        _lastPosition = PointerPosition;
+        _hasLastPosition = true;
+
+        PointerDown = _feed.PointerPresses > 0 || (_feed.PointerHeld && !_wasHeld);
+        PointerUp = _feed.PointerReleases > 0 || (!_feed.PointerHeld && _wasHeld);
+        PointerHeld = _feed.PointerHeld || (PointerDown && !PointerUp);
+        _wasHeld = _feed.PointerHeld;
+        TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
+        Scroll = _feed.Scroll;
+
+        _held.Clear();
+        _held.UnionWith(_feed.KeysHeld);
+        _down.Clear();
+        _down.UnionWith(_feed.KeysPressed);
+        _up.Clear();
+        _up.UnionWith(_feed.KeysReleased);
+        _feed.Clear();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Toytown.Platform;
+
+public enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+    Routine,
+}
