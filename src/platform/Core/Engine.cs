@@ -307,6 +307,13 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>Counts and logs an exception raised by game code the engine called (a hook, routine or tween callback).</summary>
+    internal void ReportHookError(string what, Exception exception)
+    {
+        HookErrorCount++;
+        Log.Error($"{what}: {exception}");
+    }
+
     internal void Guard<T>(T behaviour, Action<T> hook) where T : Behaviour
     {
         if (Options.RethrowHookErrors)
@@ -321,8 +328,7 @@ public sealed partial class Engine : IDisposable
         }
         catch (Exception exception)
         {
-            HookErrorCount++;
-            Log.Error($"{behaviour}: {exception}");
+            ReportHookError(behaviour.ToString(), exception);
         }
     }
 
@@ -581,7 +587,7 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        Tweens.KillTarget(component, complete: false);
+        // Tweens on the component notice its death at their next step and stop quietly.
         component.Stage = LifeStage.Destroyed;
         _componentsDirty = true;
     }
