@@ -93,7 +93,7 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>
     /// Runs one frame: time, input, first-active hooks, physics, updates, routines and delayed calls,
-    /// tweens, navigation, end-of-frame destruction and scene load.
+    /// tweens, navigation, cameras and trails following what moved, end-of-frame destruction and scene load.
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
@@ -108,6 +108,7 @@ public sealed partial class Engine : IDisposable
         DelayedCalls.RunDue();
         Tweens.Advance();
         Navigation.Step(Time.DeltaTime);
+        Render.LateStep();
         EndOfFrame();
     }
 
