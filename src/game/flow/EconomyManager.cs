@@ -24,6 +24,12 @@ public sealed class EconomyManager : Singleton<EconomyManager>
             return MaxUpgradeCost;
         }
 
+        return RoundPrice(whole);
+    }
+
+    /// <summary>A whole price of at least 100 and at most 999,999 rounded to two significant digits.</summary>
+    internal static int RoundPrice(long whole)
+    {
         var (step, threshold) = whole switch
         {
             <= 999 => (10L, 6L),
