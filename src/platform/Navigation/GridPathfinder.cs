@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -15,10 +17,9 @@ internal sealed class GridPathfinder
 
     private readonly NavMap _map;
     private readonly float[] _g;
-    private readonly float[] _f;
     private readonly int[] _parent;
     private readonly int[] _seen;
-    private readonly int[] _heap;
+    private readonly HeapEntry[] _heap;
     private readonly int[] _heapIndex;
     private int _search;
     private int _heapCount;
@@ -28,10 +29,9 @@ internal sealed class GridPathfinder
         _map = map;
         var cells = map.CellCount;
         _g = new float[cells];
-        _f = new float[cells];
         _parent = new int[cells];
         _seen = new int[cells];
-        _heap = new int[cells];
+        _heap = new HeapEntry[cells];
         _heapIndex = new int[cells];
     }
 
@@ -61,8 +61,7 @@ internal sealed class GridPathfinder
         _seen[start] = open;
         _g[start] = 0;
         _parent[start] = -1;
-        _f[start] = Heuristic(start % width, start / width, goalX, goalZ);
-        Push(start);
+        Push(start, Heuristic(start % width, start / width, goalX, goalZ), 0f);
 
         while (_heapCount > 0)
         {
@@ -143,6 +142,7 @@ internal sealed class GridPathfinder
         _search += 2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int node, int x, int z, float g, int goalX, int goalZ, int open, int closed)
     {
         var seen = _seen[node];
@@ -153,23 +153,25 @@ internal sealed class GridPathfinder
 
         if (seen == open)
         {
-            if (g >= _g[node])
+            var old = _g[node];
+            if (g >= old)
             {
                 return;
             }
 
-            _f[node] += g - _g[node];
             _g[node] = g;
             _parent[node] = from;
-            SiftUp(_heapIndex[node]);
+            var index = _heapIndex[node];
+            _heap[index].F += g - old;
+            _heap[index].G = g;
+            SiftUp(index);
             return;
         }
 
         _seen[node] = open;
         _g[node] = g;
         _parent[node] = from;
-        _f[node] = g + Heuristic(x, z, goalX, goalZ);
-        Push(node);
+        Push(node, g + Heuristic(x, z, goalX, goalZ), g);
     }
 
     private int Unwind(int goal, int[] cells)
@@ -184,61 +186,56 @@ internal sealed class GridPathfinder
         return count;
     }
 
-    private void Push(int node)
+    private void Push(int node, float f, float g)
     {
         var index = _heapCount++;
-        _heap[index] = node;
+        _heap[index] = new HeapEntry(f, g, node);
         _heapIndex[node] = index;
         SiftUp(index);
     }
 
     private int Pop()
     {
-        var top = _heap[0];
+        var top = _heap[0].Node;
         var last = _heap[--_heapCount];
         if (_heapCount > 0)
         {
             _heap[0] = last;
-            _heapIndex[last] = 0;
+            _heapIndex[last.Node] = 0;
             SiftDown(0);
         }
 
         return top;
     }
 
-    private bool Less(int a, int b)
-    {
-        var fa = _f[a];
-        var fb = _f[b];
-
-        // Equal totals: the node further along (larger g) first, to head straight for the goal.
-        return fa < fb || (fa == fb && _g[a] > _g[b]);
-    }
+    // Equal totals: the entry further along (larger g) first, to head straight for the goal.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Less(in HeapEntry a, in HeapEntry b) => a.F < b.F || (a.F == b.F && a.G > b.G);
 
     private void SiftUp(int index)
     {
-        var node = _heap[index];
+        var entry = _heap[index];
         while (index > 0)
         {
             var parentIndex = (index - 1) >> 1;
-            var parent = _heap[parentIndex];
-            if (!Less(node, parent))
+            ref var parent = ref _heap[parentIndex];
+            if (!Less(entry, parent))
             {
                 break;
             }
 
             _heap[index] = parent;
-            _heapIndex[parent] = index;
+            _heapIndex[parent.Node] = index;
             index = parentIndex;
         }
 
-        _heap[index] = node;
-        _heapIndex[node] = index;
+        _heap[index] = entry;
+        _heapIndex[entry.Node] = index;
     }
 
     private void SiftDown(int index)
     {
-        var node = _heap[index];
+        var entry = _heap[index];
         var half = _heapCount >> 1;
         while (index < half)
         {
@@ -249,17 +246,24 @@ internal sealed class GridPathfinder
                 child = right;
             }
 
-            if (!Less(_heap[child], node))
+            if (!Less(_heap[child], entry))
             {
                 break;
             }
 
             _heap[index] = _heap[child];
-            _heapIndex[_heap[index]] = index;
+            _heapIndex[_heap[index].Node] = index;
             index = child;
         }
 
-        _heap[index] = node;
-        _heapIndex[node] = index;
+        _heap[index] = entry;
+        _heapIndex[entry.Node] = index;
+    }
+
+    private struct HeapEntry(float f, float g, int node)
+    {
+        public float F = f;
+        public float G = g;
+        public int Node = node;
     }
 }
