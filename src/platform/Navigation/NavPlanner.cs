@@ -20,7 +20,7 @@ internal sealed class NavPlanner
     private const float MaxClearance = 0.45f;
 
     private readonly NavMap _map;
-    private readonly GridPathfinder _finder;
+    private readonly JumpPointSearch _finder;
     private readonly int[] _cells;
     private readonly Vector2[] _points;
     private readonly int[] _turns;
@@ -28,7 +28,7 @@ internal sealed class NavPlanner
     public NavPlanner(NavMap map)
     {
         _map = map;
-        _finder = new GridPathfinder(map);
+        _finder = new JumpPointSearch(map);
         _cells = new int[map.CellCount];
         _points = new Vector2[map.CellCount + 1];
         _turns = new int[map.CellCount + 1];
