@@ -20,6 +20,8 @@ public sealed class NavAgent : Behaviour
 
     private const float ArriveSlack = 0.01f;
 
+    private const float SightCheckInterval = 0.5f;
+
     private readonly NavPath _path = new();
     private float _speed = 3.5f;
     private float _acceleration = 8f;
@@ -37,7 +39,9 @@ public sealed class NavAgent : Behaviour
     private bool _replanDue;
     private bool _needsWrite;
     private NavMap? _placedOn;
+    private int _placedStamp;
     private int _syncedVersion;
+    private float _sightCheckTimer;
     private int _corner;
     private int _extensions;
     private float _drift;
@@ -247,6 +251,9 @@ public sealed class NavAgent : Behaviour
     protected internal override void OnEnable()
     {
         _placed = false;
+
+        // Spread the sight checks of a crowd over the frames.
+        _sightCheckTimer = SightCheckInterval * ((CreationIndex % 16) / 16f);
         Engine.Navigation.Register(this);
     }
 
@@ -268,7 +275,7 @@ public sealed class NavAgent : Behaviour
             return;
         }
 
-        if (_hasDestination && (_replanDue || (HasPath && _path.MapStamp != planner.Map.Stamp)))
+        if (_hasDestination && (_replanDue || (HasPath && _path.MapStamp != planner.Map.Stamp) || LostSight(deltaTime, planner)))
         {
             Replan(planner);
         }
@@ -395,6 +402,28 @@ public sealed class NavAgent : Behaviour
         return MathF.Sqrt((atCorner * atCorner) + (2f * _acceleration * distance));
     }
 
+    /// <summary>
+    /// Now and then (twice a second) checks that the corner ahead is still in straight sight; a crowd can push
+    /// an agent round a corner, and walking on toward a hidden corner would pin it against the wall.
+    /// </summary>
+    private bool LostSight(float deltaTime, NavPlanner planner)
+    {
+        if (!HasPath)
+        {
+            return false;
+        }
+
+        _sightCheckTimer -= deltaTime;
+        if (_sightCheckTimer > 0f)
+        {
+            return false;
+        }
+
+        _sightCheckTimer = SightCheckInterval;
+        var corner = Math.Min(_corner, _path.CornerCount - 1);
+        return !planner.Visible(_position, _path.GetCorner(corner), _areaMask, 0f);
+    }
+
     /// <summary>Length of the path from corner <paramref name="corner"/> to its end, cached until either changes.</summary>
     private float TailLength(int corner)
     {
@@ -486,7 +515,7 @@ public sealed class NavAgent : Behaviour
         }
 
         var map = planner.Map;
-        if (_placed && ReferenceEquals(_placedOn, map) && Transform.Version == _syncedVersion)
+        if (_placed && ReferenceEquals(_placedOn, map) && _placedStamp == map.Stamp && Transform.Version == _syncedVersion)
         {
             return true;
         }
@@ -512,6 +541,7 @@ public sealed class NavAgent : Behaviour
         _proposed = position;
         _placed = true;
         _placedOn = map;
+        _placedStamp = map.Stamp;
         _syncedVersion = Transform.Version;
         var height = map.Origin.Y + _baseOffset;
         _needsWrite = position.X != source.X || position.Z != source.Z || height != source.Y;

@@ -354,6 +354,92 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void AnAgentReplansWhenTheMapChangesUnderIt()
+    {
+        var map = FromRows(
+            "..........",
+            "..........",
+            "..........",
+            "..........",
+            "..........");
+        using var host = Host(map);
+        var agent = Agent(host, At(0, 2), a => a.Speed = 3f);
+        agent.SetDestination(At(9, 2));
+        host.RunSeconds(0.5f);
+
+        // A wall across the way with a gap at the top edge only.
+        for (var z = 0; z < 4; z++)
+        {
+            map.SetCell(5, z, NavAreas.NotWalkable);
+        }
+
+        var previous = agent.Transform.Position;
+        var arrived = host.RunUntil(
+            () =>
+            {
+                var now = agent.Transform.Position;
+                Assert.True(SegmentOnGround(map, previous, now, NavAreas.AllAreas), $"walked through the new wall from {previous} to {now}");
+                previous = now;
+                return FlatDistance(now, At(9, 2)) < 0.05f;
+            },
+            900);
+        Assert.True(arrived, $"agent at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void ARoadOnlyAgentNeverLeavesTheRoad()
+    {
+        var map = FromRows(
+            "RRRRRRRRRR",
+            "R..#....#R",
+            "R..#....#R",
+            "RRRRRRRRRR",
+            "R........R",
+            "RRRRRRRRRR");
+        using var host = Host(map);
+        var road = NavAreas.MaskOf(map.GetAreaFromName("Road"));
+        var car = Agent(host, At(0, 0), a =>
+        {
+            a.AreaMask = road;
+            a.Speed = 2.5f;
+            a.Radius = 0.45f;
+        });
+        Vector3[] stops = [At(9, 5), At(0, 5), At(9, 0), At(0, 0)];
+        foreach (var stop in stops)
+        {
+            car.SetDestination(stop);
+            var previous = car.Transform.Position;
+            Assert.True(host.RunUntil(
+                () =>
+                {
+                    var now = car.Transform.Position;
+                    Assert.True(SegmentOnGround(map, previous, now, road), $"left the road from {previous} to {now}");
+                    previous = now;
+                    return FlatDistance(now, stop) < 0.05f;
+                },
+                1200));
+        }
+    }
+
+    [Fact]
+    public void ChangingTheAreaMaskPlansTheWayAgain()
+    {
+        var map = FromRows(
+            "RRRRRRR",
+            "R.....R",
+            "RRRRRRR");
+        using var host = Host(map);
+        var agent = Agent(host, At(0, 1));
+        agent.SetDestination(At(6, 1));
+        Assert.Equal(2, agent.Path.CornerCount);
+        agent.AreaMask = NavAreas.MaskOf(map.GetAreaFromName("Road"));
+        host.Frame();
+        Assert.True(agent.Path.CornerCount > 2);
+        host.RunSeconds(6f);
+        Assert.True(FlatDistance(agent.Transform.Position, At(6, 1)) < 0.05f);
+    }
+
+    [Fact]
     public void BadSettingsAreRefusedByName()
     {
         using var host = Host(FromRows(Rooms));
