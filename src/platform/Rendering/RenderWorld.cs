@@ -1,12 +1,28 @@
 namespace Toytown.Platform;
 
-/// <summary>What the window host draws: cameras, scene fog and ambient colours, renderers.</summary>
+/// <summary>
+/// What the window host draws: cameras, the scene's light and fog, and every enabled renderer, trail, particle
+/// system and world text, plus the development overlay. Headless runs keep the same lists, so tests can assert
+/// what would be drawn. Near the end of each frame, after everything has moved, the camera brains place their
+/// cameras and trails sample their objects.
+/// </summary>
 public sealed class RenderWorld
 {
     private readonly Engine _engine;
     private readonly List<Camera> _cameras = [];
+    private readonly RenderList<MeshRenderer> _renderers = new();
+    private readonly RenderList<TrailRenderer> _trails = new();
+    private readonly RenderList<ParticleSystem> _particles = new();
+    private readonly RenderList<WorldText> _texts = new();
+    private readonly List<VirtualCamera> _virtualCameras = [];
+    private readonly List<CameraBrain> _brains = [];
+    private long _activationCounter;
 
-    internal RenderWorld(Engine engine) => _engine = engine;
+    internal RenderWorld(Engine engine)
+    {
+        _engine = engine;
+        Debug = new DebugDraw(engine);
+    }
 
     internal Engine Engine => _engine;
 
@@ -29,7 +45,139 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    public RenderSettings Settings { get; } = new();
+
+    public DebugDraw Debug { get; }
+
+    /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
+
+    public IReadOnlyList<TrailRenderer> Trails => _trails.Items;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
+
+    public IReadOnlyList<WorldText> Texts => _texts.Items;
+
+    /// <summary>Active virtual cameras in the order they were enabled.</summary>
+    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
+
+    /// <summary>
+    /// Bumped whenever the set of static renderers or anything drawn about one (mesh, material, colour, placement,
+    /// visibility) changes, so a host that merges static geometry knows when to rebuild it.
+    /// </summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>The active virtual camera that drives the main camera: highest priority, then the one enabled last.</summary>
+    public VirtualCamera? LiveVirtualCamera()
+    {
+        VirtualCamera? best = null;
+        foreach (var camera in _virtualCameras)
+        {
+            if (best is null || camera.Priority > best.Priority || (camera.Priority == best.Priority && camera.ActivationOrder > best.ActivationOrder))
+            {
+                best = camera;
+            }
+        }
+
+        return best;
+    }
+
     internal void Register(Camera camera) => _cameras.Add(camera);
 
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
+
+    internal void Register(MeshRenderer renderer)
+    {
+        _renderers.Add(renderer);
+        if (renderer.IsStatic)
+        {
+            Remember(renderer);
+            StaticChanged();
+        }
+    }
+
+    internal void Unregister(MeshRenderer renderer)
+    {
+        _renderers.Remove(renderer);
+        if (renderer.IsStatic)
+        {
+            StaticChanged();
+        }
+    }
+
+    internal void Register(TrailRenderer trail) => _trails.Add(trail);
+
+    internal void Unregister(TrailRenderer trail) => _trails.Remove(trail);
+
+    internal void Register(ParticleSystem system) => _particles.Add(system);
+
+    internal void Unregister(ParticleSystem system) => _particles.Remove(system);
+
+    internal void Register(WorldText text) => _texts.Add(text);
+
+    internal void Unregister(WorldText text) => _texts.Remove(text);
+
+    internal void Register(VirtualCamera camera) => _virtualCameras.Add(camera);
+
+    internal void Unregister(VirtualCamera camera) => _virtualCameras.Remove(camera);
+
+    internal void Register(CameraBrain brain) => _brains.Add(brain);
+
+    internal void Unregister(CameraBrain brain) => _brains.Remove(brain);
+
+    internal long NextActivationOrder() => ++_activationCounter;
+
+    internal void StaticChanged() => StaticVersion++;
+
+    /// <summary>Runs after navigation, before end-of-frame destruction: cameras follow, trails sample, overlays expire.</summary>
+    internal void LateStep()
+    {
+        var deltaTime = _engine.Time.DeltaTime;
+        foreach (var brain in _brains.ToArray())
+        {
+            if (brain.IsActiveAndEnabled)
+            {
+                _engine.Guard(brain, b => b.Drive(deltaTime));
+            }
+        }
+
+        foreach (var trail in _trails.Items)
+        {
+            trail.Sample();
+        }
+
+        DetectStaticMoves();
+        Debug.Expire();
+    }
+
+    private static void Remember(MeshRenderer renderer)
+    {
+        renderer.SeenTransformVersion = renderer.Transform.Version;
+        renderer.SeenMaterial = renderer.SharedMaterial;
+        renderer.SeenMaterialVersion = renderer.SharedMaterial.Version;
+    }
+
+    private void DetectStaticMoves()
+    {
+        var changed = false;
+        foreach (var renderer in _renderers.Items)
+        {
+            if (!renderer.IsStatic)
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial;
+            if (renderer.SeenTransformVersion != renderer.Transform.Version || renderer.SeenMaterial != material || renderer.SeenMaterialVersion != material.Version)
+            {
+                Remember(renderer);
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            StaticChanged();
+        }
+    }
 }

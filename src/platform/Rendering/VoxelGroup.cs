@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Toytown.Platform;
+
+/// <summary>
+/// A model split into ordered blocks, each its own child object with a renderer, so the model can fall apart
+/// block by block. The order is fixed when the blocks are added; a model made from a grid orders them from the
+/// top layer down, so it crumbles from the roof.
+/// </summary>
+public sealed class VoxelGroup : Behaviour
+{
+    private readonly List<VoxelBlock> _blocks = [];
+
+    /// <summary>The blocks in the group's order.</summary>
+    public IReadOnlyList<VoxelBlock> Blocks => _blocks;
+
+    public int BlockCount => _blocks.Count;
+
+    /// <summary>Blocks still shown.</summary>
+    public int ShownCount
+    {
+        get
+        {
+            var shown = 0;
+            foreach (var block in _blocks)
+            {
+                if (block.IsShown)
+                {
+                    shown++;
+                }
+            }
+
+            return shown;
+        }
+    }
+
+    /// <summary>
+    /// Fills the group with one cube per filled grid cell, as children of this object: <paramref name="cellColor"/>
+    /// gives a cell's colour or null for an empty cell. The model's centre of the bottom face sits at the object's origin.
+    /// </summary>
+    public void BuildFromGrid(int sizeX, int sizeY, int sizeZ, float cellSize, Func<int, int, int, Color?> cellColor)
+    {
+        ArgumentNullException.ThrowIfNull(cellColor);
+        if (sizeX <= 0 || sizeY <= 0 || sizeZ <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sizeX), $"Voxel grid of '{Name}' must have at least one cell on each axis, got {sizeX} x {sizeY} x {sizeZ}.");
+        }
+
+        if (!(cellSize > 0) || !float.IsFinite(cellSize))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, $"Voxel cell size of '{Name}' must be above 0.");
+        }
+
+        var origin = new Vector3(-(sizeX - 1) * cellSize / 2, cellSize / 2, -(sizeZ - 1) * cellSize / 2);
+        for (var y = sizeY - 1; y >= 0; y--)
+        {
+            for (var z = 0; z < sizeZ; z++)
+            {
+                for (var x = 0; x < sizeX; x++)
+                {
+                    if (cellColor(x, y, z) is not { } color)
+                    {
+                        continue;
+                    }
+
+                    var cell = new GameObject(Engine, $"{Name} block {_blocks.Count}", Transform);
+                    cell.Transform.LocalPosition = origin + (new Vector3(x, y, z) * cellSize);
+                    cell.Transform.LocalScale = new Vector3(cellSize);
+                    cell.AddComponent<MeshRenderer>(r => r.Material = new Material(color));
+                    var block = cell.AddComponent<VoxelBlock>();
+                    block.Cell = (x, y, z);
+                    AddBlock(block);
+                }
+            }
+        }
+    }
+
+    /// <summary>Appends every block found below this object that is in no group yet, depth first in sibling order.</summary>
+    public void CollectChildBlocks()
+    {
+        foreach (var block in GameObject.GetComponentsInChildren<VoxelBlock>(includeInactive: true))
+        {
+            if (block.Group is null && block.GameObject != GameObject)
+            {
+                AddBlock(block);
+            }
+        }
+    }
+
+    /// <summary>Appends a block (on its own object) to the end of the order.</summary>
+    public void AddBlock(VoxelBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        if (block.Group is not null)
+        {
+            throw new InvalidOperationException($"Block '{block.Name}' already belongs to voxel group '{block.Group.Name}'.");
+        }
+
+        if (block.GameObject == GameObject)
+        {
+            throw new ArgumentException($"Block of voxel group '{Name}' must sit on an object of its own, not on the group's object.", nameof(block));
+        }
+
+        block.Group = this;
+        block.Index = _blocks.Count;
+        block.RememberHome();
+        _blocks.Add(block);
+    }
+
+    /// <summary>Hides block <paramref name="index"/> by deactivating its object; an already hidden block stays hidden.</summary>
+    public VoxelBlock BreakBlock(int index)
+    {
+        var block = BlockAt(index);
+        if (block.IsAlive)
+        {
+            block.GameObject.SetActive(false);
+        }
+
+        return block;
+    }
+
+    /// <summary>
+    /// Takes block <paramref name="index"/> out of the model, keeping its world placement, so it can fly off on its
+    /// own (for a tween or physics-free tumble). It stays in the order, still counted, still shown.
+    /// </summary>
+    public VoxelBlock DetachBlock(int index)
+    {
+        var block = BlockAt(index);
+        if (block.IsAlive && block.Transform.IsChildOf(Transform))
+        {
+            block.Transform.SetParent(null, keepWorld: true);
+        }
+
+        return block;
+    }
+
+    /// <summary>Shows every block again at the place it had when it joined the group (for pooled models).</summary>
+    public void Restore()
+    {
+        foreach (var block in _blocks)
+        {
+            if (block.IsAlive)
+            {
+                block.ReturnHome();
+                block.GameObject.SetActive(true);
+            }
+        }
+    }
+
+    private VoxelBlock BlockAt(int index)
+    {
+        if (index < 0 || index >= _blocks.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Voxel group '{Name}' has {_blocks.Count} blocks; no block {index}.");
+        }
+
+        return _blocks[index];
+    }
+}
