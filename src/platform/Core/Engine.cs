@@ -308,6 +308,13 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>Counts and logs an exception raised by game code the engine called (a hook, routine or tween callback).</summary>
+    internal void ReportHookError(string what, Exception exception)
+    {
+        HookErrorCount++;
+        Log.Error($"{what}: {exception}");
+    }
+
     internal void Guard<T>(T behaviour, Action<T> hook) where T : Behaviour
     {
         if (Options.RethrowHookErrors)
@@ -322,8 +329,7 @@ public sealed partial class Engine : IDisposable
         }
         catch (Exception exception)
         {
-            HookErrorCount++;
-            Log.Error($"{behaviour}: {exception}");
+            ReportHookError(behaviour.ToString(), exception);
         }
     }
 
@@ -582,7 +588,7 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        Tweens.KillTarget(component, complete: false);
+        // Tweens on the component notice its death at their next step and stop quietly.
         component.Stage = LifeStage.Destroyed;
         _componentsDirty = true;
     }

@@ -20,7 +20,7 @@ public static class Layers
     }
 
     /// <summary>Mask of the layers a ray cast sees when the caller names none: all but "Ignore Raycast".</summary>
-    public static int DefaultRaycastMask => ~(1 << IgnoreRaycast);
+    public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
 
     /// <summary>Gives <paramref name="name"/> a layer index, the same one each time it is asked.</summary>
     public static int Define(string name)

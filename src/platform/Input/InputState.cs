@@ -13,12 +13,19 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _up = [];
+    private readonly List<IInputSource> _sources = [];
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
     private bool _wasHeld;
 
     /// <summary>The host writes into this between frames.</summary>
     public InputFrame Feed => _feed;
+
+    /// <summary>Number of snapshots taken so far; during a frame, the number of that frame (the first is 1).</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Where the primary pointer was when it last went down.</summary>
+    public Vector2 PointerPressPosition { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -36,6 +43,12 @@ public sealed class InputState
 
     /// <summary>Set by the widget layer when the pointer is over a widget that takes pointer reports.</summary>
     public bool PointerOverWidget { get; internal set; }
+
+    /// <summary>True when any key went down this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
+
+    /// <summary>True while any key or the primary pointer is held.</summary>
+    public bool AnyKey => _held.Count > 0 || PointerHeld;
 
     public bool GetKey(Key key) => _held.Contains(key);
 
@@ -90,8 +103,26 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Adds a source that writes into the feed before every snapshot (scripted input, bots).</summary>
+    public void AddSource(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_sources.Contains(source))
+        {
+            _sources.Add(source);
+        }
+    }
+
+    public bool RemoveSource(IInputSource source) => _sources.Remove(source);
+
     internal void BeginFrame()
     {
+        Frame++;
+        foreach (var source in _sources.ToArray())
+        {
+            source.Fill(_feed, Frame);
+        }
+
         PointerPosition = _feed.PointerPosition;
         PointerDelta = _hasLastPosition ? PointerPosition - _lastPosition : Vector2.Zero;
         _lastPosition = PointerPosition;
@@ -100,6 +131,11 @@ public sealed class InputState
         PointerDown = _feed.PointerPresses > 0 || (_feed.PointerHeld && !_wasHeld);
         PointerUp = _feed.PointerReleases > 0 || (!_feed.PointerHeld && _wasHeld);
         PointerHeld = _feed.PointerHeld || (PointerDown && !PointerUp);
+        if (PointerDown)
+        {
+            PointerPressPosition = PointerPosition;
+        }
+
         _wasHeld = _feed.PointerHeld;
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;

@@ -1,7 +1,92 @@
+using System.Numerics;
+
 namespace Toytown.Platform;
 
-/// <summary>A 3D collision volume on its object's layer: a trigger, or solid.</summary>
+/// <summary>
+/// A 3D collision volume on its object's layer: a trigger, or solid. It takes part in physics while
+/// enabled and active in hierarchy; its reports go to the nearest <see cref="Rigidbody"/> on its own
+/// object or above, and to its own object.
+/// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>A trigger reports enter / stay / exit with everything it overlaps; a solid reports contacts only where a body is involved.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>The body that gathers this collider's reports: the nearest live <see cref="Rigidbody"/> on its object or a parent, or null.</summary>
+    public Rigidbody? AttachedBody => FindBody(Transform);
+
+    /// <summary>The world-space box around the collider as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            ComputeWorldShape(out var shape);
+            return shape.GetBounds();
+        }
+    }
+
+    /// <summary>Slot in the physics world while registered, else -1.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>Bumped by the shape's setters so the world re-reads the shape even when the transform stayed.</summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        ComputeWorldShape(out var shape);
+        return ShapeTests.ClosestPoint(shape, point);
+    }
+
+    /// <summary>Casts a ray against this collider alone (whatever its layer or enabled state).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        var direction = PhysicsWorld.CheckDirection(ray);
+        ComputeWorldShape(out var shape);
+        if (ShapeRaycast.Cast(shape, ray.Origin, direction, maxDistance, out var distance, out var normal))
+        {
+            hit = new RaycastHit(this, ray.Origin + (direction * distance), normal, distance);
+            return true;
+        }
+
+        hit = default;
+        return false;
+    }
+
+    internal static Rigidbody? FindBody(Transform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && body.IsAlive)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Resolves the authored shape through the transform into world space.</summary>
+    internal abstract void ComputeWorldShape(out WorldShape shape);
+
+    internal void MarkShapeChanged() => ShapeVersion++;
+
+    protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
+
+    protected internal sealed override void OnDisable() => Engine.Physics.Unregister(this);
+
+    /// <summary>The largest absolute scale of the transform, which is how radii grow.</summary>
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    internal static void CheckLength(float value, string what, Collider collider)
+    {
+        if (!(value >= 0) || float.IsInfinity(value))
+        {
+            throw new ArgumentOutOfRangeException(what, value, $"{collider}: {what} must be a finite number of at least 0.");
+        }
+    }
 }

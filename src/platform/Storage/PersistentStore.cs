@@ -4,49 +4,88 @@ using System.Text.Json;
 namespace Toytown.Platform;
 
 /// <summary>
-/// Persistent 32-bit integers by text key. A key never written reads 0. Every write reaches disk at once
-/// through a temporary file that is flushed and renamed over the old one, so a crash leaves either the old
-/// or the new file. A damaged file is reported in one line, moved aside and replaced by defaults.
+/// Persistent 32-bit integers by text key; a key never written reads 0. Every change is written at once:
+/// under an exclusive lock on a lock file next to the data, the file on disk is read again, this store's
+/// changes are applied on top, and the result goes to a temporary file in the same folder that is flushed
+/// to disk and renamed over the old one (and on Unix the folder is flushed too). So a crash or kill at any
+/// moment leaves the old or the new file, and two running copies of the game do not lose each other's keys.
+/// A corrupt file is moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>, reported in one error line,
+/// and the store starts from defaults.
 /// </summary>
 public sealed class PersistentStore
 {
+    private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    // Changes not yet on disk: a value, or null for a deleted key.
+    private readonly Dictionary<string, int?> _changes = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private bool _clearAll;
 
     public PersistentStore(string path, Log log)
     {
-        FilePath = path;
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(path);
         _log = log;
-        Load();
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (AcquireLock())
+            {
+                Merge(ReadDisk());
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot read saved data from {FilePath}: {OneLine(exception.Message)}; starting from defaults.");
+        }
     }
 
     public string FilePath { get; }
 
-    /// <summary>Where a damaged file was moved on load, if it was.</summary>
+    /// <summary>Where a corrupt file was moved, if one was found.</summary>
     public string? QuarantinedPath { get; private set; }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
+    /// <summary>Changes that could not be written yet (the disk refused); they are retried with the next change.</summary>
+    public bool HasUnsavedChanges => _clearAll || _changes.Count > 0;
+
+    private string Folder => Path.GetDirectoryName(FilePath)!;
+
+    private string LockPath => FilePath + ".lock";
+
+    private string TemporaryPath => FilePath + ".tmp";
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
+        if (_values.TryGetValue(key, out var old) && old == value && !_changes.ContainsKey(key))
         {
             return;
         }
 
         _values[key] = value;
+        _changes[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
         {
+            _changes[key] = null;
             Save();
         }
     }
@@ -54,55 +93,132 @@ public sealed class PersistentStore
     public void DeleteAll()
     {
         _values.Clear();
+        _changes.Clear();
+        _clearAll = true;
         Save();
     }
 
+    /// <summary>Writes pending changes now. A failure is logged and the changes stay pending.</summary>
     public void Save()
     {
-        var directory = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(directory);
-        var temporary = FilePath + ".tmp";
-        var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
+        {
+            using (AcquireLock())
+            {
+                var onDisk = _clearAll ? new Dictionary<string, int>(StringComparer.Ordinal) : ReadDisk();
+                foreach (var (key, value) in _changes)
+                {
+                    if (value is { } v)
+                    {
+                        onDisk[key] = v;
+                    }
+                    else
+                    {
+                        onDisk.Remove(key);
+                    }
+                }
+
+                WriteAtomically(onDisk);
+                _changes.Clear();
+                _clearAll = false;
+                _values.Clear();
+                Merge(onDisk);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot write saved data to {FilePath}: {OneLine(exception.Message)}");
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    private void Merge(Dictionary<string, int> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+        }
+    }
+
+    private FileStream AcquireLock()
+    {
+        // FileShare.None takes an exclusive lock that other processes (and other stores in this one) respect;
+        // the system drops it when a process dies, so a killed game never leaves the store locked.
+        var deadline = DateTime.UtcNow + LockTimeout;
+        var pause = 1;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline && File.Exists(LockPath))
+            {
+                Thread.Sleep(pause);
+                pause = Math.Min(pause * 2, 20);
+            }
+        }
+    }
+
+    private Dictionary<string, int> ReadDisk()
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!File.Exists(FilePath))
+        {
+            return values;
+        }
+
+        try
+        {
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var read = JsonSerializer.Deserialize(stream, StoreJson.Default.DictionaryStringInt32)
+                ?? throw new JsonException("it holds null instead of an object of keys");
+            foreach (var (key, value) in read)
+            {
+                values[key] = value;
+            }
+
+            return values;
+        }
+        catch (JsonException exception)
+        {
+            MoveAside(exception);
+            return values;
+        }
+    }
+
+    private void MoveAside(JsonException exception)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            QuarantinedPath = aside;
+            _log.Error($"Saved data in {FilePath} is corrupt ({OneLine(exception.Message)}); moved it to {aside} and started from defaults.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Saved data in {FilePath} is corrupt ({OneLine(exception.Message)}) and cannot be moved aside ({OneLine(moveError.Message)}); started from defaults.");
+        }
+    }
+
+    private void WriteAtomically(Dictionary<string, int> values)
+    {
+        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             JsonSerializer.Serialize(stream, sorted, StoreJson.Default.SortedDictionaryStringInt32);
             stream.Flush(flushToDisk: true);
         }
 
-        File.Move(temporary, FilePath, overwrite: true);
-    }
-
-    private void Load()
-    {
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-
-        try
-        {
-            using var stream = File.OpenRead(FilePath);
-            var values = JsonSerializer.Deserialize(stream, StoreJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("the file holds null instead of an object of keys");
-            foreach (var (key, value) in values)
-            {
-                _values[key] = value;
-            }
-        }
-        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _values.Clear();
-            QuarantinedPath = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(FilePath, QuarantinedPath, overwrite: true);
-            }
-            catch (IOException)
-            {
-                QuarantinedPath = null;
-            }
-
-            _log.Error($"Saved data in {FilePath} is damaged ({exception.Message}); kept aside as {QuarantinedPath ?? "(could not move)"}, starting from defaults.");
-        }
+        File.Move(TemporaryPath, FilePath, overwrite: true);
+        DiskSync.FlushFolder(Folder);
     }
 }

@@ -1,21 +1,136 @@
 namespace Toytown.Platform;
 
-/// <summary>Advances every running tween once a frame.</summary>
+/// <summary>
+/// Advances every running tween once a frame (after routines and delayed calls). Tweens made during the
+/// pass take their first step in the next frame. Advancing allocates nothing.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly Engine _engine;
+    private readonly List<Tween> _tweens = [];
 
     internal TweenRunner(Engine engine) => _engine = engine;
 
     internal Engine Engine => _engine;
 
-    internal void Advance()
+    /// <summary>Tweens still running or waiting out their delay.</summary>
+    public int Count
     {
+        get
+        {
+            var count = 0;
+            foreach (var tween in _tweens)
+            {
+                if (tween.IsActive)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>, completing them when asked.</summary>
-    public int KillTarget(object target, bool complete)
+    /// <summary>Kills every tween whose target is <paramref name="target"/>, also those still in their delay; completes them when asked.</summary>
+    public int KillTarget(object target, bool complete = false)
     {
-        return 0;
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+
+        // Completion callbacks may start new tweens on the same target; those are not part of this kill.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive && ReferenceEquals(tween.Target, target))
+            {
+                killed++;
+                Run(tween, complete ? TweenAction.Complete : TweenAction.Kill);
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>Whether any running tween has this target.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (var tween in _tweens)
+        {
+            if (tween.IsActive && ReferenceEquals(tween.Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Kills every tween, without completing.</summary>
+    public void KillAll()
+    {
+        foreach (var tween in _tweens)
+        {
+            tween.Kill();
+        }
+
+        _tweens.Clear();
+    }
+
+    internal void Add(Tween tween) => _tweens.Add(tween);
+
+    internal void Advance()
+    {
+        if (_tweens.Count == 0)
+        {
+            return;
+        }
+
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive)
+            {
+                Run(tween, TweenAction.Step);
+            }
+        }
+
+        // Compact in place, keeping order; tweens added by callbacks sit past the old count and stay.
+        var write = 0;
+        for (var read = 0; read < _tweens.Count; read++)
+        {
+            var tween = _tweens[read];
+            if (tween.IsActive)
+            {
+                _tweens[write++] = tween;
+            }
+        }
+
+        _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    private void Run(Tween tween, TweenAction action)
+    {
+        try
+        {
+            switch (action)
+            {
+                case TweenAction.Step:
+                    tween.Step(_engine.Time.DeltaTime, _engine.Time.UnscaledDeltaTime);
+                    break;
+                case TweenAction.Complete:
+                    tween.Kill(complete: true);
+                    break;
+                default:
+                    tween.Kill();
+                    break;
+            }
+        }
+        catch (Exception exception) when (!_engine.Options.RethrowHookErrors)
+        {
+            tween.Kill();
+            _engine.ReportHookError($"Tween on {tween.Target?.ToString() ?? "(no target)"} failed", exception);
+        }
     }
 }

@@ -1,0 +1,7 @@
+namespace Toytown.Game;
+
+/// <summary>A bicycle of the city: taken whole, and only while nobody has claimed it.</summary>
+public class Bicycle : CityObject
+{
+    public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
+}

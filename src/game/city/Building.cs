@@ -1,0 +1,143 @@
+using System.Globalization;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// The city object robbed in many hits. Each hit lowers its health, shakes and sinks its model, and pays a
+/// share of the income; the hits together pay one income and the fall pays one more.
+/// </summary>
+public sealed class Building : CityObject
+{
+    public Transform model = null!;
+    public int maxAttackers = 10;
+    public List<Robber> attackers = [];
+    public bool destroyed;
+    public float progress = 100;
+    public int health = 200;
+
+    /// <summary>World height of the model's origin when the building is robbed to nothing (authored, not public).</summary>
+    internal float insideEarth = -1;
+
+    public Transform destroyParticlePosition = null!;
+    public BuildingPopupText text = null!;
+    public float defaultHealth;
+    public float defaultModelY;
+
+    /// <summary>Rejects a starting health that leaves the share of each hit undefined.</summary>
+    public static void CheckHealth(int health, string where)
+    {
+        if (health <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(health), health, $"{where}: a building needs a health above 0, got {health}.");
+        }
+    }
+
+    public override bool CanAttackYou() => GetAttackState() != CityObjectAttackStateEnum.Destroyed;
+
+    public void AddAttacker(Robber robber) => attackers.Add(robber);
+
+    /// <summary>One hit of <paramref name="value"/> by <paramref name="robber"/>; ignored outside a running round or once fallen.</summary>
+    public void Damage(Robber robber, int value)
+    {
+        if (!RoundRunning())
+        {
+            return;
+        }
+
+        var income = EconomyManager.Instance.income;
+        var oldHealth = health;
+        health = Math.Max(health - value, 0);
+        Shake();
+        UpdateProgress();
+        var payment = Share(oldHealth, income) - Share(health, income);
+        FlowCollectables.AddToCurrency(payment);
+        robber.data.popupText.Show("+" + payment.ToString(CultureInfo.InvariantCulture), false);
+        if (health <= 0)
+        {
+            Disable();
+        }
+
+        VFXManager.Instance.ShowBuildingDamageParticle(destroyParticlePosition.Position);
+    }
+
+    /// <summary>The loader's blow: a full income whatever health was left, then the fall.</summary>
+    public void DestroyByLoader(Loader loader)
+    {
+        if (!RoundRunning())
+        {
+            return;
+        }
+
+        health = 0;
+        Shake();
+        UpdateProgress();
+        var income = EconomyManager.Instance.income;
+        FlowCollectables.AddToCurrency(income);
+        loader.robber?.data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+        Disable();
+    }
+
+    public void UpdateProgress()
+    {
+        progress = health / (defaultHealth / 100f);
+        UpdatePosition();
+    }
+
+    /// <summary>Puts the model at the height its remaining health gives; the horizontal place is left alone.</summary>
+    public void UpdatePosition()
+    {
+        var position = model.Position;
+        position.Y = insideEarth + ((defaultModelY - insideEarth) / 100f * progress);
+        model.Position = position;
+    }
+
+    public void Shake()
+    {
+        ShakeCount++;
+    }
+
+    /// <summary>The fall: counted, paid, announced, out of the city, gone from view.</summary>
+    public void Disable()
+    {
+        var collectables = FlowCollectables;
+        collectables.AddToBuilding(1);
+        var income = EconomyManager.Instance.income;
+        collectables.AddToCurrency(income);
+        text.GameObject.SetActive(true);
+        text.Show("+" + income.ToString(CultureInfo.InvariantCulture), true);
+        VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
+        health = 0;
+        destroyed = true;
+        Destroyed();
+        model.GameObject.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>How many shakes have been started, for inspection.</summary>
+    internal int ShakeCount { get; private set; }
+
+    protected override void Start()
+    {
+        CheckHealth(health, $"Building '{Name}'");
+        text.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        defaultHealth = health;
+        defaultModelY = model.Position.Y;
+        UpdateProgress();
+        CityManager.Instance.AddObject(this);
+    }
+
+    protected override void Update() => UpdateProgress();
+
+    private static RoundCollectables FlowCollectables =>
+        GameFlowService.Instance?.roundCollectables ?? throw new InvalidOperationException("A building's payments need the game-flow service with its round collectables.");
+
+    private bool RoundRunning()
+    {
+        var gameplay = GameplayManager.Instance;
+        return gameplay.gameStarted && !gameplay.gameIsOver && !destroyed;
+    }
+
+    // Single precision and truncation toward zero, so that the shares of all hits add up to exactly one income.
+    private int Share(int healthPoints, int income) => (int)((float)healthPoints / defaultHealth * income);
+}

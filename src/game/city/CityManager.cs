@@ -1,0 +1,152 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// The registry of the level's city objects by kind. It hands robbers their next target and tells the home
+/// zone how much of the city is left. It holds references only; the objects belong to the scene.
+/// </summary>
+public sealed class CityManager : Singleton<CityManager>
+{
+    /// <summary>Chances in a hundred that a request takes the nearest candidate of any kind.</summary>
+    public const int NearestFirstChance = 10;
+
+    public bool sorted;
+    public HomeTrigger? home;
+    public List<People> peoples = [];
+    public List<Bicycle> bicycles = [];
+    public List<Car> cars = [];
+    public List<Building> buildings = [];
+    public List<CityObject> allObjects = [];
+
+    public void AddObject(CityObject co)
+    {
+        ArgumentNullException.ThrowIfNull(co);
+        allObjects.Add(co);
+        if (co.GetComponent<People>() is { } people)
+        {
+            peoples.Add(people);
+        }
+
+        if (co.GetComponent<Car>() is { } car)
+        {
+            cars.Add(car);
+        }
+
+        if (co.GetComponent<Bicycle>() is { } bicycle)
+        {
+            bicycles.Add(bicycle);
+        }
+
+        if (co.GetComponent<Building>() is { } building)
+        {
+            buildings.Add(building);
+        }
+    }
+
+    public void RemoveObject(CityObject co)
+    {
+        ArgumentNullException.ThrowIfNull(co);
+        allObjects.Remove(co);
+        if (co.GetComponent<People>() is { } people)
+        {
+            peoples.Remove(people);
+        }
+
+        if (co.GetComponent<Car>() is { } car)
+        {
+            cars.Remove(car);
+        }
+
+        if (co.GetComponent<Bicycle>() is { } bicycle)
+        {
+            bicycles.Remove(bicycle);
+        }
+
+        if (co.GetComponent<Building>() is { } building)
+        {
+            buildings.Remove(building);
+        }
+    }
+
+    /// <summary>
+    /// The next target: the first free pedestrian, else bicycle, else car, else open building, in the order of
+    /// their distances at the first request; one request in ten takes the candidate nearest home now instead.
+    /// </summary>
+    public CityObject? GetSomethingToAttack()
+    {
+        if (!sorted)
+        {
+            SortByDistance(peoples);
+            SortByDistance(bicycles);
+            SortByDistance(cars);
+            SortByDistance(buildings);
+            sorted = true;
+        }
+
+        var candidates = new List<CityObject>();
+        AddFree(candidates, peoples);
+        AddFree(candidates, bicycles);
+        AddFree(candidates, cars);
+        foreach (var building in buildings)
+        {
+            if (building.CanAttackYou() && building.attackers.Count < building.maxAttackers)
+            {
+                candidates.Add(building);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            // Every building at its cap still takes one more robber rather than leaving the crew idle.
+            return GetBuildingToAttack();
+        }
+
+        if (Engine.Random.Range(0, 100) < NearestFirstChance)
+        {
+            SortByDistance(candidates);
+        }
+
+        return candidates[0];
+    }
+
+    /// <summary>Any building, drawn at random whatever its state or attackers; none when there are no buildings.</summary>
+    public CityObject? GetBuildingToAttack() =>
+        buildings.Count == 0 ? null : buildings[Engine.Random.Range(0, buildings.Count)];
+
+    public int RemainCityObjects()
+    {
+        var count = 0;
+        foreach (var co in allObjects)
+        {
+            if (co.GetAttackState() != CityObjectAttackStateEnum.Destroyed)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Sorts in place by straight-line distance to the home zone, nearest first; ties end in no set order.</summary>
+    public List<T> SortByDistance<T>(List<T> list) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var homeZone = home ?? throw new InvalidOperationException("CityManager has no home zone set: distances are measured from it.");
+        var origin = homeZone.Transform.Position;
+        list.Sort((a, b) => Vector3.Distance(a.Transform.Position, origin).CompareTo(Vector3.Distance(b.Transform.Position, origin)));
+        return list;
+    }
+
+    private static void AddFree<T>(List<CityObject> candidates, List<T> kind) where T : CityObject
+    {
+        foreach (var co in kind)
+        {
+            if (co.GetAttackState() == CityObjectAttackStateEnum.Free)
+            {
+                candidates.Add(co);
+            }
+        }
+    }
+}

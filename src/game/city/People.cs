@@ -1,0 +1,7 @@
+namespace Toytown.Game;
+
+/// <summary>A pedestrian of the city: stolen whole by a kidnap, and only while nobody has claimed it.</summary>
+public class People : CityObject
+{
+    public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
+}

@@ -1,0 +1,17 @@
+namespace Toytown.Game;
+
+/// <summary>What one grid cell of a city layout is.</summary>
+public enum CellKind
+{
+    /// <summary>Plain ground that nobody walks on (map border, lots' surroundings).</summary>
+    Blocked,
+    Sidewalk,
+    Road,
+    Park,
+    Plaza,
+    Tree,
+    Water,
+    Bridge,
+    Home,
+    Building,
+}

@@ -1,0 +1,260 @@
+using System.Globalization;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// Reads a city layout file: header lines ("name: ...", "cell: 2"), a character grid between "grid:" and
+/// "end", and one statement per line for buildings, vehicle loops, parked vehicles, pedestrian groups and
+/// robber start spots ("building A: health=200 attackers=6 ..."). Any mistake stops the load with a
+/// <see cref="LayoutError"/> naming file, line, column and what was expected; a parsed layout is then
+/// checked as a whole by <see cref="CityLayoutValidator"/>.
+/// </summary>
+public static class CityLayoutParser
+{
+    /// <summary>The grid legend: one character per cell kind; capital letters other than these are building lots.</summary>
+    public static readonly IReadOnlyDictionary<char, CellKind> Legend = new Dictionary<char, CellKind>
+    {
+        ['x'] = CellKind.Blocked,
+        ['.'] = CellKind.Sidewalk,
+        ['='] = CellKind.Road,
+        ['g'] = CellKind.Park,
+        ['*'] = CellKind.Plaza,
+        ['t'] = CellKind.Tree,
+        ['~'] = CellKind.Water,
+        ['#'] = CellKind.Bridge,
+        ['H'] = CellKind.Home,
+    };
+
+    public static CityLayout ParseFile(string path) => Parse(File.ReadAllText(path), path);
+
+    public static CityLayout Parse(string text, string file)
+    {
+        var state = new ParseState(file);
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNo = i + 1;
+            var raw = lines[i];
+            var content = StripComment(raw);
+            if (content.Trim().Length == 0)
+            {
+                continue;
+            }
+
+            if (content.TrimEnd() == "grid:")
+            {
+                i = ReadGrid(lines, i + 1, state);
+                continue;
+            }
+
+            ParseStatement(content, lineNo, state);
+        }
+
+        var layout = state.Build();
+        CityLayoutValidator.Validate(layout, state.Lines);
+        return layout;
+    }
+
+    private static string StripComment(string line)
+    {
+        // "#" opens a comment at the start of a line, or as " # " after content (colours are "#RRGGBB").
+        var hash = line.IndexOf(" # ", StringComparison.Ordinal);
+        if (line.TrimStart().StartsWith("# ", StringComparison.Ordinal) || line.TrimStart() == "#")
+        {
+            return string.Empty;
+        }
+
+        return hash >= 0 ? line[..hash] : line;
+    }
+
+    private static int ReadGrid(string[] lines, int start, ParseState state)
+    {
+        if (state.GridRows.Count > 0)
+        {
+            throw new LayoutError(state.File, start, 1, "a second grid; a layout has exactly one \"grid:\" block");
+        }
+
+        state.GridFirstLine = start + 1;
+        for (var i = start; i < lines.Length; i++)
+        {
+            var row = lines[i].TrimEnd();
+            if (row.Trim() == "end")
+            {
+                if (state.GridRows.Count == 0)
+                {
+                    throw new LayoutError(state.File, i + 1, 1, "grid rows before \"end\"");
+                }
+
+                return i;
+            }
+
+            var indent = row.Length - row.TrimStart().Length;
+            row = row.Trim();
+            if (state.GridRows.Count > 0 && row.Length != state.GridRows[0].Text.Length)
+            {
+                throw new LayoutError(state.File, i + 1, indent + Math.Min(row.Length, state.GridRows[0].Text.Length) + 1,
+                    $"a grid row of {state.GridRows[0].Text.Length} cells like the first one, found {row.Length}");
+            }
+
+            for (var c = 0; c < row.Length; c++)
+            {
+                var ch = row[c];
+                if (!Legend.ContainsKey(ch) && !IsBuildingLetter(ch))
+                {
+                    throw new LayoutError(state.File, i + 1, indent + c + 1,
+                        $"a grid cell (one of {string.Concat(Legend.Keys)} or a building letter A-Z), found '{ch}'");
+                }
+            }
+
+            state.GridRows.Add((row, i + 1, indent));
+        }
+
+        throw new LayoutError(state.File, lines.Length, 1, "\"end\" closing the grid");
+    }
+
+    internal static bool IsBuildingLetter(char ch) => ch is >= 'A' and <= 'Z' && ch != 'H';
+
+    private static void ParseStatement(string content, int line, ParseState state)
+    {
+        var colon = content.IndexOf(':', StringComparison.Ordinal);
+        var leading = content.Length - content.TrimStart().Length;
+        if (colon < 0)
+        {
+            throw new LayoutError(state.File, line, leading + 1, "a statement of the form \"keyword: values\"");
+        }
+
+        var head = content[..colon].Trim();
+        var body = content[(colon + 1)..];
+        var bodyColumn = colon + 2;
+        var words = head.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        switch (words[0])
+        {
+            case "name":
+                state.Name = body.Trim();
+                break;
+            case "cell":
+                state.CellSize = ReadFloat(body.Trim(), state.File, line, bodyColumn, 0.5f, 10f, "cell size");
+                break;
+            case "fog":
+                {
+                    var parts = Values.SplitWords(body, bodyColumn);
+                    Expect(parts.Count == 3, state.File, line, bodyColumn, "fog as \"#RRGGBB start end\"");
+                    state.Fog = ReadColor(parts[0], state.File, line);
+                    state.FogStart = ReadFloat(parts[1].Text, state.File, line, parts[1].Column, 0, 10000, "fog start");
+                    state.FogEnd = ReadFloat(parts[2].Text, state.File, line, parts[2].Column, state.FogStart + 1, 10000, "fog end beyond fog start");
+                    break;
+                }
+
+            case "ambient":
+                state.Ambient = ReadColor(OneWord(body, bodyColumn, state.File, line), state.File, line);
+                break;
+            case "ground":
+                state.Ground = ReadColor(OneWord(body, bodyColumn, state.File, line), state.File, line);
+                break;
+            case "building":
+                ParseBuilding(words, body, line, bodyColumn, state);
+                break;
+            case "loop":
+                ParseLoop(words, body, line, bodyColumn, state);
+                break;
+            case "parked":
+                {
+                    var values = new Values(body, bodyColumn, state.File, line);
+                    state.Parked.Add((new ParkedVehicle(values.Kind("kind"), values.Point("at"), values.Float("facing", 0, -360, 360)), line));
+                    values.EnsureAllUsed();
+                    break;
+                }
+
+            case "pedestrians":
+                {
+                    var values = new Values(body, bodyColumn, state.File, line);
+                    state.Pedestrians.Add((new PedestrianGroup(values.Point("at"), values.Float("radius", 6, 1, 100), values.Int("count", 4, 1, 100)), line));
+                    values.EnsureAllUsed();
+                    break;
+                }
+
+            case "robber":
+                {
+                    var values = new Values(body, bodyColumn, state.File, line);
+                    state.Robbers.Add((values.Point("at"), line));
+                    values.EnsureAllUsed();
+                    break;
+                }
+
+            default:
+                throw new LayoutError(state.File, line, leading + 1,
+                    $"one of name, cell, fog, ambient, ground, grid, building, loop, parked, pedestrians, robber; found \"{words[0]}\"");
+        }
+    }
+
+    private static void ParseBuilding(string[] words, string body, int line, int bodyColumn, ParseState state)
+    {
+        Expect(words.Length == 2 && words[1].Length == 1 && IsBuildingLetter(words[1][0]), state.File, line, 10, "\"building X:\" with one building letter A-Z other than H");
+        var letter = words[1][0];
+        Expect(!state.BuildingValues.ContainsKey(letter), state.File, line, 10, $"one definition of building {letter}");
+        var values = new Values(body, bodyColumn, state.File, line);
+        var definition = (
+            Style: values.Text("style", "house"),
+            Health: values.Int("health", 100, 1, 1_000_000),
+            Attackers: values.Int("attackers", 4, 1, 1000),
+            Height: values.Float("height", 3, 0.5f, 40),
+            Color: values.Color("color", Color.FromHex("#f2b5a0")),
+            Roof: values.Color("roof", Color.FromHex("#c9735f")));
+        values.EnsureAllUsed();
+        state.BuildingValues[letter] = (definition.Style, definition.Health, definition.Attackers, definition.Height, definition.Color, definition.Roof, line);
+    }
+
+    private static void ParseLoop(string[] words, string body, int line, int bodyColumn, ParseState state)
+    {
+        Expect(words.Length == 2, state.File, line, 6, "\"loop NAME:\"");
+        var values = new Values(body, bodyColumn, state.File, line);
+        var kind = values.Kind("kind");
+        var count = values.Int("count", 1, 0, 50);
+        var speed = values.Float("speed", kind == VehicleKind.Car ? 2.5f : 2f, 0.1f, 20);
+        var path = values.Points("path");
+        values.EnsureAllUsed();
+        Expect(path.Count >= 2, state.File, line, bodyColumn, "a path of at least two corners");
+        state.Loops.Add((new VehicleLoop(words[1], kind, count, speed, path), line));
+    }
+
+    private static (string Text, int Column) OneWord(string body, int bodyColumn, string file, int line)
+    {
+        var words = Values.SplitWords(body, bodyColumn);
+        Expect(words.Count == 1, file, line, bodyColumn, "exactly one value");
+        return words[0];
+    }
+
+    private static void Expect(bool condition, string file, int line, int column, string expected)
+    {
+        if (!condition)
+        {
+            throw new LayoutError(file, line, column, expected);
+        }
+    }
+
+    internal static float ReadFloat(string text, string file, int line, int column, float min, float max, string what)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || float.IsNaN(value))
+        {
+            throw new LayoutError(file, line, column, $"a number for {what}, found \"{text}\"");
+        }
+
+        if (value < min || value > max)
+        {
+            throw new LayoutError(file, line, column, $"{what} from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, found {text}");
+        }
+
+        return value;
+    }
+
+    internal static Color ReadColor((string Text, int Column) word, string file, int line)
+    {
+        if (!Color.TryParseHex(word.Text, out var color) || !word.Text.StartsWith('#'))
+        {
+            throw new LayoutError(file, line, word.Column, $"a colour as #RRGGBB, found \"{word.Text}\"");
+        }
+
+        return color;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Toytown.Game;
+
+public enum VehicleKind
+{
+    Car,
+    Bicycle,
+}

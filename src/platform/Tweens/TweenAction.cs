@@ -1,0 +1,8 @@
+namespace Toytown.Platform;
+
+internal enum TweenAction
+{
+    Step,
+    Kill,
+    Complete,
+}

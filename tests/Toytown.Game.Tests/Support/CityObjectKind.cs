@@ -1,0 +1,9 @@
+namespace Toytown.Game.Tests.Support;
+
+public enum CityObjectKind
+{
+    People,
+    Bicycle,
+    Car,
+    Building,
+}

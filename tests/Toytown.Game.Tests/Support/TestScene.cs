@@ -1,0 +1,111 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game.Tests.Support;
+
+/// <summary>A running test level: handles on its parts, robbers on demand, and frame stepping.</summary>
+public sealed class TestScene : IDisposable
+{
+    private int _robberCount;
+
+    public TestScene(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public GameFlowService Flow => GameFlowService.Instance ?? throw new InvalidOperationException("The test scene lost its game-flow service.");
+
+    public GameEvents Events => Flow.gameEvents;
+
+    public RoundCollectables Purse => Flow.roundCollectables;
+
+    public UiPanel_Hud Hud => UIService.Instance!.uiPanelHud;
+
+    public GameplayManager Gameplay => GameplayManager.Instance;
+
+    public CityManager City => CityManager.Instance;
+
+    public SaveData Save => SaveData.Instance;
+
+    public EconomyManager Economy => EconomyManager.Instance;
+
+    public VFXManager Vfx => VFXManager.Instance;
+
+    public string AnalyticsFile => Path.Combine(Engine.DataDirectory, JsonLinesAnalytics.FileName);
+
+    public T Find<T>(string name) where T : class =>
+        Engine.Find(name)?.GetComponent<T>() ?? FindInactive<T>(name);
+
+    /// <summary>A robber with its record and floating text, ready to be handed to a building.</summary>
+    public Robber AddRobber(Vector3? position = null)
+    {
+        var name = $"robber_{++_robberCount}";
+        using (Engine.DeferHooks())
+        {
+            var root = new GameObject(Engine, name);
+            root.Transform.Position = position ?? Vector3.Zero;
+            var popup = new GameObject(Engine, "popup", root.Transform).AddComponent<RobberPopupText>();
+            var data = root.AddComponent<RobberData>(d => d.popupText = popup);
+            var robber = root.AddComponent<Robber>();
+            data.robber = robber;
+        }
+
+        return Engine.Find(name)!.GetComponent<Robber>()!;
+    }
+
+    /// <summary>Runs the frame in which the scene's first-active hooks run.</summary>
+    public TestScene Begin()
+    {
+        Host.Frame();
+        return this;
+    }
+
+    /// <summary>Starts the round as the start panel would.</summary>
+    public TestScene StartRound()
+    {
+        Gameplay.StartGame();
+        return this;
+    }
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public int LogCount(string line) => Engine.Log.Recent.Count(l => l == line);
+
+    public IReadOnlyList<string> AnalyticsLines() =>
+        File.Exists(AnalyticsFile) ? File.ReadAllLines(AnalyticsFile) : [];
+
+    public void Dispose() => Host.Dispose();
+
+    private T FindInactive<T>(string name) where T : class
+    {
+        foreach (var root in Engine.Roots)
+        {
+            var match = FindUnder(root, name);
+            if (match?.GameObject.GetComponent<T>() is { } component)
+            {
+                return component;
+            }
+        }
+
+        throw new InvalidOperationException($"The test scene has no object '{name}' with a {typeof(T).Name}.");
+    }
+
+    private static Transform? FindUnder(Transform t, string name)
+    {
+        if (t.GameObject.Name == name)
+        {
+            return t;
+        }
+
+        foreach (var child in t.Children)
+        {
+            if (FindUnder(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

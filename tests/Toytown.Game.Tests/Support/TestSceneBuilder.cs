@@ -1,0 +1,199 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game.Tests.Support;
+
+/// <summary>
+/// Assembles a level scene as the game authors it: the four services, the managers, a home zone and the city
+/// objects asked for, built by a scene definition so that reloading the scene rebuilds it afresh. The scene
+/// runs on a headless host with a throw-away data folder.
+/// </summary>
+public sealed class TestSceneBuilder
+{
+    public const string LevelSceneName = "TestLevel";
+
+    private readonly List<CityObjectSpec> _objects = [];
+    private int _seed = 1234;
+    private int _damageParticles = 3;
+    private int _destroyParticles = 3;
+    private bool _withAnalyticsTracker = true;
+    private bool _withMainCamera = true;
+    private Vector3 _homePosition = Vector3.Zero;
+    private Action<Engine>? _beforeScene;
+    private Action<Engine>? _extra;
+
+    /// <summary>A small city: two pedestrians, a bicycle, a car and two buildings around the home zone.</summary>
+    public static TestSceneBuilder SmallCity() => new TestSceneBuilder()
+        .With(CityObjectKind.People, "people_near", new Vector3(2, 0, 0))
+        .With(CityObjectKind.People, "people_far", new Vector3(12, 0, 0))
+        .With(CityObjectKind.Bicycle, "bicycle", new Vector3(4, 0, 0))
+        .With(CityObjectKind.Car, "car", new Vector3(6, 0, 0))
+        .With(CityObjectKind.Building, "building_near", new Vector3(0, 0, 8))
+        .With(CityObjectKind.Building, "building_far", new Vector3(0, 0, 20));
+
+    public TestSceneBuilder With(CityObjectKind kind, string name, Vector3 position) => With(new CityObjectSpec(kind, name, position));
+
+    public TestSceneBuilder With(CityObjectSpec spec)
+    {
+        _objects.Add(spec);
+        return this;
+    }
+
+    public TestSceneBuilder WithSeed(int seed)
+    {
+        _seed = seed;
+        return this;
+    }
+
+    public TestSceneBuilder WithParticles(int damage, int destroy)
+    {
+        _damageParticles = damage;
+        _destroyParticles = destroy;
+        return this;
+    }
+
+    public TestSceneBuilder WithoutAnalyticsTracker()
+    {
+        _withAnalyticsTracker = false;
+        return this;
+    }
+
+    public TestSceneBuilder WithoutMainCamera()
+    {
+        _withMainCamera = false;
+        return this;
+    }
+
+    public TestSceneBuilder WithHomeAt(Vector3 position)
+    {
+        _homePosition = position;
+        return this;
+    }
+
+    /// <summary>Runs before the scene is first loaded, e.g. to fill the store or install platform services.</summary>
+    public TestSceneBuilder BeforeScene(Action<Engine> action)
+    {
+        _beforeScene += action;
+        return this;
+    }
+
+    /// <summary>More authored objects, built inside the scene after the standard ones.</summary>
+    public TestSceneBuilder WithExtra(Action<Engine> build)
+    {
+        _extra += build;
+        return this;
+    }
+
+    /// <summary>Makes the host, loads the level scene and returns it before any first-active hook has run.</summary>
+    public TestScene Build()
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = _seed, RethrowHookErrors = true, LogToStandardError = false, LogFileName = null });
+        var engine = host.Engine;
+        engine.Scenes.SetBuildList([new SceneDefinition(LevelSceneName, BuildLevel)]);
+        _beforeScene?.Invoke(engine);
+        engine.Scenes.LoadSceneNow(0);
+        return new TestScene(host);
+    }
+
+    private void BuildLevel(Engine engine)
+    {
+        if (_withMainCamera)
+        {
+            var cameraObject = new GameObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
+            cameraObject.Transform.Position = new Vector3(0, 20, -20);
+            cameraObject.Transform.Forward = new Vector3(0, -1, 1);
+            cameraObject.AddComponent<Camera>();
+        }
+
+        var ui = new GameObject(engine, "UI");
+        var hud = new GameObject(engine, "UiPanel_Hud", ui.Transform).AddComponent<UiPanel_Hud>();
+        ui.AddComponent<UIService>(s => s.uiPanelHud = hud);
+
+        var flow = new GameObject(engine, "GameFlowService");
+        var events = flow.AddComponent<GameEvents>();
+        var collectables = flow.AddComponent<RoundCollectables>();
+        flow.AddComponent<GameFlowService>(s =>
+        {
+            s.gameEvents = events;
+            s.roundCollectables = collectables;
+        });
+
+        var fx = new GameObject(engine, "FxService");
+        var vfxSlot = fx.AddComponent<VfxManager>();
+        fx.AddComponent<FxService>(s => s.vfxManager = vfxSlot);
+        new GameObject(engine, "PlayerService").AddComponent<PlayerService>();
+
+        new GameObject(engine, "GameplayManager").AddComponent<GameplayManager>();
+        new GameObject(engine, "SaveData").AddComponent<SaveData>();
+        new GameObject(engine, "EconomyManager").AddComponent<EconomyManager>();
+        if (_withAnalyticsTracker)
+        {
+            new GameObject(engine, "AnalyticsTracker").AddComponent<AnalyticsTracker>();
+        }
+
+        var homeObject = new GameObject(engine, "HomeZone");
+        homeObject.Transform.Position = _homePosition;
+        var home = homeObject.AddComponent<HomeTrigger>();
+        new GameObject(engine, "CityManager").AddComponent<CityManager>(c => c.home = home);
+
+        var vfxObject = new GameObject(engine, "VFXManager");
+        vfxObject.AddComponent<VFXManager>(v =>
+        {
+            v.buildingDamageParticle.AddRange(MakePool(engine, vfxObject.Transform, "damage", _damageParticles));
+            v.buildingDestroyParticle.AddRange(MakePool(engine, vfxObject.Transform, "destroy", _destroyParticles));
+        });
+
+        foreach (var spec in _objects)
+        {
+            BuildCityObject(engine, spec);
+        }
+
+        _extra?.Invoke(engine);
+    }
+
+    private static IEnumerable<Particle> MakePool(Engine engine, Transform parent, string kind, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var member = new GameObject(engine, $"{kind}_particle_{i}", parent);
+            var particle = member.AddComponent<Particle>();
+            member.SetActive(false);
+            yield return particle;
+        }
+    }
+
+    private static void BuildCityObject(Engine engine, CityObjectSpec spec)
+    {
+        var root = new GameObject(engine, spec.Name);
+        root.Transform.Position = spec.Position;
+        switch (spec.Kind)
+        {
+            case CityObjectKind.People:
+                root.AddComponent<People>();
+                break;
+            case CityObjectKind.Bicycle:
+                root.AddComponent<Bicycle>();
+                break;
+            case CityObjectKind.Car:
+                root.AddComponent<Car>();
+                break;
+            case CityObjectKind.Building:
+                var model = new GameObject(engine, "model", root.Transform);
+                var particlePoint = new GameObject(engine, "particle_point", root.Transform);
+                particlePoint.Transform.LocalPosition = new Vector3(0, 2, 0);
+                var text = new GameObject(engine, "text", root.Transform).AddComponent<BuildingPopupText>();
+                root.AddComponent<Building>(b =>
+                {
+                    b.model = model.Transform;
+                    b.health = spec.Health;
+                    b.maxAttackers = spec.MaxAttackers;
+                    b.insideEarth = spec.InsideEarth;
+                    b.destroyParticlePosition = particlePoint.Transform;
+                    b.text = text;
+                });
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(spec), spec.Kind, "Unknown city object kind.");
+        }
+    }
+}
