@@ -45,7 +45,9 @@ public sealed class TestScene : IDisposable
         {
             var root = new GameObject(Engine, name);
             root.Transform.Position = position ?? Vector3.Zero;
-            var popup = new GameObject(Engine, "popup", root.Transform).AddComponent<RobberPopupText>();
+            var popupObject = new GameObject(Engine, "popup", root.Transform);
+            var label = popupObject.AddComponent<WorldText>();
+            var popup = popupObject.AddComponent<RobberPopupText>(p => p.tmp = label);
             var data = root.AddComponent<RobberData>(d => d.popupText = popup);
             var robber = root.AddComponent<Robber>();
             data.robber = robber;
