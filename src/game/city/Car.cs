@@ -4,4 +4,6 @@ namespace Toytown.Game;
 public class Car : CityObject
 {
     public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
+
+    protected override void Start() => CityManager.Instance.AddObject(this);
 }
