@@ -94,6 +94,17 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
         }
 
+        ArgumentNullException.ThrowIfNull(component);
+        if (component is Transform)
+        {
+            throw new InvalidOperationException($"'{Name}' already has its transform; an object cannot hold a second one.");
+        }
+
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"{component} already belongs to an object and cannot be added to '{Name}'.");
+        }
+
         component.Attach(this);
         component.CreationIndex = Engine.NextCreationIndex();
         _components.Add(component);

@@ -37,7 +37,10 @@ public sealed class TestScene : IDisposable
     public T Find<T>(string name) where T : class =>
         FindNamed<T>(name);
 
-    /// <summary>A robber with its record and floating text, ready to be handed to a building.</summary>
+    /// <summary>
+    /// A robber with its record and floating text, ready to be handed to a building. Its decision loop is
+    /// switched off, so that the test alone decides what it hits.
+    /// </summary>
     public Robber AddRobber(Vector3? position = null)
     {
         var name = $"robber_{++_robberCount}";
@@ -50,7 +53,7 @@ public sealed class TestScene : IDisposable
             var label = popupObject.AddComponent<WorldText>();
             var popup = popupObject.AddComponent<RobberPopupText>(p => p.tmp = label);
             var data = root.AddComponent<RobberData>(d => d.popupText = popup);
-            robber = root.AddComponent<Robber>();
+            robber = root.AddComponent<Robber>(r => r.Enabled = false);
             data.robber = robber;
         }
 
