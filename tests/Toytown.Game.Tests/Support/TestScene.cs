@@ -67,10 +67,12 @@ public sealed class TestScene : IDisposable
         return this;
     }
 
-    /// <summary>Starts the round as the start panel would.</summary>
+    /// <summary>Starts the round as the start panel would: the start, then the HUD is shown.</summary>
     public TestScene StartRound()
     {
         Gameplay.StartGame();
+        Hud.GameObject.SetActive(true);
+        Host.Frame();
         return this;
     }
 
