@@ -10,6 +10,7 @@ public sealed class WidgetSystem
 {
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _rootCanvases = [];
     private readonly List<WidgetDrawItem> _entries = [];
     private readonly List<WidgetDrawItem> _drawList = [];
     private readonly WidgetPointerDispatcher _widgetPointer;
@@ -126,7 +127,8 @@ public sealed class WidgetSystem
     private void Collect()
     {
         _entries.Clear();
-        var roots = new List<Canvas>(_canvases.Count);
+        var roots = _rootCanvases;
+        roots.Clear();
         foreach (var canvas in _canvases)
         {
             if (canvas.IsActiveAndEnabled && canvas.IsRoot)
