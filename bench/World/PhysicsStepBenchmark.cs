@@ -7,6 +7,7 @@ namespace Toytown.Bench.World;
 /// <summary>
 /// Physics step cost in a city-like world: nine in ten colliders are static solid boxes on a jittered grid,
 /// one in ten is a moving agent (a body with a trigger capsule and a listener) that walks every frame.
+/// Everything stands on the ground at y = 0.
 /// Prints the median step time per world size and the bytes a steady-state step allocates.
 /// </summary>
 public static class PhysicsStepBenchmark
@@ -17,8 +18,13 @@ public static class PhysicsStepBenchmark
 
     public static void Run()
     {
-        // A throw-away round lets the JIT settle on optimised code before anything is measured.
-        Measure(1_000);
+        // Throw-away rounds for a second let the JIT settle on optimised code before anything is measured.
+        var warmup = Stopwatch.StartNew();
+        while (warmup.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            Measure(1_000);
+        }
+
         foreach (var count in new[] { 1_000, 4_000, 16_000 })
         {
             var (median, p99, bytesPerStep, pairs) = Measure(count);
@@ -87,7 +93,7 @@ public static class PhysicsStepBenchmark
     private static Mover CreateMover(Engine engine, Random random, float side)
     {
         var gameObject = new GameObject(engine, "agent");
-        gameObject.Transform.Position = new Vector3((float)random.NextDouble() * side, 0.5f, (float)random.NextDouble() * side);
+        gameObject.Transform.Position = new Vector3((float)random.NextDouble() * side, 1f, (float)random.NextDouble() * side);
         gameObject.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         gameObject.AddComponent<CapsuleCollider>(c =>
         {

@@ -268,8 +268,15 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Bumped whenever a component is added or removed or an object changes parent, so systems can cache
+    /// answers that depend on the shape of the tree (such as which body a collider reports through).
+    /// </summary>
+    internal int StructureVersion { get; set; }
+
     internal void OnParentChanged(GameObject gameObject)
     {
+        StructureVersion++;
         if (gameObject.Transform.Stage == LifeStage.Awake && gameObject.Components.Count > 0)
         {
             RefreshActive(gameObject);

@@ -109,6 +109,7 @@ public sealed class GameObject
         component.Attach(this);
         component.CreationIndex = Engine.NextCreationIndex();
         _components.Add(component);
+        Engine.StructureVersion++;
         Engine.OnComponentAdded(component);
         return component;
     }
@@ -195,7 +196,11 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Engine.StructureVersion++;
+    }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

@@ -31,9 +31,8 @@ internal abstract class ContactScene<TCollider>
     private bool[] _isMoved = new bool[InitialSlots];
     private bool[] _isDirty = new bool[InitialSlots];
     private Component?[] _bodies = new Component?[InitialSlots];
-    private int[] _bodyTransformVersions = new int[InitialSlots];
-    private int[] _bodyEpochs = new int[InitialSlots];
-    private int _bodyEpoch;
+    private int[] _listenerMasks = new int[InitialSlots];
+    private int[] _structureVersions = new int[InitialSlots];
     private TCollider? _deliveredOther;
 
     protected ContactScene(Engine engine, float cellSize)
@@ -66,7 +65,7 @@ internal abstract class ContactScene<TCollider>
         _transforms[slot] = collider.Transform;
         _isDirty[slot] = true;
         _isMoved[slot] = false;
-        _bodyEpochs[slot] = _bodyEpoch - 1;
+        _structureVersions[slot] = _engine.StructureVersion - 1;
         ColliderCount++;
         return slot;
     }
@@ -98,9 +97,6 @@ internal abstract class ContactScene<TCollider>
             _isDirty[slot] = true;
         }
     }
-
-    /// <summary>A body came or went somewhere: every cached "which body" answer is redone.</summary>
-    public void BodiesChanged() => _bodyEpoch++;
 
     /// <summary>Rebuilds the grid with another cell size (keeping pairs).</summary>
     public void Rebuild(float cellSize)
@@ -180,18 +176,25 @@ internal abstract class ContactScene<TCollider>
         }
     }
 
-    /// <summary>The body (a component) that gathers this collider's reports, cached until it moves or a body comes or goes.</summary>
+    /// <summary>
+    /// The body (a component) that gathers this collider's reports. Cached per slot, with the mask of reports
+    /// that the behaviours hearing this side override, until a component comes or goes or an object changes
+    /// parent anywhere.
+    /// </summary>
     protected Component? BodyOfSlot(int slot, TCollider collider)
     {
-        var version = _transforms[slot]?.Version ?? collider.Transform.Version;
-        if (_bodyEpochs[slot] != _bodyEpoch || _bodyTransformVersions[slot] != version)
-        {
-            _bodies[slot] = FindBody(collider);
-            _bodyEpochs[slot] = _bodyEpoch;
-            _bodyTransformVersions[slot] = version;
-        }
-
+        Refresh(slot, collider);
         return _bodies[slot];
+    }
+
+    /// <summary>
+    /// Whether any behaviour that would hear this collider's side overrides the report. Reports nobody can
+    /// hear are not queued; enabled states are checked at delivery.
+    /// </summary>
+    protected bool Listens(int slot, TCollider collider, ReportHook hook)
+    {
+        Refresh(slot, collider);
+        return (_listenerMasks[slot] & (1 << (int)hook)) != 0;
     }
 
     protected abstract int SlotOf(TCollider collider);
@@ -256,7 +259,8 @@ internal abstract class ContactScene<TCollider>
 
             if (!pair.Touching)
             {
-                if (pair.Reported)
+                var exitHook = HookFor(ReportPhase.Exit, pair.ReportedTrigger);
+                if (pair.Reported && (Listens(pair.A, a, exitHook) || Listens(pair.B, b, exitHook)))
                 {
                     _exits.Add(new Report(pair.ReportedTrigger, pair.A, a, pair.B, b));
                 }
@@ -265,7 +269,7 @@ internal abstract class ContactScene<TCollider>
                 continue;
             }
 
-            if (changed || pair.BodyEpoch != _bodyEpoch)
+            if (changed || pair.StructureVersion != _engine.StructureVersion)
             {
                 Classify(ref pair, a, b);
             }
@@ -296,7 +300,7 @@ internal abstract class ContactScene<TCollider>
                 }
 
                 var key = PairKey(slot, other);
-                if (_pairKeys.Contains(key) || !SlotBounds[slot].Intersects(SlotBounds[other]) || !Overlap(slot, other))
+                if (!SlotBounds[slot].Intersects(SlotBounds[other]) || _pairKeys.Contains(key) || !Overlap(slot, other))
                 {
                     continue;
                 }
@@ -376,7 +380,7 @@ internal abstract class ContactScene<TCollider>
     /// <summary>Decides what a touching pair reports: nothing, trigger reports or contact reports.</summary>
     private void Classify(ref Pair pair, TCollider a, TCollider b)
     {
-        pair.BodyEpoch = _bodyEpoch;
+        pair.StructureVersion = _engine.StructureVersion;
         var bodyA = BodyOfSlot(pair.A, a);
         var bodyB = BodyOfSlot(pair.B, b);
         object ownerA = (object?)bodyA ?? a.GameObject;
@@ -407,14 +411,11 @@ internal abstract class ContactScene<TCollider>
             return;
         }
 
-        var report = new Report(pair.Trigger, pair.A, a, pair.B, b);
-        if (pair.Reported && pair.ReportedTrigger == pair.Trigger)
+        var stay = pair.Reported && pair.ReportedTrigger == pair.Trigger;
+        var hook = HookFor(stay ? ReportPhase.Stay : ReportPhase.Enter, pair.Trigger);
+        if (Listens(pair.A, a, hook) || Listens(pair.B, b, hook))
         {
-            stays.Add(report);
-        }
-        else
-        {
-            _enters.Add(report);
+            (stay ? stays : _enters).Add(new Report(pair.Trigger, pair.A, a, pair.B, b));
         }
 
         pair.Reported = true;
@@ -470,19 +471,53 @@ internal abstract class ContactScene<TCollider>
                 continue;
             }
 
-            var type = listener.GetType();
-            if (!_hookMasks.TryGetValue(type, out var mask))
-            {
-                mask = ReportHookMask.Of(type);
-                _hookMasks.Add(type, mask);
-            }
-
-            if ((mask & bit) != 0 && listener.IsActiveAndEnabled)
+            if ((MaskOf(listener.GetType()) & bit) != 0 && listener.IsActiveAndEnabled)
             {
                 _deliveredOther = other;
                 _engine.Guard(listener, _hookCalls[(int)hook]);
             }
         }
+    }
+
+    private void Refresh(int slot, TCollider collider)
+    {
+        var version = _engine.StructureVersion;
+        if (_structureVersions[slot] == version)
+        {
+            return;
+        }
+
+        var body = FindBody(collider);
+        var own = collider.GameObject;
+        _bodies[slot] = body;
+        _listenerMasks[slot] = ListenerMask(own) | (body is not null && body.GameObject != own ? ListenerMask(body.GameObject) : 0);
+        _structureVersions[slot] = version;
+    }
+
+    private int ListenerMask(GameObject gameObject)
+    {
+        var mask = 0;
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour)
+            {
+                mask |= MaskOf(behaviour.GetType());
+            }
+        }
+
+        return mask;
+    }
+
+    private int MaskOf(Type type)
+    {
+        if (!_hookMasks.TryGetValue(type, out var mask))
+        {
+            mask = ReportHookMask.Of(type);
+            _hookMasks.Add(type, mask);
+        }
+
+        return mask;
     }
 
     private void EnsureCapacity(int count)
@@ -504,8 +539,8 @@ internal abstract class ContactScene<TCollider>
         Array.Resize(ref _isMoved, size);
         Array.Resize(ref _isDirty, size);
         Array.Resize(ref _bodies, size);
-        Array.Resize(ref _bodyTransformVersions, size);
-        Array.Resize(ref _bodyEpochs, size);
+        Array.Resize(ref _listenerMasks, size);
+        Array.Resize(ref _structureVersions, size);
         GrowShapes(size);
     }
 
@@ -516,7 +551,7 @@ internal abstract class ContactScene<TCollider>
         public int B;
         public long FirstOrder;
         public long SecondOrder;
-        public int BodyEpoch;
+        public int StructureVersion;
         public bool Touching;
         public bool Reportable;
         public bool Trigger;
