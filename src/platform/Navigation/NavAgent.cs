@@ -41,6 +41,10 @@ public sealed class NavAgent : Behaviour
     private int _corner;
     private int _extensions;
     private float _drift;
+    private float _tailLength;
+    private int _tailCorner = -1;
+    private int _tailVersion = -1;
+    private float _yaw;
     private float _frameDelta;
 
     /// <summary>Where the agent was last sent (as given; the path may end at the nearest reachable point instead).</summary>
@@ -158,13 +162,7 @@ public sealed class NavAgent : Behaviour
             }
 
             var corner = Math.Min(_corner, _path.CornerCount - 1);
-            var distance = FlatDistance(_position, _path.GetCorner(corner));
-            for (var i = corner + 1; i < _path.CornerCount; i++)
-            {
-                distance += FlatDistance(_path.GetCorner(i - 1), _path.GetCorner(i));
-            }
-
-            return distance;
+            return FlatDistance(_position, _path.GetCorner(corner)) + TailLength(corner);
         }
     }
 
@@ -323,11 +321,15 @@ public sealed class NavAgent : Behaviour
         var turned = false;
         if (UpdateRotation && _velocity.LengthSquared() > 1e-4f)
         {
-            var rotation = Transform.Rotation;
-            var facing = MathX.RotateTowards(rotation, MathX.LookRotation(_velocity), _angularSpeed * _frameDelta);
-            if (facing != rotation)
+            // Agents turn about the vertical only; the yaw is kept here so the transform is only written.
+            var wanted = MathF.Atan2(_velocity.X, _velocity.Z);
+            var delta = wanted - _yaw;
+            delta -= MathF.Round(delta / MathF.Tau) * MathF.Tau;
+            if (MathF.Abs(delta) > 1e-5f)
             {
-                Transform.Rotation = facing;
+                var most = _angularSpeed * MathX.Deg2Rad * _frameDelta;
+                _yaw += Math.Clamp(delta, -most, most);
+                Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
                 turned = true;
             }
         }
@@ -391,6 +393,25 @@ public sealed class NavAgent : Behaviour
         var cosine = Vector3.Dot(Vector3.Normalize(incoming), Vector3.Normalize(outgoing));
         var atCorner = _speed * 0.5f * (1f + cosine);
         return MathF.Sqrt((atCorner * atCorner) + (2f * _acceleration * distance));
+    }
+
+    /// <summary>Length of the path from corner <paramref name="corner"/> to its end, cached until either changes.</summary>
+    private float TailLength(int corner)
+    {
+        if (_tailCorner != corner || _tailVersion != _path.Version)
+        {
+            var length = 0f;
+            for (var i = corner + 1; i < _path.CornerCount; i++)
+            {
+                length += FlatDistance(_path.GetCorner(i - 1), _path.GetCorner(i));
+            }
+
+            _tailLength = length;
+            _tailCorner = corner;
+            _tailVersion = _path.Version;
+        }
+
+        return _tailLength;
     }
 
     private static float NonNegative(float value, string name)
@@ -485,6 +506,8 @@ public sealed class NavAgent : Behaviour
             _replanDue = true;
         }
 
+        var forward = Transform.Forward;
+        _yaw = MathF.Atan2(forward.X, forward.Z);
         _position = position;
         _proposed = position;
         _placed = true;
