@@ -37,6 +37,7 @@ public sealed class WindowRun : IDisposable
     private WindowPlacement _windowed = new();
     private bool _windowOpen;
     private bool _audioOpen;
+    private RaylibAudioOutput? _audio;
     private bool _reportedPause;
     private bool _everFocused;
     private bool _pendingScreenshot;
@@ -103,6 +104,8 @@ public sealed class WindowRun : IDisposable
             _fonts?.Dispose();
             if (_audioOpen)
             {
+                _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
+                _audio?.Dispose();
                 Raylib.CloseAudioDevice();
             }
 
@@ -184,6 +187,7 @@ public sealed class WindowRun : IDisposable
         if (!AudioDeviceProbe.AnyDeviceLikely())
         {
             _engine.Log.Info("No sound device found; the game runs silent.");
+            _engine.Audio.SetOutput(new SilentAudioOutput("no sound device"));
             return;
         }
 
@@ -192,7 +196,12 @@ public sealed class WindowRun : IDisposable
         if (!_audioOpen)
         {
             _engine.Log.Info("No sound device could be opened; the game runs silent.");
+            _engine.Audio.SetOutput(new SilentAudioOutput("the sound device did not open"));
+            return;
         }
+
+        _audio = new RaylibAudioOutput();
+        _engine.Audio.SetOutput(_audio);
     }
 
     private int Loop()
@@ -223,6 +232,8 @@ public sealed class WindowRun : IDisposable
                 WindowInput.Fill(_engine.Input.Feed, pixelScale);
                 _engine.Step(Raylib.GetFrameTime());
             }
+
+            _audio?.Pump();
 
             var updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
             frames++;
