@@ -26,6 +26,8 @@ public sealed class WindowRun : IDisposable
     private readonly RenderModelReader _reader = new();
     private readonly List<double> _benchFrames = [];
     private readonly List<int> _benchSubmissions = [];
+    private readonly List<double> _benchUpdates = [];
+    private readonly List<double> _benchDraws = [];
     private FontSet? _fonts;
     private PictureCache? _pictures;
     private SceneRenderer? _scene;
@@ -264,6 +266,8 @@ public sealed class WindowRun : IDisposable
             {
                 _benchFrames.Add(frameMs);
                 _benchSubmissions.Add(_counter.Submissions);
+                _benchUpdates.Add(updateMs);
+                _benchDraws.Add(drawMs);
             }
 
             if (RaylibLogBridge.FatalMessage is not null)
@@ -433,9 +437,11 @@ public sealed class WindowRun : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames_measured: {frames.Length} frames"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_time_median: {FrameStats.Percentile(frames, 0.5):0.00} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_time_p99: {FrameStats.Percentile(frames, 0.99):0.00} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"update_time_median: {FrameStats.Percentile([.. _benchUpdates], 0.5):0.00} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_cpu_time_median: {FrameStats.Percentile([.. _benchDraws], 0.5):0.00} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_median: {FrameStats.Percentile(submissions, 0.5):0} per frame"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_max: {FrameStats.Percentile(submissions, 1.0):0} per frame"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"objects: {_engine.ObjectCount} objects"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderers: {_engine.Render.Renderers.Count} renderers"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"merged_static: {_scene!.Batches.MergedCount} renderers in {_scene.Batches.BatchCount} batches"));
     }
 }
