@@ -10,6 +10,9 @@ public abstract class FacingText : Behaviour
     /// <summary>The main camera's transform, taken when first active.</summary>
     public Transform? camera;
 
+    /// <summary>The label defaults to the world text on the same object when none was authored.</summary>
+    protected override void Awake() => tmp ??= GetComponent<WorldText>()!;
+
     protected override void Start() => camera = Engine.Render.MainCamera?.Transform;
 
     protected override void Update()

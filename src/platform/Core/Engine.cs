@@ -241,21 +241,19 @@ public sealed partial class Engine : IDisposable
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), transform);
     }
 
+    internal void OnObjectCreated(GameObject gameObject)
+    {
+        _components.Add(gameObject.Transform);
+        ObjectCount++;
+    }
+
     internal void OnComponentAdded(Component component)
     {
-        if (component is not Transform)
+        _components.Add(component);
+        if (component is Behaviour behaviour)
         {
-            _components.Add(component);
-            if (component is Behaviour behaviour)
-            {
-                behaviour.HasUpdate = HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.Update));
-                _behaviours.Add(behaviour);
-            }
-        }
-        else
-        {
-            _components.Add(component);
-            ObjectCount++;
+            behaviour.HasUpdate = HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.Update));
+            _behaviours.Add(behaviour);
         }
 
         if (_deferDepth > 0)

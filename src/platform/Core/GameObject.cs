@@ -23,6 +23,7 @@ public sealed class GameObject
         Transform.Attach(this);
         Transform.CreationIndex = engine.NextCreationIndex();
         _components.Add(Transform);
+        engine.OnObjectCreated(this);
         engine.AddRoot(Transform);
         if (parent is not null)
         {

@@ -106,7 +106,11 @@ public sealed class TestSceneBuilder
         }
 
         var ui = new GameObject(engine, "UI");
-        var hud = new GameObject(engine, "UiPanel_Hud", ui.Transform).AddComponent<UiPanel_Hud>();
+        var hudObject = new GameObject(engine, "UiPanel_Hud", ui.Transform);
+        var hud = hudObject.AddComponent<UiPanel_Hud>();
+
+        // Shown at the start tap, as the start panel does, so that it counts the city as it is then.
+        hudObject.SetActive(false);
         ui.AddComponent<UIService>(s => s.uiPanelHud = hud);
 
         var flow = new GameObject(engine, "GameFlowService");

@@ -106,18 +106,42 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void BuildingNothingOrTooMuchIsRefusedWithTheMeshName()
+    public void BuildingNothingIsRefusedWithTheMeshName()
     {
         var empty = Assert.Throws<InvalidOperationException>(() => new MeshBuilder().Build("nothing"));
         Assert.Contains("nothing", empty.Message);
+    }
 
+    [Theory]
+    [InlineData(10, 1000, 1)]
+    [InlineData(3000, 65535, 2)]
+    [InlineData(100, 100, 24)]
+    public void LargeMeshesAreCutIntoSixteenBitChunksThatKeepEveryTriangle(int boxes, int maxVertices, int expectedChunks)
+    {
         var builder = new MeshBuilder();
-        for (var i = 0; i <= Mesh.MaxVertices / 24; i++)
+        for (var i = 0; i < boxes; i++)
         {
-            builder.AddBox(new Vector3(i, 0, 0), Vector3.One, Color.White);
+            builder.AddBox(new Vector3(i, 0, 0), Vector3.One, new Color(i % 2, 0, 0));
         }
 
-        var big = Assert.Throws<InvalidOperationException>(() => builder.Build("city block"));
-        Assert.Contains("city block", big.Message);
+        var mesh = builder.Build("city ground");
+        var chunks = maxVertices == Mesh.MaxChunkVertices ? mesh.Chunks : mesh.MakeChunks(maxVertices);
+        Assert.Equal(expectedChunks, chunks.Count);
+        Assert.Equal(mesh.TriangleCount, chunks.Sum(c => c.TriangleCount));
+
+        // Triangle for triangle, the chunks reproduce the same corners, normals and colours.
+        var t = 0;
+        foreach (var chunk in chunks)
+        {
+            Assert.InRange(chunk.VertexCount, 1, maxVertices);
+            for (var i = 0; i < chunk.Indices.Length; i++, t++)
+            {
+                var source = mesh.Indices[t];
+                var local = chunk.Indices[i];
+                Assert.Equal(mesh.Positions[source], chunk.Positions[local]);
+                Assert.Equal(mesh.Normals[source], chunk.Normals[local]);
+                Assert.Equal(mesh.Colors[source], chunk.Colors[local]);
+            }
+        }
     }
 }

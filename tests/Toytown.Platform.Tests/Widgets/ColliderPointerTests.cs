@@ -49,6 +49,26 @@ public sealed class ColliderPointerTests
         Assert.True(f.Engine.Input.PointerOverWidget);
     }
 
+    [Fact]
+    public void MainCameraRayFindsTheColliderByDefault()
+    {
+        using var f = new WidgetFixture(1280, 720);
+        var camera = new GameObject(f.Engine, "camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        var house = new GameObject(f.Engine, "house");
+        house.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        var log = house.AddComponent<ColliderRecorder>().Log;
+
+        f.Tap(new Vector2(640, 360));
+        // The pointer arrives and goes down in one frame: press reports come before hover reports.
+        Assert.Equal(["down", "enter", "over", "up", "upAsButton", "over"], log);
+
+        f.Tap(new Vector2(10, 10));
+        Assert.Equal("exit", log[^1]);
+        Assert.DoesNotContain("down", log.Skip(6));
+    }
+
     private static GameObject WithPicker(WidgetFixture f, out List<string> log)
     {
         var house = new GameObject(f.Engine, "house");
