@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using Toytown.Platform;
 
@@ -87,70 +86,16 @@ public static class AppCommandLine
 
     static AppCommandLine()
     {
-        SeedOption.Validators.Add(r => RequireToken(r));
-        FramesOption.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1)
-            {
-                r.AddError("--frames must be at least 1.");
-            }
-        });
-        MaxSecondsOption.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } s && (!float.IsFinite(s) || s <= 0))
-            {
-                r.AddError("--max-seconds must be a number of seconds above 0.");
-            }
-        });
-        TimeScaleOption.Validators.Add(r =>
-        {
-            var k = r.GetValueOrDefault<float>();
-            if (!float.IsFinite(k) || k < 0)
-            {
-                r.AddError("--time-scale must be a number of 0 or more.");
-            }
-        });
-        LogLevelOption.Validators.Add(r =>
-        {
-            var level = r.GetValueOrDefault<string>();
-            if (!LogLevels.Contains(level, StringComparer.OrdinalIgnoreCase))
-            {
-                r.AddError($"--log-level must be one of {string.Join(", ", LogLevels)}; got '{level}'.");
-            }
-        });
-        DataDirOption.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
-            {
-                r.AddError("--data-dir needs a folder.");
-            }
-        });
-        ScreenshotOption.Validators.Add(r =>
-        {
-            var file = r.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(file))
-            {
-                r.AddError("--screenshot needs a file name.");
-            }
-            else if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                r.AddError($"--screenshot saves PNG files; '{file}' does not end in .png.");
-            }
-        });
-        BenchFramesOption.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 10)
-            {
-                r.AddError("--bench-frames must be at least 10.");
-            }
-        });
-        WindowSizeOption.Validators.Add(r =>
-        {
-            if (!TryParseSize(r.GetValueOrDefault<string?>(), out _))
-            {
-                r.AddError("--window-size must look like 1280x720 (each side 64 to 16384).");
-            }
-        });
+        Rule(FramesOption, v => v is < 1 ? "--frames must be at least 1." : null);
+        Rule(MaxSecondsOption, v => v is { } s && (!float.IsFinite(s) || s <= 0) ? "--max-seconds must be a number of seconds above 0." : null);
+        Rule(TimeScaleOption, k => !float.IsFinite(k) || k < 0 ? "--time-scale must be a number of 0 or more." : null);
+        Rule(LogLevelOption, level => LogLevels.Contains(level, StringComparer.OrdinalIgnoreCase) ? null : $"--log-level must be one of {string.Join(", ", LogLevels)}; got '{level}'.");
+        Rule(DataDirOption, dir => string.IsNullOrWhiteSpace(dir) ? "--data-dir needs a folder." : null);
+        Rule(ScreenshotOption, file => string.IsNullOrWhiteSpace(file)
+            ? "--screenshot needs a file name."
+            : file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--screenshot saves PNG files; '{file}' does not end in .png.");
+        Rule(BenchFramesOption, v => v is < 10 ? "--bench-frames must be at least 10." : null);
+        Rule(WindowSizeOption, text => TryParseSize(text, out _) ? null : "--window-size must look like 1280x720 (each side 64 to 16384).");
     }
 
     /// <summary>The outcome of reading a command line.</summary>
@@ -235,12 +180,26 @@ public static class AppCommandLine
         return null;
     }
 
-    private static void RequireToken(OptionResult result)
+    /// <summary>Adds a check on an option's value; a value that did not even parse is left to the parser's own message.</summary>
+    private static void Rule<T>(Option<T> option, Func<T, string?> check)
     {
-        if (result.Tokens.Count == 0 && !result.Implicit)
+        option.Validators.Add(result =>
         {
-            result.AddError($"{result.Option.Name} needs a value.");
-        }
+            T value;
+            try
+            {
+                value = result.GetValueOrDefault<T>();
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+
+            if (check(value) is { } message)
+            {
+                result.AddError(message);
+            }
+        });
     }
 
     internal static bool TryParseSize(string? text, out (int Width, int Height) size)

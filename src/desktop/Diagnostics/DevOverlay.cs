@@ -37,7 +37,7 @@ internal sealed class DevOverlay
             WireBox(b.Center, b.Size, Quaternion.Identity, boundsColor);
         }
 
-        DevelopmentShapes.DrawColliders(engine, WireBox, WireSphere);
+        DevelopmentShapes.DrawColliders(engine, WireBox);
         DevelopmentShapes.DrawNavigation(engine, Line);
         foreach (var shape in engine.Render.Debug.Shapes)
         {

@@ -26,6 +26,8 @@ public sealed class WindowRun : IDisposable
     private readonly RenderModelReader _reader = new();
     private readonly List<double> _benchFrames = [];
     private readonly List<int> _benchSubmissions = [];
+    private readonly List<double> _benchUpdates = [];
+    private readonly List<double> _benchDraws = [];
     private FontSet? _fonts;
     private PictureCache? _pictures;
     private SceneRenderer? _scene;
@@ -37,6 +39,7 @@ public sealed class WindowRun : IDisposable
     private WindowPlacement _windowed = new();
     private bool _windowOpen;
     private bool _audioOpen;
+    private RaylibAudioOutput? _audio;
     private bool _reportedPause;
     private bool _everFocused;
     private bool _pendingScreenshot;
@@ -103,6 +106,8 @@ public sealed class WindowRun : IDisposable
             _fonts?.Dispose();
             if (_audioOpen)
             {
+                _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
+                _audio?.Dispose();
                 Raylib.CloseAudioDevice();
             }
 
@@ -184,6 +189,7 @@ public sealed class WindowRun : IDisposable
         if (!AudioDeviceProbe.AnyDeviceLikely())
         {
             _engine.Log.Info("No sound device found; the game runs silent.");
+            _engine.Audio.SetOutput(new SilentAudioOutput("no sound device"));
             return;
         }
 
@@ -192,7 +198,12 @@ public sealed class WindowRun : IDisposable
         if (!_audioOpen)
         {
             _engine.Log.Info("No sound device could be opened; the game runs silent.");
+            _engine.Audio.SetOutput(new SilentAudioOutput("the sound device did not open"));
+            return;
         }
+
+        _audio = new RaylibAudioOutput();
+        _engine.Audio.SetOutput(_audio);
     }
 
     private int Loop()
@@ -224,6 +235,8 @@ public sealed class WindowRun : IDisposable
                 _engine.Step(Raylib.GetFrameTime());
             }
 
+            _audio?.Pump();
+
             var updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
             frames++;
             var last = closing
@@ -253,6 +266,8 @@ public sealed class WindowRun : IDisposable
             {
                 _benchFrames.Add(frameMs);
                 _benchSubmissions.Add(_counter.Submissions);
+                _benchUpdates.Add(updateMs);
+                _benchDraws.Add(drawMs);
             }
 
             if (RaylibLogBridge.FatalMessage is not null)
@@ -422,9 +437,11 @@ public sealed class WindowRun : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames_measured: {frames.Length} frames"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_time_median: {FrameStats.Percentile(frames, 0.5):0.00} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_time_p99: {FrameStats.Percentile(frames, 0.99):0.00} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"update_time_median: {FrameStats.Percentile([.. _benchUpdates], 0.5):0.00} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_cpu_time_median: {FrameStats.Percentile([.. _benchDraws], 0.5):0.00} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_median: {FrameStats.Percentile(submissions, 0.5):0} per frame"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_max: {FrameStats.Percentile(submissions, 1.0):0} per frame"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"objects: {_engine.ObjectCount} objects"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderers: {_engine.Render.Renderers.Count} renderers"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"merged_static: {_scene!.Batches.MergedCount} renderers in {_scene.Batches.BatchCount} batches"));
     }
 }
