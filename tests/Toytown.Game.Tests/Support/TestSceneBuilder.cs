@@ -18,6 +18,7 @@ public sealed class TestSceneBuilder
     private int _destroyParticles = 3;
     private bool _withAnalyticsTracker = true;
     private bool _withMainCamera = true;
+    private bool _withCameraBrain;
     private Vector3 _homePosition = Vector3.Zero;
     private Action<Engine>? _beforeScene;
     private Action<Engine>? _extra;
@@ -64,6 +65,13 @@ public sealed class TestSceneBuilder
         return this;
     }
 
+    /// <summary>Lets a virtual camera drive the main camera from the start.</summary>
+    public TestSceneBuilder WithCameraBrain()
+    {
+        _withCameraBrain = true;
+        return this;
+    }
+
     public TestSceneBuilder WithHomeAt(Vector3 position)
     {
         _homePosition = position;
@@ -103,6 +111,10 @@ public sealed class TestSceneBuilder
             cameraObject.Transform.Position = new Vector3(0, 20, -20);
             cameraObject.Transform.Forward = new Vector3(0, -1, 1);
             cameraObject.AddComponent<Camera>();
+            if (_withCameraBrain)
+            {
+                cameraObject.AddComponent<CameraBrain>();
+            }
         }
 
         var ui = new GameObject(engine, "UI");
