@@ -9,7 +9,7 @@ public sealed class BuildingTests
     private static TestScene OneBuilding(int health = 200, float y = 0, float insideEarth = -1, int income = 500)
     {
         var scene = new TestSceneBuilder()
-            .With(new CityObjectSpec(CityObjectKind.Building, "building", new Vector3(4, y, 6)) { Health = health, InsideEarth = insideEarth })
+            .With(new CityObjectRecipe(CityObjectKind.Building, "building", new Vector3(4, y, 6)) { Health = health, InsideEarth = insideEarth })
             .With(CityObjectKind.People, "bystander", new Vector3(20, 0, 0))
             .Build().Begin();
         scene.Economy.income = income;
@@ -261,7 +261,7 @@ public sealed class BuildingTests
     public void ABuildingAuthoredWithoutHealthIsRejectedByName()
     {
         using var scene = new TestSceneBuilder()
-            .With(new CityObjectSpec(CityObjectKind.Building, "hollow_house", new Vector3(3, 0, 3)) { Health = 0 })
+            .With(new CityObjectRecipe(CityObjectKind.Building, "hollow_house", new Vector3(3, 0, 3)) { Health = 0 })
             .Build();
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => scene.Begin());

@@ -106,7 +106,7 @@ public sealed class TargetChoiceTests
         using var scene = new TestSceneBuilder()
             .With(CityObjectKind.Car, "car", new Vector3(1, 0, 0))
             .With(CityObjectKind.Bicycle, "bicycle", new Vector3(2, 0, 0))
-            .With(new CityObjectSpec(CityObjectKind.Building, "building", new Vector3(30, 0, 0)) { MaxAttackers = 2 })
+            .With(new CityObjectRecipe(CityObjectKind.Building, "building", new Vector3(30, 0, 0)) { MaxAttackers = 2 })
             .Build().Begin();
         var robber = scene.AddRobber();
         var building = scene.Find<Building>("building");
@@ -129,7 +129,7 @@ public sealed class TargetChoiceTests
     public void ABuildingAtItsCapIsSkippedEvenIfItsRobbersLeftAndARobberAssignedTwiceCountsTwice()
     {
         using var scene = new TestSceneBuilder()
-            .With(new CityObjectSpec(CityObjectKind.Building, "capped", new Vector3(1, 0, 0)) { MaxAttackers = 2 })
+            .With(new CityObjectRecipe(CityObjectKind.Building, "capped", new Vector3(1, 0, 0)) { MaxAttackers = 2 })
             .With(CityObjectKind.Building, "open", new Vector3(40, 0, 0))
             .Build().Begin();
         var capped = scene.Find<Building>("capped");
@@ -151,7 +151,7 @@ public sealed class TargetChoiceTests
         var builder = new TestSceneBuilder();
         for (var i = 0; i < 4; i++)
         {
-            builder.With(new CityObjectSpec(CityObjectKind.Building, $"building_{i}", new Vector3(0, 0, 5 * (i + 1))) { MaxAttackers = 1 });
+            builder.With(new CityObjectRecipe(CityObjectKind.Building, $"building_{i}", new Vector3(0, 0, 5 * (i + 1))) { MaxAttackers = 1 });
         }
 
         using var scene = builder.Build().Begin();

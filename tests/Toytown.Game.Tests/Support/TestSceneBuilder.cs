@@ -12,12 +12,13 @@ public sealed class TestSceneBuilder
 {
     public const string LevelSceneName = "TestLevel";
 
-    private readonly List<CityObjectSpec> _objects = [];
+    private readonly List<CityObjectRecipe> _objects = [];
     private int _seed = 1234;
     private int _damageParticles = 3;
     private int _destroyParticles = 3;
     private bool _withAnalyticsTracker = true;
     private bool _withMainCamera = true;
+    private bool _withCameraBrain;
     private Vector3 _homePosition = Vector3.Zero;
     private Action<Engine>? _beforeScene;
     private Action<Engine>? _extra;
@@ -31,11 +32,11 @@ public sealed class TestSceneBuilder
         .With(CityObjectKind.Building, "building_near", new Vector3(0, 0, 8))
         .With(CityObjectKind.Building, "building_far", new Vector3(0, 0, 20));
 
-    public TestSceneBuilder With(CityObjectKind kind, string name, Vector3 position) => With(new CityObjectSpec(kind, name, position));
+    public TestSceneBuilder With(CityObjectKind kind, string name, Vector3 position) => With(new CityObjectRecipe(kind, name, position));
 
-    public TestSceneBuilder With(CityObjectSpec spec)
+    public TestSceneBuilder With(CityObjectRecipe recipe)
     {
-        _objects.Add(spec);
+        _objects.Add(recipe);
         return this;
     }
 
@@ -61,6 +62,13 @@ public sealed class TestSceneBuilder
     public TestSceneBuilder WithoutMainCamera()
     {
         _withMainCamera = false;
+        return this;
+    }
+
+    /// <summary>Lets a virtual camera drive the main camera from the start.</summary>
+    public TestSceneBuilder WithCameraBrain()
+    {
+        _withCameraBrain = true;
         return this;
     }
 
@@ -103,6 +111,10 @@ public sealed class TestSceneBuilder
             cameraObject.Transform.Position = new Vector3(0, 20, -20);
             cameraObject.Transform.Forward = new Vector3(0, -1, 1);
             cameraObject.AddComponent<Camera>();
+            if (_withCameraBrain)
+            {
+                cameraObject.AddComponent<CameraBrain>();
+            }
         }
 
         var ui = new GameObject(engine, "UI");
@@ -147,9 +159,9 @@ public sealed class TestSceneBuilder
             v.buildingDestroyParticle.AddRange(MakePool(engine, vfxObject.Transform, "destroy", _destroyParticles));
         });
 
-        foreach (var spec in _objects)
+        foreach (var recipe in _objects)
         {
-            BuildCityObject(engine, spec);
+            BuildCityObject(engine, recipe);
         }
 
         _extra?.Invoke(engine);
@@ -167,11 +179,11 @@ public sealed class TestSceneBuilder
         }
     }
 
-    private static void BuildCityObject(Engine engine, CityObjectSpec spec)
+    private static void BuildCityObject(Engine engine, CityObjectRecipe recipe)
     {
-        var root = new GameObject(engine, spec.Name);
-        root.Transform.Position = spec.Position;
-        switch (spec.Kind)
+        var root = new GameObject(engine, recipe.Name);
+        root.Transform.Position = recipe.Position;
+        switch (recipe.Kind)
         {
             case CityObjectKind.People:
                 root.AddComponent<People>();
@@ -193,15 +205,15 @@ public sealed class TestSceneBuilder
                 root.AddComponent<Building>(b =>
                 {
                     b.model = model.Transform;
-                    b.health = spec.Health;
-                    b.maxAttackers = spec.MaxAttackers;
-                    b.insideEarth = spec.InsideEarth;
+                    b.health = recipe.Health;
+                    b.maxAttackers = recipe.MaxAttackers;
+                    b.insideEarth = recipe.InsideEarth;
                     b.destroyParticlePosition = particlePoint.Transform;
                     b.text = text;
                 });
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(spec), spec.Kind, "Unknown city object kind.");
+                throw new ArgumentOutOfRangeException(nameof(recipe), recipe.Kind, "Unknown city object kind.");
         }
     }
 }

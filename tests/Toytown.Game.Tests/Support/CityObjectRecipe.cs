@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Toytown.Game.Tests.Support;
 
 /// <summary>One city object of a test scene, as authored.</summary>
-public sealed record CityObjectSpec(CityObjectKind Kind, string Name, Vector3 Position)
+public sealed record CityObjectRecipe(CityObjectKind Kind, string Name, Vector3 Position)
 {
     public int Health { get; init; } = 200;
 
