@@ -23,6 +23,7 @@ public sealed class GameObject
         Transform.Attach(this);
         Transform.CreationIndex = engine.NextCreationIndex();
         _components.Add(Transform);
+        engine.OnObjectCreated(this);
         engine.AddRoot(Transform);
         if (parent is not null)
         {
@@ -94,9 +95,21 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
         }
 
+        ArgumentNullException.ThrowIfNull(component);
+        if (component is Transform)
+        {
+            throw new InvalidOperationException($"'{Name}' already has its transform; an object cannot hold a second one.");
+        }
+
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"{component} already belongs to an object and cannot be added to '{Name}'.");
+        }
+
         component.Attach(this);
         component.CreationIndex = Engine.NextCreationIndex();
         _components.Add(component);
+        Engine.StructureVersion++;
         Engine.OnComponentAdded(component);
         return component;
     }
@@ -183,7 +196,11 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Engine.StructureVersion++;
+    }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

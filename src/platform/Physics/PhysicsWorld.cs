@@ -153,9 +153,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    internal void BodiesChanged()
-    {
-        _scene3D.BodiesChanged();
-        _scene2D.BodiesChanged();
-    }
+    internal void MarkDirty(Collider collider) => _scene3D.MarkDirty(collider.Slot);
+
+    internal void MarkDirty(Collider2D collider) => _scene2D.MarkDirty(collider.Slot);
 }

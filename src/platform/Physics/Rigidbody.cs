@@ -8,12 +8,4 @@ public sealed class Rigidbody : Behaviour
 {
     /// <summary>Authored flag kept for scenes that mark a body as moved by code; bodies never move on their own here.</summary>
     public bool IsKinematic { get; set; }
-
-    protected internal override void Awake() => Engine.Physics.BodiesChanged();
-
-    protected internal override void OnEnable() => Engine.Physics.BodiesChanged();
-
-    protected internal override void OnDisable() => Engine.Physics.BodiesChanged();
-
-    protected internal override void OnDestroy() => Engine.Physics.BodiesChanged();
 }

@@ -249,6 +249,23 @@ public sealed class ReportDeliveryTests
     }
 
     [Fact]
+    public void ColliderMovedUnderABodyReportsThroughItAndLeavesWithIt()
+    {
+        using var f = new PhysicsFixture();
+        var robber = f.Object("robber", new Vector3(0, 5, 0));
+        robber.AddComponent<Rigidbody>();
+        f.Listen(robber, "robber");
+        var loot = f.Sphere("loot", Vector3.Zero, 0.5f);
+        f.Sphere("zone", Vector3.Zero, 1f, trigger: true);
+        Assert.Empty(f.Frame());
+
+        loot.Transform.SetParent(robber.Transform, keepWorld: true);
+        Assert.Equal(["robber.TriggerStay(zone)"], f.Frame());
+        loot.Transform.SetParent(null, keepWorld: true);
+        Assert.Empty(f.Frame());
+    }
+
+    [Fact]
     public void TwoDimensionalShapesReportThroughTheirOwnHooks()
     {
         using var f = new PhysicsFixture();
