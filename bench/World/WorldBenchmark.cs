@@ -6,6 +6,7 @@ public static class WorldBenchmark
     public static int Run(string[] args)
     {
         PhysicsStepBenchmark.Run();
+        NavigationBenchmark.Run();
         return 0;
     }
 }

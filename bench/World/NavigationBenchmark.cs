@@ -127,7 +127,7 @@ public static class NavigationBenchmark
         Console.WriteLine($"nav_astar_median: {Percentile(micros, 0.5):F1} us");
         Console.WriteLine($"nav_astar_p99: {Percentile(micros, 0.99):F1} us");
         Console.WriteLine($"nav_astar_max: {micros[^1]:F1} us");
-        Console.WriteLine($"nav_astar_allocated: {allocated} bytes");
+        Console.WriteLine($"nav_astar_allocated_{Queries}_queries: {allocated} bytes");
         Console.WriteLine($"nav_astar_expanded_median: {Percentile(expanded, 0.5):F0} cells");
         Console.WriteLine($"nav_astar_corners_mean: {corners / (double)Queries:F1} corners");
     }
@@ -178,7 +178,7 @@ public static class NavigationBenchmark
         Array.Sort(millis);
         Console.WriteLine($"nav_agents_1000_frame_median: {Percentile(millis, 0.5):F3} ms");
         Console.WriteLine($"nav_agents_1000_frame_p99: {Percentile(millis, 0.99):F3} ms");
-        Console.WriteLine($"nav_agents_allocated_per_frame: {allocated / AgentFrames} bytes");
+        Console.WriteLine($"nav_agents_allocated_{AgentFrames}_frames: {allocated} bytes");
         Console.WriteLine($"nav_agents_still_moving: {moving} agents");
         Console.WriteLine($"nav_agents_initial_searches: {planning} searches");
     }
