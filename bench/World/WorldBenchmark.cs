@@ -5,6 +5,7 @@ public static class WorldBenchmark
 {
     public static int Run(string[] args)
     {
+        NavigationBenchmark.Run();
         PhysicsStepBenchmark.Run();
         NavigationBenchmark.Run();
         return 0;

@@ -90,7 +90,7 @@ public sealed class CrewSceneBuilder
     /// <summary>A building lot: the level's building with a solid box over its cells, which are taken out of the walkable ground.</summary>
     public CrewSceneBuilder Building(string name, Vector3 at, int health = 200, int maxAttackers = 10, float width = 4, float depth = 4)
     {
-        _level.With(new CityObjectSpec(CityObjectKind.Building, name, at) { Health = health, MaxAttackers = maxAttackers });
+        _level.With(new CityObjectRecipe(CityObjectKind.Building, name, at) { Health = health, MaxAttackers = maxAttackers });
         _lots.Add((name, at, new Vector3(width, 3, depth)));
         return this;
     }
