@@ -7,7 +7,6 @@ public static class WorldBenchmark
     {
         NavigationBenchmark.Run();
         PhysicsStepBenchmark.Run();
-        NavigationBenchmark.Run();
         return 0;
     }
 }
