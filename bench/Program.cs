@@ -12,6 +12,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Suites = new(StringComparer.Ordinal)
     {
         ["core"] = CoreBenchmark.Run,
+        ["world"] = _ => Run(World.PhysicsStepBenchmark.Run),
         ["micro"] = RunMicro,
     };
 
@@ -25,6 +26,13 @@ public static class Program
         }
 
         return suite(args[1..]);
+    }
+
+    /// <summary>Adapts a suite that takes no arguments and reports no status.</summary>
+    private static int Run(Action suite)
+    {
+        suite();
+        return 0;
     }
 
     private static int RunMicro(string[] args)

@@ -83,7 +83,7 @@ public sealed class CityLayoutParserTests
     [Fact]
     public void ShippedLayoutsParse()
     {
-        var folder = Path.Combine(RepositoryRoot(), "content", "cities");
+        var folder = Path.Combine(TestPaths.RepositoryRoot(), "content", "cities");
         var files = Directory.GetFiles(folder, "*.city");
         Assert.NotEmpty(files);
         foreach (var file in files)
@@ -91,16 +91,5 @@ public sealed class CityLayoutParserTests
             var layout = CityLayoutParser.ParseFile(file);
             Assert.NotEmpty(layout.Buildings);
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Toytown.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new DirectoryNotFoundException("Toytown.sln not found above the test folder.");
     }
 }

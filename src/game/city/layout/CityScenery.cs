@@ -1,0 +1,214 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// Turns a layout's grid into the navigation map and the static toy scenery under the city: ground, roads
+/// with lane marks, raised sidewalks, parks with round trees, plazas, water, bridges and the crew's den.
+/// Each kind of surface is merged into one static mesh so the window draws the whole ground in a few calls.
+/// </summary>
+public static class CityScenery
+{
+    public const string RoadArea = "Road";
+
+    private static readonly Color Asphalt = Color.FromHex("#6f7d91");
+    private static readonly Color LaneMark = Color.FromHex("#f4f6f8");
+    private static readonly Color Kerb = Color.FromHex("#dbd4c6");
+    private static readonly Color Paving = Color.FromHex("#cdc6b8");
+    private static readonly Color PlazaStone = Color.FromHex("#ead8b8");
+    private static readonly Color Grass = Color.FromHex("#8fd07a");
+    private static readonly Color Water = Color.FromHex("#6cb7e6");
+    private static readonly Color Deck = Color.FromHex("#b08a64");
+    private static readonly Color Rail = Color.FromHex("#f0e6d2");
+    private static readonly Color Trunk = Color.FromHex("#8a5a3b");
+    private static readonly Color HomePad = Color.FromHex("#ffd35c");
+    private static readonly Color HomeStripe = Color.FromHex("#3b3f58");
+
+    /// <summary>Walkable cells as area 0, roads and bridges as the "Road" area, the rest blocked.</summary>
+    public static NavMap BuildNavMap(CityLayout layout)
+    {
+        var origin = new Vector3(-layout.Columns * layout.CellSize / 2f, 0, -layout.Rows * layout.CellSize / 2f);
+        var map = new NavMap(layout.Columns, layout.Rows, layout.CellSize, origin);
+        var road = map.DefineArea(RoadArea);
+        for (var row = 0; row < layout.Rows; row++)
+        {
+            for (var column = 0; column < layout.Columns; column++)
+            {
+                var kind = layout.Cells[column, row];
+                var area = CityLayout.IsRoad(kind) ? road : CityLayout.IsWalkable(kind) ? NavAreas.Walkable : NavAreas.NotWalkable;
+                map.SetCell(column, layout.Rows - 1 - row, area);
+            }
+        }
+
+        return map;
+    }
+
+    /// <summary>Builds the scenery under <paramref name="parent"/>; returns its root.</summary>
+    public static GameObject Build(Engine engine, CityLayout layout, Transform parent)
+    {
+        var root = new GameObject(engine, "Scenery", parent);
+        var cell = layout.CellSize;
+        var ground = new MeshBuilder();
+        var roads = new MeshBuilder();
+        var walks = new MeshBuilder();
+        var greens = new MeshBuilder();
+        var water = new MeshBuilder();
+        var trees = new MeshBuilder();
+
+        // One slab under everything, a little larger than the map, so the city sits on a table top.
+        var width = (layout.Columns + 2) * cell;
+        var depth = (layout.Rows + 2) * cell;
+        ground.AddBox(new Vector3(0, -0.7f, 0), new Vector3(width, 1f, depth), layout.GroundColor);
+
+        for (var row = 0; row < layout.Rows; row++)
+        {
+            for (var column = 0; column < layout.Columns; column++)
+            {
+                var p = new GridPoint(column, row);
+                var c = layout.CellCenter(p);
+                var kind = layout[p];
+                switch (kind)
+                {
+                    case CellKind.Road:
+                        roads.AddBox(c + new Vector3(0, 0.01f, 0), new Vector3(cell, 0.02f, cell), Asphalt);
+                        AddLaneMark(roads, layout, p, c);
+                        break;
+                    case CellKind.Sidewalk:
+                    case CellKind.Building:
+                        walks.AddBox(c + new Vector3(0, 0.06f, 0), new Vector3(cell, 0.12f, cell), (column + row) % 2 == 0 ? Paving : Kerb);
+                        break;
+                    case CellKind.Plaza:
+                        walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), (column + row) % 2 == 0 ? PlazaStone : Paving);
+                        break;
+                    case CellKind.Park:
+                        greens.AddBox(c + new Vector3(0, 0.04f, 0), new Vector3(cell, 0.08f, cell), Grass);
+                        break;
+                    case CellKind.Tree:
+                        greens.AddBox(c + new Vector3(0, 0.04f, 0), new Vector3(cell, 0.08f, cell), Grass);
+                        AddTree(trees, c, cell, column * 31 + row * 17);
+                        break;
+                    case CellKind.Water:
+                        water.AddBox(c + new Vector3(0, -0.1f, 0), new Vector3(cell, 0.1f, cell), Water);
+                        break;
+                    case CellKind.Bridge:
+                        water.AddBox(c + new Vector3(0, -0.1f, 0), new Vector3(cell, 0.1f, cell), Water);
+                        roads.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), Deck);
+                        AddBridgeRails(roads, layout, p, c);
+                        break;
+                    case CellKind.Home:
+                        walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), HomePad);
+                        AddHomeStripes(walks, layout, p, c);
+                        break;
+                    default:
+                        break;
+                }
+            }
+        }
+
+        AddPart(root, "Ground", ground);
+        AddPart(root, "Roads", roads);
+        AddPart(root, "Walks", walks);
+        AddPart(root, "Greens", greens);
+        AddPart(root, "Water", water);
+        AddPart(root, "Trees", trees);
+        return root;
+    }
+
+    private static void AddPart(GameObject root, string name, MeshBuilder builder)
+    {
+        if (builder.VertexCount == 0)
+        {
+            return;
+        }
+
+        var part = new GameObject(root.Engine, name, root.Transform);
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = builder.Build(name);
+            r.IsStatic = true;
+            r.CastShadow = false;
+        });
+    }
+
+    /// <summary>
+    /// Dashed white marks: between the lanes of two-lane roads (drawn from the lower or left lane, on its
+    /// shared edge) and along the middle of one-lane roads. Crossings stay unmarked.
+    /// </summary>
+    private static void AddLaneMark(MeshBuilder roads, CityLayout layout, GridPoint p, Vector3 c)
+    {
+        var cell = layout.CellSize;
+        bool Road(int dc, int dr)
+        {
+            var n = new GridPoint(p.Column + dc, p.Row + dr);
+            return layout.InBounds(n) && CityLayout.IsRoad(layout[n]);
+        }
+
+        var along = new Vector3(cell * 0.5f, 0.01f, 0.12f);
+        var across = new Vector3(0.12f, 0.01f, cell * 0.5f);
+        var y = new Vector3(0, 0.025f, 0);
+        if (Road(-1, 0) && Road(1, 0) && p.Column % 2 == 0)
+        {
+            if (!Road(0, -1) && !Road(0, 1))
+            {
+                roads.AddBox(c + y, along, LaneMark);
+            }
+            else if (Road(0, -1) && !Road(0, 1) && !Road(0, -2) && Road(-1, -1) && Road(1, -1))
+            {
+                roads.AddBox(c + y + new Vector3(0, 0, cell / 2), along, LaneMark);
+            }
+        }
+
+        if (Road(0, -1) && Road(0, 1) && p.Row % 2 == 0)
+        {
+            if (!Road(-1, 0) && !Road(1, 0))
+            {
+                roads.AddBox(c + y, across, LaneMark);
+            }
+            else if (Road(1, 0) && !Road(-1, 0) && !Road(2, 0) && Road(1, -1) && Road(1, 1))
+            {
+                roads.AddBox(c + y + new Vector3(cell / 2, 0, 0), across, LaneMark);
+            }
+        }
+    }
+
+    private static void AddBridgeRails(MeshBuilder roads, CityLayout layout, GridPoint p, Vector3 c)
+    {
+        var cell = layout.CellSize;
+        foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+        {
+            var n = new GridPoint(p.Column + dc, p.Row + dr);
+            if (layout.InBounds(n) && layout[n] == CellKind.Water)
+            {
+                var offset = new Vector3(dc * cell * 0.45f, 0.3f, -dr * cell * 0.45f);
+                var size = dc != 0 ? new Vector3(0.15f, 0.4f, cell) : new Vector3(cell, 0.4f, 0.15f);
+                roads.AddBox(c + offset, size, Rail);
+            }
+        }
+    }
+
+    private static void AddHomeStripes(MeshBuilder walks, CityLayout layout, GridPoint p, Vector3 c)
+    {
+        // Diagonal hazard stripes round the den's border make the home zone readable from afar.
+        var edge = false;
+        foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+        {
+            var n = new GridPoint(p.Column + dc, p.Row + dr);
+            edge |= !layout.InBounds(n) || layout[n] != CellKind.Home;
+        }
+
+        if (edge && (p.Column + p.Row) % 2 == 0)
+        {
+            walks.AddBox(c + new Vector3(0, 0.105f, 0), new Vector3(layout.CellSize * 0.7f, 0.01f, layout.CellSize * 0.7f), HomeStripe);
+        }
+    }
+
+    private static void AddTree(MeshBuilder trees, Vector3 c, float cell, int seed)
+    {
+        var size = 0.8f + ((seed % 5) * 0.08f);
+        var crown = Color.Lerp(Color.FromHex("#4fae5a"), Color.FromHex("#7ccf5e"), (seed % 7) / 6f);
+        trees.AddBox(c + new Vector3(0, 0.6f, 0), new Vector3(0.25f, 1.2f, 0.25f), Trunk);
+        trees.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(cell * size) * Matrix4x4.CreateTranslation(c + new Vector3(0, 1.2f + (cell * size * 0.4f), 0)), crown);
+        trees.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(cell * size * 0.6f) * Matrix4x4.CreateTranslation(c + new Vector3(cell * 0.2f, 1.9f + (cell * size * 0.3f), cell * 0.1f)), crown * 1.08f);
+    }
+}
