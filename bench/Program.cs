@@ -28,6 +28,13 @@ public static class Program
         return suite(args[1..]);
     }
 
+    /// <summary>Adapts a suite that takes no arguments and reports no status.</summary>
+    private static int Run(Action suite)
+    {
+        suite();
+        return 0;
+    }
+
     private static int RunMicro(string[] args)
     {
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -15,6 +15,8 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
@@ -87,8 +89,15 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            Refresh();
+            if (_inverseStale)
+            {
+                // Cached: setting a child's world position converts through this on every call.
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+
+            return _worldToLocal;
         }
     }
 
@@ -327,5 +336,6 @@ public sealed class Transform : Component
         }
 
         _dirty = false;
+        _inverseStale = true;
     }
 }

@@ -16,7 +16,6 @@ public sealed class RenderWorld
     private readonly RenderList<WorldText> _texts = new();
     private readonly List<VirtualCamera> _virtualCameras = [];
     private readonly List<CameraBrain> _brains = [];
-    private readonly List<CameraBrain> _brainSnapshot = [];
     private long _activationCounter;
 
     internal RenderWorld(Engine engine)
@@ -133,18 +132,15 @@ public sealed class RenderWorld
     /// <summary>Runs after navigation, before end-of-frame destruction: cameras follow, trails sample, overlays expire.</summary>
     internal void LateStep()
     {
-        // Reused snapshot and a static hook: the per-frame pass allocates nothing.
-        _brainSnapshot.Clear();
-        _brainSnapshot.AddRange(_brains);
-        foreach (var brain in _brainSnapshot)
+        // Index loop and a static hook: the per-frame pass allocates nothing.
+        for (var i = 0; i < _brains.Count; i++)
         {
+            var brain = _brains[i];
             if (brain.IsActiveAndEnabled)
             {
                 _engine.Guard(brain, static b => b.Drive(b.Engine.Time.DeltaTime));
             }
         }
-
-        _brainSnapshot.Clear();
 
         foreach (var trail in _trails.Items)
         {

@@ -12,6 +12,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _running = [];
     private long _order;
     private Routine? _stepping;
+    private bool _anyEnded;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -82,13 +83,18 @@ public sealed class RoutineScheduler
             }
         }
 
-        _running.RemoveAll(static r => !r.IsRunning);
+        if (_anyEnded)
+        {
+            _anyEnded = false;
+            _running.RemoveAll(static r => !r.IsRunning);
+        }
     }
 
-    private static void End(Routine routine)
+    private void End(Routine routine)
     {
         routine.IsRunning = false;
         routine.Owner.RunningRoutines--;
+        _anyEnded = true;
     }
 
     private bool IsDue(Routine routine, GameTime time)

@@ -7,13 +7,13 @@ public static class TransformTweens
 {
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tween MoveTo(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Value(transform.Engine, transform, () => transform.Position, v => transform.Position = v, end, duration, Interpolate.Vector3);
+        new TransformTween(TransformChannel.Position, transform, end, duration);
 
     public static Tween LocalMoveTo(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Value(transform.Engine, transform, () => transform.LocalPosition, v => transform.LocalPosition = v, end, duration, Interpolate.Vector3);
+        new TransformTween(TransformChannel.LocalPosition, transform, end, duration);
 
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
-        Tweens.Value(transform.Engine, transform, () => transform.LocalScale, v => transform.LocalScale = v, end, duration, Interpolate.Vector3);
+        new TransformTween(TransformChannel.LocalScale, transform, end, duration);
 
     public static Tween ScaleTo(this Transform transform, float end, float duration) => transform.ScaleTo(new Vector3(end), duration);
 
@@ -21,10 +21,10 @@ public static class TransformTweens
     public static Tween RotateTo(this Transform transform, Vector3 endDegrees, float duration) => transform.RotateTo(MathX.FromEuler(endDegrees), duration);
 
     public static Tween RotateTo(this Transform transform, Quaternion end, float duration) =>
-        Tweens.Value(transform.Engine, transform, () => transform.Rotation, q => transform.Rotation = q, end, duration, Interpolate.Rotation);
+        new TransformTween(TransformChannel.Rotation, transform, end, duration);
 
     public static Tween LocalRotateTo(this Transform transform, Vector3 endDegrees, float duration) =>
-        Tweens.Value(transform.Engine, transform, () => transform.LocalRotation, q => transform.LocalRotation = q, MathX.FromEuler(endDegrees), duration, Interpolate.Rotation);
+        new TransformTween(TransformChannel.LocalRotation, transform, MathX.FromEuler(endDegrees), duration);
 
     /// <summary>
     /// Shakes the local position: <paramref name="strength"/> per axis, <paramref name="vibrato"/> vibrations per second,
