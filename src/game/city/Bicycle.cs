@@ -1,7 +1,100 @@
+using Toytown.Platform;
+
 namespace Toytown.Game;
 
-/// <summary>A bicycle of the city: taken whole, and only while nobody has claimed it.</summary>
-public class Bicycle : CityObject
+/// <summary>
+/// A bicycle: always rides its path with a pedestrian on the saddle. Touched with a rider it stops and
+/// lets the rider off; touched empty it takes the robber home at crew speed.
+/// </summary>
+public sealed class Bicycle : CityObject
 {
+    public BicycleRider? rider;
+
+    public List<Transform> wheels = [];
+
+    public NavAgent? agent;
+
+    public Transform riderPosition = null!;
+
+    public VehiclePath? vp;
+
+    protected override void Start()
+    {
+        agent = GetComponent<NavAgent>();
+        CityManager.Instance.AddObject(this);
+        vp = VehicleSeating.PlaceOnRandomPath(this, agent);
+    }
+
+    protected override void Update()
+    {
+        VehicleSeating.SpinWheels(wheels, agent, System.Numerics.Vector3.UnitZ, Engine.Time.DeltaTime);
+    }
+
     public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
+
+    /// <summary>Hands <paramref name="position"/> to the agent unchanged.</summary>
+    public void SetDestination(System.Numerics.Vector3 position)
+    {
+        if (agent is not null && agent.IsActiveAndEnabled)
+        {
+            agent.SetDestination(position);
+        }
+    }
+
+    /// <summary>Seats <paramref name="robber"/> on the saddle and rides it home at crew speed.</summary>
+    public void RideToHome(Robber robber)
+    {
+        VehicleSeating.SeatRobber(robber, riderPosition);
+        rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
+
+        var crew = RobberManager.Instance;
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+            agent.Speed = crew.speed;
+            agent.SetDestination(crew.homePos.Position);
+        }
+    }
+
+    /// <summary>Stops where it is and turns the rider back into a walking pedestrian.</summary>
+    public void FreePeople()
+    {
+        if (!Component.Alive(rider))
+        {
+            return;
+        }
+
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+            agent.SetDestination(Transform.Position);
+        }
+
+        var seated = rider!.GameObject;
+        seated.Transform.SetParent(null, keepWorld: true);
+        Engine.Destroy(rider);
+        VehicleSeating.WakePedestrian(seated);
+        rider = null;
+    }
+
+    /// <summary>At the home zone: gives the seated robber its own movement back. A saddle that holds a
+    /// pedestrian is left alone.</summary>
+    public void FreeRider()
+    {
+        if (!Component.Alive(rider))
+        {
+            return;
+        }
+
+        var robber = rider!.GetComponent<Robber>();
+        if (robber is null)
+        {
+            return;
+        }
+
+        robber.Transform.SetParent(null, keepWorld: true);
+        Engine.Destroy(rider);
+        VehicleSeating.RestoreRobber(robber);
+        rider = null;
+    }
 }

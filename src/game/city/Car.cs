@@ -1,7 +1,129 @@
+using Toytown.Platform;
+
 namespace Toytown.Game;
 
-/// <summary>A car of the city: taken whole, and only while nobody has claimed it.</summary>
-public class Car : CityObject
+/// <summary>
+/// A car: drives its path with a pedestrian at the wheel or stands parked and empty. Touched with a
+/// driver it stops and lets the driver out; touched empty it takes the robber home at crew speed.
+/// </summary>
+public sealed class Car : CityObject
 {
+    public bool randomDrivingOnStart;
+
+    public NavAgent? agent;
+
+    public CarDriver? driver;
+
+    public List<Transform> wheels = [];
+
+    public Transform driverPosition = null!;
+
+    public VehiclePath? vp;
+
+    protected override void Start()
+    {
+        agent = GetComponent<NavAgent>();
+        if (randomDrivingOnStart)
+        {
+            vp = VehicleSeating.PlaceOnRandomPath(this, agent);
+        }
+        else
+        {
+            if (agent is not null)
+            {
+                agent.Enabled = false;
+            }
+
+            if (driver is not null)
+            {
+                driver.GameObject.SetActive(false);
+            }
+
+            driver = null;
+        }
+
+        CityManager.Instance.AddObject(this);
+    }
+
+    protected override void Update()
+    {
+        VehicleSeating.SpinWheels(wheels, agent, System.Numerics.Vector3.UnitX, Engine.Time.DeltaTime);
+    }
+
     public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
+
+    /// <summary>Hands <paramref name="position"/> to the agent unchanged.</summary>
+    public void SetDestination(System.Numerics.Vector3 position)
+    {
+        if (agent is not null && agent.IsActiveAndEnabled)
+        {
+            agent.SetDestination(position);
+        }
+    }
+
+    /// <summary>Seats <paramref name="robber"/> at the wheel and drives it home at crew speed.</summary>
+    public void DriveToHome(Robber robber)
+    {
+        VehicleSeating.SeatRobber(robber, driverPosition);
+        driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
+
+        var crew = RobberManager.Instance;
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+            agent.Speed = crew.speed;
+            agent.SetDestination(crew.homePos.Position);
+        }
+    }
+
+    /// <summary>Stops where it is and turns the pedestrian at the wheel back into a walking one.</summary>
+    public void FreePeople()
+    {
+        if (!Component.Alive(driver))
+        {
+            return;
+        }
+
+        if (agent is not null)
+        {
+            if (agent.IsActiveAndEnabled)
+            {
+                agent.SetDestination(Transform.Position);
+            }
+
+            agent.Enabled = false;
+        }
+
+        var seated = driver!.GameObject;
+        seated.Transform.SetParent(null, keepWorld: true);
+        Engine.Destroy(driver);
+        VehicleSeating.WakePedestrian(seated);
+        driver = null;
+
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+        }
+    }
+
+    /// <summary>At the home zone: gives the seated robber its own movement back. A seat that holds a
+    /// pedestrian (a car that strayed into the zone on its own) is left alone.</summary>
+    public void FreeDriver()
+    {
+        if (!Component.Alive(driver))
+        {
+            return;
+        }
+
+        var robber = driver!.GetComponent<Robber>();
+        if (robber is null)
+        {
+            return;
+        }
+
+        robber.Transform.SetParent(null, keepWorld: true);
+        Engine.Destroy(driver);
+        VehicleSeating.RestoreRobber(robber);
+        driver = null;
+    }
 }

@@ -1,7 +1,192 @@
+using System.Numerics;
+using Toytown.Platform;
+
 namespace Toytown.Game;
 
-/// <summary>A pedestrian of the city: stolen whole by a kidnap, and only while nobody has claimed it.</summary>
-public class People : CityObject
+/// <summary>
+/// A pedestrian: wanders the walkable area, pauses now and then, and panics when someone close by is
+/// kidnapped. Drivers and riders carry one too, switched off until their vehicle lets them out.
+/// </summary>
+public sealed class People : CityObject
 {
+    /// <summary>Pedestrians closer than this to a kidnapping run away.</summary>
+    public const float PanicRadius = 10f;
+
+    /// <summary>Random destinations are sampled on the general walkable area only.</summary>
+    public const int WalkableAreaMask = 1;
+
+    public bool randomWalk = true;
+
+    public CharacterStateEnum state = CharacterStateEnum.None;
+
+    /// <summary>The model's animation driver; a pedestrian without a model (a bare test figure) has none.</summary>
+    public CharacterAnimator? _animator;
+
+    public NavAgent? _agent;
+
+    public float speed = 2f;
+
+    public float agentSpeed;
+
+    public List<People> otherPeoples = [];
+
+    protected override void Start()
+    {
+        _animator?.Idle();
+        _agent = GetComponent<NavAgent>();
+        SetDestination(Transform.Position);
+        StartRoutine(FreeWalkAround());
+        otherPeoples.AddRange(Engine.FindObjectsOfType<People>());
+        CityManager.Instance.AddObject(this);
+    }
+
     public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
+
+    public void SetState(CharacterStateEnum newState) => state = newState;
+
+    public CharacterStateEnum GetState() => state;
+
+    /// <summary>Sends the agent to <paramref name="position"/> at the pedestrian's own height; does nothing
+    /// while the agent is off (a carried or seated pedestrian).</summary>
+    public void SetDestination(Vector3 position)
+    {
+        if (_agent is null || !_agent.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _agent.SetDestination(new Vector3(position.X, Transform.Position.Y, position.Z));
+    }
+
+    /// <summary>A walkable point near the pedestrian, or the world origin when there is none.</summary>
+    public Vector3 GetRandomNavmeshLocation(float radius)
+    {
+        var sample = Transform.Position + (Engine.Random.InsideUnitSphere() * radius);
+        return Engine.Navigation.SamplePosition(sample, out var hit, radius, WalkableAreaMask) ? hit.Position : Vector3.Zero;
+    }
+
+    public void RandomWalk()
+    {
+        speed = Engine.Random.Range(0.8f, 1.5f);
+        var destination = GetRandomNavmeshLocation(10f);
+        SetDestination(destination);
+    }
+
+
+    /// <summary>The victim's side of a kidnapping: frozen, carried at <paramref name="parent"/>, and the
+    /// calm pedestrians around it set running.</summary>
+    public void KidnapFear(Transform parent)
+    {
+        randomWalk = false;
+        state = CharacterStateEnum.Fear;
+
+        _agent ??= GetComponent<NavAgent>();
+        if (_agent is not null)
+        {
+            _agent.Enabled = false;
+        }
+
+        var shape = GetComponent<Collider>();
+        if (shape is not null)
+        {
+            shape.Enabled = false;
+        }
+
+        var controller = _animator?.GetComponent<Animator>();
+        if (controller is not null)
+        {
+            controller.ApplyRootMotion = false;
+        }
+
+        _animator?.Fear();
+
+        Transform.SetParent(parent, keepWorld: false);
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+
+        var here = Transform.Position;
+        foreach (var other in otherPeoples)
+        {
+            if (other == this || !Component.Alive(other))
+            {
+                continue;
+            }
+
+            if (other.GetAttackState() == CityObjectAttackStateEnum.Free
+                && other.state == CharacterStateEnum.None
+                && Vector3.Distance(other.Transform.Position, here) < PanicRadius)
+            {
+                // Run by the victim, so the panic ends early if the victim is taken out of the scene.
+                StartRoutine(other.PanicRun());
+            }
+        }
+    }
+
+    /// <summary>The walk-around routine: walk to a random nearby point, pause 0 to 2 s, repeat while
+    /// <see cref="randomWalk"/> holds.</summary>
+    public IEnumerator<Wait> FreeWalkAround()
+    {
+        while (true)
+        {
+            if (!randomWalk)
+            {
+                yield break;
+            }
+
+            _agent ??= GetComponent<NavAgent>();
+            var distance = float.PositiveInfinity;
+            if (_agent is not null)
+            {
+                _agent.Speed = speed;
+                agentSpeed = _agent.Velocity.Length();
+                distance = Vector3.Distance(Transform.Position, _agent.Destination);
+            }
+
+            if (distance > 1f)
+            {
+                _animator?.Move(agentSpeed, state, null);
+                yield return Wait.ForSeconds(0.1f);
+                continue;
+            }
+
+            SetDestination(Transform.Position);
+            _animator?.Idle();
+            yield return Wait.ForSeconds(Engine.Random.Range(0, 3));
+
+            if (!randomWalk)
+            {
+                yield break;
+            }
+
+            RandomWalk();
+            yield return Wait.ForSeconds(0.1f);
+        }
+    }
+
+    /// <summary>The panic routine of a bystander: run off at speed 2 for 4 s, then wander again.</summary>
+    public IEnumerator<Wait> PanicRun()
+    {
+        randomWalk = false;
+        speed = 2f;
+        _agent = GetComponent<NavAgent>();
+        if (_agent is not null)
+        {
+            _agent.Speed = 2f;
+            agentSpeed = _agent.Velocity.Length();
+        }
+
+        SetDestination(GetRandomNavmeshLocation(40f));
+        _animator?.Panic();
+
+        yield return Wait.ForSeconds(4f);
+
+        randomWalk = true;
+
+        // A bystander that has meanwhile been carried off and delivered is inactive: it has no
+        // walk to go back to, and the engine refuses routines on inactive objects.
+        if (IsAlive && GameObject.ActiveInHierarchy)
+        {
+            StartRoutine(FreeWalkAround());
+        }
+    }
 }

@@ -2,12 +2,132 @@ using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>One robber of the crew. Its decision loop comes with the crew's own code.</summary>
-public class Robber : BehaviourX
+/// <summary>
+/// A robber's decision loop: choose a target, claim it and chase it; the thefts and the home zone
+/// bring it back here to choose again.
+/// </summary>
+public sealed class Robber : BehaviourX
 {
-    /// <summary>The record shared by the robber's components, looked up at creation.</summary>
     public RobberData data = null!;
 
-    protected override void Awake() => data = GetComponent<RobberData>()
-        ?? throw new InvalidOperationException($"Robber '{Name}' needs a RobberData on its own object.");
+    protected override void Awake()
+    {
+        data = GetComponent<RobberData>()
+            ?? throw new InvalidOperationException($"Robber '{Name}' has no RobberData on its object.");
+    }
+
+    protected override void Start()
+    {
+        LookCamera(false);
+        var events = RequiredServices.Flow(Name).gameEvents;
+        events.OnGameStarted += AttackToAnotherCityObject;
+        events.OnPlayerWon += data.navigation.BackToHome;
+        RobberManager.Instance.AddRobber(this);
+        AttackToAnotherCityObject();
+    }
+
+    protected override void Update()
+    {
+        if (!data.enabled || !data.debug)
+        {
+            return;
+        }
+
+        if (Engine.Input.GetKeyDown(Key.S))
+        {
+            data.upgrade.EnableAxe();
+        }
+
+        if (Engine.Input.GetKeyDown(Key.X))
+        {
+            data.upgrade.DisableAxe();
+        }
+
+        if (Component.Alive(data.attackTarget))
+        {
+            Engine.Render.Debug.Line(Transform.Position, data.attackTarget!.Transform.Position, Color.Red);
+        }
+
+        if (Component.Alive(data.visionTarget))
+        {
+            Engine.Render.Debug.Line(Transform.Position, data.visionTarget!.Transform.Position, Color.White);
+        }
+    }
+
+    /// <summary>Picks the next target (the tapped building first, then the registry's choice) or goes
+    /// home when the city has nothing left. Does nothing outside a running round.</summary>
+    public void AttackToAnotherCityObject()
+    {
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
+        {
+            return;
+        }
+
+        var city = CityManager.Instance;
+        if (city.allObjects.Count > 0)
+        {
+            var selected = RobberClickToAttack.Instance.selectedBuilding;
+            if (Component.Alive(selected))
+            {
+                Attack(selected!);
+                return;
+            }
+
+            data.upgrade.ShowAxe();
+            var target = city.GetSomethingToAttack();
+            if (target is not null)
+            {
+                Attack(target);
+                return;
+            }
+        }
+
+        Refresh();
+        data.navigation.BackToHome();
+    }
+
+    /// <summary>Claims <paramref name="target"/> and starts chasing it, or logs the refusal and keeps
+    /// everything as it was.</summary>
+    public void Attack(CityObject target)
+    {
+        if (!target.CanAttackYou())
+        {
+            Engine.Log.Info("oh [" + GameObject.Name + "] cant attack " + target.GameObject.Name);
+            return;
+        }
+
+        data.attackTarget = target;
+        target.UnderAttack(this);
+        target.GetComponent<Building>()?.AddAttacker(this);
+        StartRoutine(data.navigation.StartTargetFollow());
+        data.state = CharacterStateEnum.Busy;
+        data.vision.RefreshVision(1f);
+    }
+
+    /// <summary>Forgets both targets without releasing the claim on the old one.</summary>
+    public void Refresh()
+    {
+        data.visionTarget = null;
+        data.attackTarget = null;
+        data.state = CharacterStateEnum.None;
+    }
+
+    /// <summary>Drops the loot (boxes, bag, a carried pedestrian) and forgets the targets.</summary>
+    public void Restart()
+    {
+        data.buildingBox1.GameObject.SetActive(false);
+        data.buildingBox2.GameObject.SetActive(false);
+        data.buildingBox3.GameObject.SetActive(false);
+        data.peopleKidnapBag.GameObject.SetActive(false);
+
+        var target = data.attackTarget;
+        if (Component.Alive(target) && target!.GetComponent<People>() is not null)
+        {
+            target.Transform.SetParent(null, keepWorld: true);
+            target.GameObject.SetActive(false);
+        }
+
+        Refresh();
+    }
 }

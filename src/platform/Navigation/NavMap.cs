@@ -20,6 +20,7 @@ public sealed class NavMap
     private readonly byte[] _codes;
     private readonly List<string> _areaNames = [NavAreas.WalkableName];
     private readonly NavRegionCache _regions;
+    private readonly NavJumpTables _jumps;
 
     /// <summary>Creates a map whose cells are all not walkable.</summary>
     public NavMap(int width, int depth, float cellSize, Vector3 origin)
@@ -55,6 +56,7 @@ public sealed class NavMap
         Origin = origin;
         _codes = new byte[width * depth];
         _regions = new NavRegionCache(this);
+        _jumps = new NavJumpTables(this);
         Stamp = NextStamp();
     }
 
@@ -86,6 +88,8 @@ public sealed class NavMap
     internal byte[] Codes => _codes;
 
     internal NavRegionCache Regions => _regions;
+
+    internal NavJumpTables JumpTables => _jumps;
 
     /// <summary>
     /// Index of the area called <paramref name="name"/>, defining it when new. Defining a name twice returns the

@@ -44,6 +44,9 @@ public sealed class NavPath
     /// <summary>Map version the path was planned on; a changed map invalidates it.</summary>
     internal int MapStamp { get; set; }
 
+    /// <summary>Bumped on every change of the corners, so followers can cache lengths.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Grid cell of the end point.</summary>
     internal int EndCell { get; set; }
 
@@ -53,19 +56,38 @@ public sealed class NavPath
     public void Clear()
     {
         _corners.Clear();
+        Version++;
         Status = NavPathStatus.Invalid;
         Region = 0;
         EndCell = -1;
     }
 
-    internal void Add(Vector3 corner) => _corners.Add(corner);
+    internal void Add(Vector3 corner)
+    {
+        _corners.Add(corner);
+        Version++;
+    }
 
-    internal void SetCorner(int index, Vector3 corner) => _corners[index] = corner;
+    /// <summary>Replaces the corners by one straight leg, keeping what the path was planned for.</summary>
+    internal void MakeStraight(Vector3 start, Vector3 end)
+    {
+        _corners.Clear();
+        _corners.Add(start);
+        _corners.Add(end);
+        Version++;
+    }
+
+    internal void SetCorner(int index, Vector3 corner)
+    {
+        _corners[index] = corner;
+        Version++;
+    }
 
     internal void CopyFrom(NavPath other)
     {
         _corners.Clear();
         _corners.AddRange(other._corners);
+        Version++;
         Status = other.Status;
         Region = other.Region;
         AreaMask = other.AreaMask;

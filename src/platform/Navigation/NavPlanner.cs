@@ -20,7 +20,7 @@ internal sealed class NavPlanner
     private const float MaxClearance = 0.45f;
 
     private readonly NavMap _map;
-    private readonly GridPathfinder _finder;
+    private readonly JumpPointSearch _finder;
     private readonly int[] _cells;
     private readonly Vector2[] _points;
     private readonly int[] _turns;
@@ -28,7 +28,7 @@ internal sealed class NavPlanner
     public NavPlanner(NavMap map)
     {
         _map = map;
-        _finder = new GridPathfinder(map);
+        _finder = new JumpPointSearch(map);
         _cells = new int[map.CellCount];
         _points = new Vector2[map.CellCount + 1];
         _turns = new int[map.CellCount + 1];
@@ -169,33 +169,57 @@ internal sealed class NavPlanner
                 turn++;
             }
 
-            var best = -1;
-            var failed = -1;
-            for (var t = turn; t < turnCount; t++)
+            // Farthest turn in sight: gallop ahead (1, 2, 4, ... turns), then halve the gap to the first turn
+            // out of sight. Sight along a chain is nearly monotone, and every chosen corner is checked.
+            var good = -1;
+            var bad = turnCount;
+            for (var reach = 1; ; reach *= 2)
             {
-                var candidate = _turns[t];
-                if (GridTrace.Clear(_map, points[anchor], points[candidate], bits, clearance))
+                var probe = Math.Min(turn + reach - 1, turnCount - 1);
+                if (GridTrace.Clear(_map, points[anchor], points[_turns[probe]], bits, clearance))
                 {
-                    best = candidate;
+                    good = probe;
+                    if (probe == turnCount - 1)
+                    {
+                        break;
+                    }
                 }
                 else
                 {
-                    failed = candidate;
+                    bad = probe;
                     break;
                 }
             }
 
-            int next;
-            if (failed < 0)
+            var low = good + 1 > turn ? good + 1 : turn;
+            var high = bad - 1;
+            while (low <= high)
             {
-                next = best;
+                var middle = (low + high) >> 1;
+                if (GridTrace.Clear(_map, points[anchor], points[_turns[middle]], bits, clearance))
+                {
+                    good = middle;
+                    low = middle + 1;
+                }
+                else
+                {
+                    high = middle - 1;
+                }
+            }
+
+            int next;
+            if (good == turnCount - 1)
+            {
+                next = _turns[good];
             }
             else
             {
-                // Along the straight run before the blocked turn, find the farthest point still in sight.
-                var low = best < 0 ? anchor + 1 : best + 1;
-                var high = failed - 1;
-                next = best < 0 ? anchor + 1 : best;
+                // Along the straight run before the next turn, the farthest point still in sight.
+                var runStart = good < 0 ? anchor + 1 : _turns[good] + 1;
+                var runEnd = _turns[good + 1] - 1;
+                next = good < 0 ? anchor + 1 : _turns[good];
+                low = runStart;
+                high = runEnd;
                 while (low <= high)
                 {
                     var middle = (low + high) >> 1;

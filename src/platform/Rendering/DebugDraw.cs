@@ -44,9 +44,20 @@ public sealed class DebugDraw
     /// <summary>Drops the shapes whose time is over: one-frame shapes of earlier frames, timed ones past their end.</summary>
     internal void Expire()
     {
+        // Compacted by hand: a capturing lambda here would allocate every frame.
         var now = _engine.Time.UnscaledTime;
         var frame = _engine.Time.FrameCount;
-        _shapes.RemoveAll(s => s.ExpiresAt < 0 ? s.Frame < frame : s.ExpiresAt < now);
+        var write = 0;
+        for (var read = 0; read < _shapes.Count; read++)
+        {
+            var shape = _shapes[read];
+            if (!(shape.ExpiresAt < 0 ? shape.Frame < frame : shape.ExpiresAt < now))
+            {
+                _shapes[write++] = shape;
+            }
+        }
+
+        _shapes.RemoveRange(write, _shapes.Count - write);
     }
 
     private void Add(DebugShapeKind kind, Vector3 a, Vector3 b, Quaternion rotation, float radius, Color color, float duration)

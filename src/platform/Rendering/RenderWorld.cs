@@ -16,6 +16,7 @@ public sealed class RenderWorld
     private readonly RenderList<WorldText> _texts = new();
     private readonly List<VirtualCamera> _virtualCameras = [];
     private readonly List<CameraBrain> _brains = [];
+    private readonly List<CameraBrain> _brainSnapshot = [];
     private long _activationCounter;
 
     internal RenderWorld(Engine engine)
@@ -132,14 +133,18 @@ public sealed class RenderWorld
     /// <summary>Runs after navigation, before end-of-frame destruction: cameras follow, trails sample, overlays expire.</summary>
     internal void LateStep()
     {
-        var deltaTime = _engine.Time.DeltaTime;
-        foreach (var brain in _brains.ToArray())
+        // Reused snapshot and a static hook: the per-frame pass allocates nothing.
+        _brainSnapshot.Clear();
+        _brainSnapshot.AddRange(_brains);
+        foreach (var brain in _brainSnapshot)
         {
             if (brain.IsActiveAndEnabled)
             {
-                _engine.Guard(brain, b => b.Drive(deltaTime));
+                _engine.Guard(brain, static b => b.Drive(b.Engine.Time.DeltaTime));
             }
         }
+
+        _brainSnapshot.Clear();
 
         foreach (var trail in _trails.Items)
         {

@@ -42,7 +42,8 @@ internal sealed class ShakeTween : Tween
         _randomness = Math.Clamp(randomness, 0f, 180f);
         _snapping = snapping;
         _fadeOut = fadeOut;
-        _segments = Math.Max(1, (int)MathF.Round(vibrato * duration));
+        // At least out and back, so even a short, slow shake moves.
+        _segments = Math.Max(2, (int)MathF.Round(vibrato * duration));
         _random = transform.Engine.Random;
         SetEase(Ease.Linear);
     }

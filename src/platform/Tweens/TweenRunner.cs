@@ -69,12 +69,11 @@ public sealed class TweenRunner
     /// <summary>Kills every tween, without completing.</summary>
     public void KillAll()
     {
+        // Marked only: the list may be mid-walk (a callback calling this); the next pass drops them.
         foreach (var tween in _tweens)
         {
             tween.Kill();
         }
-
-        _tweens.Clear();
     }
 
     internal void Add(Tween tween) => _tweens.Add(tween);

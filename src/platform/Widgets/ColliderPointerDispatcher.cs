@@ -68,8 +68,12 @@ internal sealed class ColliderPointerDispatcher(Engine engine)
         {
             if (component is IColliderPointerHandler handler && component is Behaviour { IsActiveAndEnabled: true } behaviour)
             {
-                engine.Guard(behaviour, _ => call(handler));
+                Deliver(behaviour, handler, call);
             }
         }
     }
+
+    // Kept apart so the closure is made only for a delivery, not on every call of Send.
+    private void Deliver(Behaviour behaviour, IColliderPointerHandler handler, Action<IColliderPointerHandler> call) =>
+        engine.Guard(behaviour, _ => call(handler));
 }

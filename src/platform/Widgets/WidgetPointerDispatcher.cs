@@ -9,6 +9,7 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
 {
     private readonly List<GameObject> _hoverChain = [];
     private readonly List<GameObject> _newChain = [];
+    private readonly List<GameObject> _hoverScratch = [];
     private GameObject? _hovered;
     private GameObject? _pressed;
     private GameObject? _upTarget;
@@ -78,7 +79,8 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
 
     private void UpdateHover(InputState input, GameObject? hovered)
     {
-        var chain = hovered is null ? [] : Chain(hovered, []);
+        _hoverScratch.Clear();
+        var chain = hovered is null ? _hoverScratch : Chain(hovered, _hoverScratch);
         if (chain.Count == _hoverChain.Count && chain.SequenceEqual(_hoverChain))
         {
             return;

@@ -54,6 +54,15 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void FxServiceSaysNothingWhenAVirtualCameraDrivesTheMainCamera()
+    {
+        using var scene = TestSceneBuilder.SmallCity().WithCameraBrain().Build();
+
+        Assert.NotNull(FxService.Instance!.mainCamera);
+        Assert.DoesNotContain(scene.Engine.Log.Recent, l => l.Contains("virtual-camera", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void FxServiceWithoutAMainCameraReportsItAndLeavesTheCameraEmpty()
     {
         using var scene = new TestSceneBuilder().WithoutMainCamera().Build();

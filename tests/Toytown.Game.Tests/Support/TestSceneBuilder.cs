@@ -12,12 +12,13 @@ public sealed class TestSceneBuilder
 {
     public const string LevelSceneName = "TestLevel";
 
-    private readonly List<CityObjectSpec> _objects = [];
+    private readonly List<CityObjectRecipe> _objects = [];
     private int _seed = 1234;
     private int _damageParticles = 3;
     private int _destroyParticles = 3;
     private bool _withAnalyticsTracker = true;
     private bool _withMainCamera = true;
+    private bool _withCameraBrain;
     private Vector3 _homePosition = Vector3.Zero;
     private Action<Engine>? _beforeScene;
     private Action<Engine>? _extra;
@@ -31,11 +32,11 @@ public sealed class TestSceneBuilder
         .With(CityObjectKind.Building, "building_near", new Vector3(0, 0, 8))
         .With(CityObjectKind.Building, "building_far", new Vector3(0, 0, 20));
 
-    public TestSceneBuilder With(CityObjectKind kind, string name, Vector3 position) => With(new CityObjectSpec(kind, name, position));
+    public TestSceneBuilder With(CityObjectKind kind, string name, Vector3 position) => With(new CityObjectRecipe(kind, name, position));
 
-    public TestSceneBuilder With(CityObjectSpec spec)
+    public TestSceneBuilder With(CityObjectRecipe recipe)
     {
-        _objects.Add(spec);
+        _objects.Add(recipe);
         return this;
     }
 
@@ -61,6 +62,13 @@ public sealed class TestSceneBuilder
     public TestSceneBuilder WithoutMainCamera()
     {
         _withMainCamera = false;
+        return this;
+    }
+
+    /// <summary>Lets a virtual camera drive the main camera from the start.</summary>
+    public TestSceneBuilder WithCameraBrain()
+    {
+        _withCameraBrain = true;
         return this;
     }
 
@@ -103,10 +111,18 @@ public sealed class TestSceneBuilder
             cameraObject.Transform.Position = new Vector3(0, 20, -20);
             cameraObject.Transform.Forward = new Vector3(0, -1, 1);
             cameraObject.AddComponent<Camera>();
+            if (_withCameraBrain)
+            {
+                cameraObject.AddComponent<CameraBrain>();
+            }
         }
 
         var ui = new GameObject(engine, "UI");
-        var hud = new GameObject(engine, "UiPanel_Hud", ui.Transform).AddComponent<UiPanel_Hud>();
+        var hudObject = new GameObject(engine, "UiPanel_Hud", ui.Transform);
+        var hud = hudObject.AddComponent<UiPanel_Hud>();
+
+        // Shown at the start tap, as the start panel does, so that it counts the city as it is then.
+        hudObject.SetActive(false);
         ui.AddComponent<UIService>(s => s.uiPanelHud = hud);
 
         var flow = new GameObject(engine, "GameFlowService");
@@ -143,9 +159,9 @@ public sealed class TestSceneBuilder
             v.buildingDestroyParticle.AddRange(MakePool(engine, vfxObject.Transform, "destroy", _destroyParticles));
         });
 
-        foreach (var spec in _objects)
+        foreach (var recipe in _objects)
         {
-            BuildCityObject(engine, spec);
+            BuildCityObject(engine, recipe);
         }
 
         _extra?.Invoke(engine);
@@ -156,17 +172,18 @@ public sealed class TestSceneBuilder
         for (var i = 0; i < count; i++)
         {
             var member = new GameObject(engine, $"{kind}_particle_{i}", parent);
+            member.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
             var particle = member.AddComponent<Particle>();
             member.SetActive(false);
             yield return particle;
         }
     }
 
-    private static void BuildCityObject(Engine engine, CityObjectSpec spec)
+    private static void BuildCityObject(Engine engine, CityObjectRecipe recipe)
     {
-        var root = new GameObject(engine, spec.Name);
-        root.Transform.Position = spec.Position;
-        switch (spec.Kind)
+        var root = new GameObject(engine, recipe.Name);
+        root.Transform.Position = recipe.Position;
+        switch (recipe.Kind)
         {
             case CityObjectKind.People:
                 root.AddComponent<People>();
@@ -181,19 +198,22 @@ public sealed class TestSceneBuilder
                 var model = new GameObject(engine, "model", root.Transform);
                 var particlePoint = new GameObject(engine, "particle_point", root.Transform);
                 particlePoint.Transform.LocalPosition = new Vector3(0, 2, 0);
-                var text = new GameObject(engine, "text", root.Transform).AddComponent<BuildingPopupText>();
+                var textObject = new GameObject(engine, "text", root.Transform);
+                textObject.Transform.LocalPosition = new Vector3(0, 4, 0);
+                var label = textObject.AddComponent<WorldText>();
+                var text = textObject.AddComponent<BuildingPopupText>(t => t.tmp = label);
                 root.AddComponent<Building>(b =>
                 {
                     b.model = model.Transform;
-                    b.health = spec.Health;
-                    b.maxAttackers = spec.MaxAttackers;
-                    b.insideEarth = spec.InsideEarth;
+                    b.health = recipe.Health;
+                    b.maxAttackers = recipe.MaxAttackers;
+                    b.insideEarth = recipe.InsideEarth;
                     b.destroyParticlePosition = particlePoint.Transform;
                     b.text = text;
                 });
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(spec), spec.Kind, "Unknown city object kind.");
+                throw new ArgumentOutOfRangeException(nameof(recipe), recipe.Kind, "Unknown city object kind.");
         }
     }
 }

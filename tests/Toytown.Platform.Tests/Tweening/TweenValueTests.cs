@@ -114,6 +114,20 @@ public sealed class TweenValueTests
     }
 
     [Fact]
+    public void ShortSlowShakeStillSwingsOutAndBack()
+    {
+        using var host = Hosts.Create();
+        var t = new GameObject(host.Engine, "t").Transform;
+        var farthest = 0f;
+        t.ShakePosition(0.1f, new Vector3(0.1f), vibrato: 1, randomness: 1).OnUpdate(() => farthest = MathF.Max(farthest, t.LocalPosition.Length()));
+
+        host.RunSeconds(0.2f);
+
+        Assert.InRange(farthest, 0.01f, 0.1f * MathF.Sqrt(3));
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+    }
+
+    [Fact]
     public void SnappedShakeMovesByWholeUnits()
     {
         using var host = Hosts.Create();

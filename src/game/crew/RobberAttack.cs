@@ -1,0 +1,212 @@
+using System.Globalization;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// The theft on contact: a chasing robber that touches its target kidnaps the pedestrian, pulls out a
+/// driver or takes the empty vehicle, or hits the building once and carries a box home. Every theft
+/// pays at the moment of contact.
+/// </summary>
+public sealed class RobberAttack : BehaviourX
+{
+    public RobberData data = null!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (GameplayManager.Instance.gameIsOver)
+        {
+            return;
+        }
+
+        var victim = other.GetComponent<CityObject>();
+        if (data.state != CharacterStateEnum.Busy || victim is null)
+        {
+            return;
+        }
+
+        // A robber never robs what it bumps into on the way.
+        if (data.attackTarget is not null && data.attackTarget != victim)
+        {
+            return;
+        }
+
+        var people = victim.GetComponent<People>();
+        if (people is not null)
+        {
+            Kidnap(people);
+        }
+
+        var car = victim.GetComponent<Car>();
+        if (car is not null)
+        {
+            StartRoutine(TakeCar(car));
+        }
+
+        var bicycle = victim.GetComponent<Bicycle>();
+        if (bicycle is not null)
+        {
+            StartRoutine(TakeBicycle(bicycle));
+        }
+
+        var building = victim.GetComponent<Building>();
+        if (building is not null)
+        {
+            StartRoutine(DestroyBuilding(building, data.buildingDamage));
+        }
+
+        data.visionTarget = null;
+    }
+
+    /// <summary>Takes the pedestrian at once, by hand or, about half the time, in the bag.</summary>
+    public void Kidnap(People people)
+    {
+        data.attackTarget = people;
+        people.UnderAttack(data.robber);
+        people.Destroyed();
+
+        if (Engine.Random.Range(0, 101) > 50)
+        {
+            data.peopleKidnapBag.GameObject.SetActive(true);
+            data.state = CharacterStateEnum.KidnapWithBag;
+            people.KidnapFear(data.peopleKidnapPos);
+            people.Transform.ScaleTo(0.01f, 0f);
+            StatusBubble("Kidnap With Bag");
+        }
+        else
+        {
+            data.state = CharacterStateEnum.Kidnap;
+            people.KidnapFear(data.peopleKidnapPos);
+            StatusBubble("Kidnap");
+        }
+
+        data.navigation.BackToHome();
+
+        var purse = RequiredServices.Flow(Name).roundCollectables;
+        purse.AddToPeople(1);
+        Pay(purse);
+    }
+
+    /// <summary>Pulls out the driver (who becomes the target) or, with the seat empty, drives the car home.</summary>
+    public IEnumerator<Wait> TakeCar(Car car)
+    {
+        if (Component.Alive(car.driver))
+        {
+            var seated = car.driver!.GetComponent<People>();
+            if (seated is not null)
+            {
+                car.FreePeople();
+                car.Free();
+                data.robber.Restart();
+                data.robber.Attack(seated);
+            }
+            else
+            {
+                LeaveToItsRider(car, car.driver.GetComponent<Robber>());
+            }
+        }
+        else
+        {
+            var purse = RequiredServices.Flow(Name).roundCollectables;
+            purse.AddToVehicle(1);
+            Pay(purse);
+            data.upgrade.HideAxe();
+            car.DriveToHome(data.robber);
+        }
+
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Pulls off the rider (who becomes the target) or, with the saddle empty, rides the bicycle home.</summary>
+    public IEnumerator<Wait> TakeBicycle(Bicycle bicycle)
+    {
+        if (Component.Alive(bicycle.rider))
+        {
+            var seated = bicycle.rider!.GetComponent<People>();
+            if (seated is not null)
+            {
+                bicycle.FreePeople();
+                bicycle.Free();
+                data.robber.Restart();
+                data.robber.Attack(seated);
+            }
+            else
+            {
+                LeaveToItsRider(bicycle, bicycle.rider.GetComponent<Robber>());
+            }
+        }
+        else
+        {
+            var purse = RequiredServices.Flow(Name).roundCollectables;
+            purse.AddToVehicle(1);
+            Pay(purse);
+            bicycle.RideToHome(data.robber);
+        }
+
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>One hit on the building: with the axe the robber stops, swings for a second and hits twice
+    /// as hard; either way it then carries its boxes home.</summary>
+    public IEnumerator<Wait> DestroyBuilding(Building building, int damage)
+    {
+        if (building.destroyed)
+        {
+            yield break;
+        }
+
+        var axeBonus = 0;
+        if (data.axe)
+        {
+            data.navigation.Stop();
+            axeBonus = damage;
+            data.state = CharacterStateEnum.Axe;
+            data.animator.AxeAttack();
+            yield return Wait.ForSeconds(1f);
+        }
+
+        data.attackTarget = null;
+        data.vision.DisableVision();
+        building.Damage(data.robber, damage + axeBonus);
+
+        data.state = CharacterStateEnum.Box;
+        data.buildingBox1.GameObject.SetActive(true);
+        if (data.axe)
+        {
+            data.buildingBox2.GameObject.SetActive(true);
+            data.buildingBox3.GameObject.SetActive(true);
+        }
+
+        data.navigation.BackToHome();
+        StatusBubble("Take A Block!");
+    }
+
+    /// <summary>
+    /// A vehicle that already carries a robber home (it was freed by a tap and then claimed by this
+    /// robber) cannot be stolen: there is nobody to pull out. The claim goes back to the robber in the
+    /// seat, who rides on home, and this robber chooses again.
+    /// </summary>
+    private void LeaveToItsRider(CityObject vehicle, Robber? seated)
+    {
+        if (seated is not null)
+        {
+            vehicle.UnderAttack(seated);
+        }
+        else
+        {
+            vehicle.Free();
+        }
+
+        data.robber.Refresh();
+        data.robber.AttackToAnotherCityObject();
+    }
+
+    private void Pay(RoundCollectables purse)
+    {
+        var income = EconomyManager.Instance.income;
+        purse.AddToCurrency(income);
+        data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+    }
+
+    private void StatusBubble(string text) => PopupConsole.Instance.Show(Transform, text);
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>The crew's base: a trigger volume over the den's cells and, at its centre, the point robbers,
+/// stolen vehicles and the loader head for.</summary>
+public static class HomeZoneTemplate
+{
+    public const string Name = "HomeZone";
+
+    /// <summary>The zone over a den of <paramref name="size"/> world units (width, height, depth).</summary>
+    public static ObjectTemplate Create(Vector3 size) => new(Name, engine =>
+    {
+        var root = new GameObject(engine, Name);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, size.Y / 2, 0);
+            c.Size = size;
+        });
+        root.AddComponent<HomeTrigger>();
+        var homePos = new GameObject(engine, "HomePos", root.Transform);
+        homePos.Transform.LocalPosition = Vector3.Zero;
+        return root;
+    });
+
+    /// <summary>The point robbers head for, on a zone made by <see cref="Create"/>.</summary>
+    public static Transform HomePos(GameObject zone) =>
+        zone.Transform.Find("HomePos") ?? throw new InvalidOperationException($"'{zone.Name}' is not a home zone made by its template.");
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// The robber: a body on the root that gathers contacts (so the sight on the root hears the attack
+/// trigger's contacts before the theft does), a small solid capsule so trigger volumes see the robber,
+/// the agent, record, legs, sight, upgrade switch, a masked toy person, the loot models, the boost trail
+/// and the floating text; the attack trigger sits on a child of its own.
+/// </summary>
+public static class RobberTemplate
+{
+    public const string Name = "Robber";
+
+    /// <summary>Reach of the attack trigger: more than the gap between the walkable cell nearest a
+    /// building's centre and the building's wall (about one cell plus the agent's radius on a 2-unit grid).</summary>
+    public const float AttackRadius = 1.4f;
+
+    public const float BodyRadius = 0.3f;
+
+    public const float VisionRadius = 2.5f;
+
+    private static readonly Color Crate = Color.FromHex("#e0a35a");
+    private static readonly Color CrateBand = Color.FromHex("#b0713a");
+    private static readonly Color Sack = Color.FromHex("#9b7a55");
+
+    public static ObjectTemplate Create() => new(Name, Build);
+
+    private static GameObject Build(Engine engine)
+    {
+        var root = new GameObject(engine, Name);
+        root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Center = new Vector3(0, CharacterModel.Height / 2, 0);
+            c.Radius = BodyRadius;
+            c.Height = CharacterModel.Height;
+        });
+        root.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 3f;
+            a.Acceleration = 30f;
+            a.AngularSpeed = 720f;
+            a.Radius = BodyRadius;
+            a.StoppingDistance = 0f;
+        });
+
+        var data = root.AddComponent<RobberData>(d => d.speed = 4f);
+        var robber = root.AddComponent<Robber>();
+        var navigation = root.AddComponent<RobberNavigation>(n => n.data = data);
+        var vision = root.AddComponent<RobberVision>(v => v.data = data);
+        var upgrade = root.AddComponent<RobberUpgrade>(u => u.data = data);
+
+        var animator = CharacterModel.Build(engine, root.Transform, Outfit.Robber);
+        var item = CharacterModel.ItemAnchor(animator);
+        var rig = animator.GetComponent<CharacterRig>()!;
+
+        var visionObject = new GameObject(engine, "Vision", root.Transform);
+        var visionCollider = visionObject.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, CharacterModel.Height / 2, 0);
+            c.Radius = VisionRadius;
+        });
+
+        var attackObject = new GameObject(engine, "Attack", root.Transform);
+        attackObject.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0, CharacterModel.Height / 2, 0);
+            c.Radius = AttackRadius;
+        });
+        var attack = attackObject.AddComponent<RobberAttack>(a => a.data = data);
+
+        var box1 = Loot(engine, "BuildingBox1", item, new Vector3(0, 0, 0.08f), BoxMesh());
+        var box2 = Loot(engine, "BuildingBox2", item, new Vector3(0, 0.34f, 0.08f), BoxMesh());
+        var box3 = Loot(engine, "BuildingBox3", item, new Vector3(0, 0.68f, 0.08f), BoxMesh());
+        var bag = Loot(engine, "PeopleKidnapBag", rig.Body!, new Vector3(0, 0.32f, -0.3f), BagMesh());
+
+        // The victim lies across the robber's arms: its up axis turned onto the robber's right.
+        var kidnapPos = new GameObject(engine, "PeopleKidnapPos", item).Transform;
+        kidnapPos.LocalPosition = new Vector3(-CharacterModel.Height / 2, 0.1f, 0.15f);
+        kidnapPos.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
+
+        var skate = Loot(engine, "Skate", animator.Transform, new Vector3(0, 0.05f, 0), SkateMesh());
+        var axe = Loot(engine, "Axe", rig.ArmRight!, new Vector3(0, -0.38f, 0), AxeMesh());
+
+        var trailObject = new GameObject(engine, "BoosterTrail", root.Transform);
+        trailObject.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var trail = trailObject.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.45f;
+            t.StartWidth = 0.45f;
+            t.EndWidth = 0f;
+            t.StartColor = Color.FromHex("#7fe3ff");
+            t.EndColor = Color.FromHex("#7fe3ff").WithAlpha(0);
+        });
+        trailObject.SetActive(false);
+
+        var popupObject = new GameObject(engine, "PopupText", root.Transform);
+        popupObject.Transform.LocalPosition = new Vector3(0, 2, 0);
+        popupObject.Transform.LocalScale = Vector3.Zero;
+        popupObject.AddComponent<WorldText>(t =>
+        {
+            t.Size = 0.9f;
+            t.Color = Color.FromHex("#ffe066");
+        });
+        var popup = popupObject.AddComponent<RobberPopupText>();
+
+        ToyParts.Blob(engine, root.Transform, 0.8f, 0.8f);
+
+        upgrade.skateObject = skate;
+        upgrade.axeObject = axe;
+
+        data.robber = robber;
+        data.attacker = attack;
+        data.vision = vision;
+        data.navigation = navigation;
+        data.animator = animator;
+        data.boosterTrail = trail;
+        data.visionCollider = visionCollider;
+        data.buildingBox1 = box1;
+        data.buildingBox2 = box2;
+        data.buildingBox3 = box3;
+        data.peopleKidnapPos = kidnapPos;
+        data.peopleKidnapBag = bag;
+        data.upgrade = upgrade;
+        data.popupText = popup;
+        return root;
+    }
+
+    /// <summary>A carried model, hidden until the robber has something to carry.</summary>
+    private static Transform Loot(Engine engine, string name, Transform parent, Vector3 localPosition, Mesh mesh)
+    {
+        var loot = ToyParts.Visual(engine, name, parent, mesh, localPosition);
+        loot.SetActive(false);
+        return loot.Transform;
+    }
+
+    /// <summary>A crate of toy blocks: the building's loot.</summary>
+    private static Mesh BoxMesh() => ToyParts.Cached("robber/box", b =>
+    {
+        b.AddBox(Vector3.Zero, new Vector3(0.42f, 0.32f, 0.34f), Crate);
+        b.AddBox(Vector3.Zero, new Vector3(0.44f, 0.06f, 0.36f), CrateBand);
+        b.AddBox(new Vector3(-0.1f, 0.2f, 0), new Vector3(0.12f, 0.1f, 0.12f), Color.FromHex("#ff7b7b"));
+        b.AddBox(new Vector3(0.08f, 0.2f, 0.05f), new Vector3(0.12f, 0.1f, 0.12f), Color.FromHex("#7bb8ff"));
+    });
+
+    private static Mesh BagMesh() => ToyParts.Cached("robber/bag", b =>
+    {
+        b.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(0.5f, 0.55f, 0.42f), Sack);
+        b.AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.14f, 0.1f, 0.14f), Sack * 0.8f);
+        b.AddBox(new Vector3(0, 0.05f, -0.2f), new Vector3(0.16f, 0.16f, 0.03f), Color.FromHex("#ffd35c"));
+    });
+
+    private static Mesh SkateMesh() => ToyParts.Cached("robber/skate", b =>
+    {
+        b.AddBox(new Vector3(0, 0.03f, 0), new Vector3(0.36f, 0.05f, 0.95f), Color.FromHex("#ff5d8f"));
+        foreach (var z in new[] { -0.32f, 0.32f })
+        {
+            b.AddWheel(new Vector3(0, -0.02f, z), 0.05f, 0.4f, Vector3.UnitX, Color.FromHex("#f4f4f4"), Color.FromHex("#999999"));
+        }
+    });
+
+    private static Mesh AxeMesh() => ToyParts.Cached("robber/axe", b =>
+    {
+        b.AddBox(new Vector3(0, 0, 0.25f), new Vector3(0.05f, 0.05f, 0.62f), Color.FromHex("#a0703f"));
+        b.AddBox(new Vector3(0, 0.09f, 0.5f), new Vector3(0.04f, 0.22f, 0.16f), Color.FromHex("#c7ced8"));
+    });
+}

@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>Small building blocks of the toy look: coloured composite meshes, cached by key, and the soft
+/// dark blob that grounds characters and vehicles.</summary>
+internal static class ToyParts
+{
+    private static readonly ConcurrentDictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private static readonly Color BlobColor = new(0.12f, 0.14f, 0.2f, 0.35f);
+
+    /// <summary>A mesh built once per key: meshes are immutable, so every copy of a template shares them.</summary>
+    public static Mesh Cached(string key, Action<MeshBuilder> build) => _meshes.GetOrAdd(key, k =>
+    {
+        var builder = new MeshBuilder();
+        build(builder);
+        return builder.Build(k);
+    });
+
+    /// <summary>A child object that draws <paramref name="mesh"/> in its own vertex colours.</summary>
+    public static GameObject Visual(Engine engine, string name, Transform parent, Mesh mesh, Vector3 localPosition)
+    {
+        var part = new GameObject(engine, name, parent);
+        part.Transform.LocalPosition = localPosition;
+        part.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+        return part;
+    }
+
+    /// <summary>A flat dark disc just above the ground under a character or vehicle.</summary>
+    public static GameObject Blob(Engine engine, Transform parent, float width, float length)
+    {
+        var blob = new GameObject(engine, "Shadow", parent);
+        blob.Transform.LocalPosition = new Vector3(0, 0.14f, 0);
+        blob.Transform.LocalScale = new Vector3(width, 0.01f, length);
+        blob.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Cylinder;
+            r.Material = new Material(BlobColor);
+            r.CastShadow = false;
+        });
+        return blob;
+    }
+
+    /// <summary>Adds a cylinder of <paramref name="radius"/> and <paramref name="width"/> whose axis is the
+    /// local <paramref name="axis"/> (X or Z), centred at <paramref name="center"/>.</summary>
+    public static MeshBuilder AddWheel(this MeshBuilder builder, Vector3 center, float radius, float width, Vector3 axis, Color tyre, Color hub)
+    {
+        // The unit cylinder (radius 0.5, height 2) stands along Y; turn it onto the axle.
+        var turn = axis == Vector3.UnitX
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)
+            : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var tyreShape = Matrix4x4.CreateScale(radius * 2, width / 2, radius * 2) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(center);
+        builder.AddMesh(Mesh.Cylinder, tyreShape, tyre);
+
+        // A hub bar across the tyre face, so that the turning reads at a glance.
+        var across = axis * (width + 0.02f);
+        var bar = axis == Vector3.UnitX ? new Vector3(across.X, radius * 1.3f, radius * 0.25f) : new Vector3(radius * 1.3f, radius * 0.25f, across.Z);
+        builder.AddBox(center, bar, hub);
+        return builder;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace Toytown.Desktop.Tests;
+
+/// <summary>Runs the built program in its own process, under a virtual X server when there is no display.</summary>
+internal static class ProgramRunner
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "toytown.dll");
+
+    /// <summary>How a window can be opened here, or why it cannot (the reason a window test is skipped).</summary>
+    public static bool CanOpenWindow(out string? reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = null;
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run"))
+        {
+            reason = null;
+            return true;
+        }
+
+        reason = "no display: DISPLAY is unset and xvfb-run is not installed (bash .ci/run installs it)";
+        return false;
+    }
+
+    public static Result RunWindow(IEnumerable<string> args, TimeSpan timeout)
+    {
+        var useXvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
+        var start = useXvfb
+            ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath } }
+            : new ProcessStartInfo("dotnet") { ArgumentList = { ProgramPath } };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (useXvfb)
+        {
+            // xvfb-run brings its own display; an inherited one would point the program elsewhere.
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        return Run(start, timeout);
+    }
+
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { ArgumentList = { ProgramPath } };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+
+        return Run(start, timeout);
+    }
+
+    private static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"toytown did not finish within {timeout.TotalSeconds} s");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static bool OnPath(string program)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        return path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(dir => File.Exists(Path.Combine(dir, program)));
+    }
+}
