@@ -1,9 +1,11 @@
 namespace Toytown.Platform;
 
 /// <summary>
-/// Uniform hash grid over world space. Each proxy sits in every cell its bounds touch; proxies that would
-/// span too many cells (or have unbounded bounds) go to a short list that every query also visits. Only
-/// proxies whose cell range changed touch the grid, so a mostly static world costs nothing to keep.
+/// Uniform grid over world space, hashed into a power-of-two table of buckets. Each proxy sits in the
+/// bucket of every cell its bounds touch; cells that share a bucket only add candidates, which the
+/// caller's bounds test removes. Proxies that would span too many cells (or have unbounded bounds) go to
+/// a short list that every query also visits. Only proxies whose cell range changed touch the table, so
+/// a mostly static world costs nothing to keep.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -11,9 +13,10 @@ internal sealed class BroadPhaseGrid
     private const int MaxCellsPerProxy = 64;
     private const int CoordinateLimit = (1 << 20) - 1;
 
-    private readonly Dictionary<long, Cell> _cells = [];
-    private readonly Stack<Cell> _spareCells = new();
     private readonly List<int> _oversized = [];
+    private Bucket[] _buckets = new Bucket[256];
+    private int _bucketMask = 255;
+    private int _entries;
     private CellRange[] _ranges = new CellRange[64];
     private int[] _marks = new int[64];
     private int _mark;
@@ -54,23 +57,15 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
-        for (var x = range.MinX; x <= range.MaxX; x++)
+        _entries += range.CellCount;
+        if (_entries * 2 > _buckets.Length)
         {
-            for (var y = range.MinY; y <= range.MaxY; y++)
-            {
-                for (var z = range.MinZ; z <= range.MaxZ; z++)
-                {
-                    var key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var cell))
-                    {
-                        cell = _spareCells.Count > 0 ? _spareCells.Pop() : new Cell();
-                        _cells.Add(key, cell);
-                    }
-
-                    cell.Add(slot);
-                }
-            }
+            // Growing re-files every proxy, this one included.
+            Grow();
+            return;
         }
+
+        AddToCells(slot, range);
     }
 
     public void Remove(int slot)
@@ -93,24 +88,20 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
+        _entries -= range.CellCount;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    var key = Key(x, y, z);
-                    if (_cells.TryGetValue(key, out var cell) && cell.Remove(slot) && cell.Count == 0)
-                    {
-                        _cells.Remove(key);
-                        _spareCells.Push(cell);
-                    }
+                    _buckets[BucketOf(x, y, z)].Remove(slot);
                 }
             }
         }
     }
 
-    /// <summary>Collects, once each, every proxy that shares a cell with the bounds (plus the oversized ones).</summary>
+    /// <summary>Collects, once each, every proxy filed in the buckets of the cells the bounds touch (plus the oversized ones).</summary>
     public void Query(in Bounds bounds, List<int> results)
     {
         results.Clear();
@@ -140,18 +131,22 @@ internal sealed class BroadPhaseGrid
             Visit(slot, results);
         }
 
+        var marks = _marks;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, y, z), out var cell))
+                    ref var bucket = ref _buckets[BucketOf(x, y, z)];
+                    var items = bucket.Items;
+                    for (var i = 0; i < bucket.Count; i++)
                     {
-                        var items = cell.Items;
-                        for (var i = 0; i < cell.Count; i++)
+                        var slot = items![i];
+                        if (marks[slot] != _mark)
                         {
-                            Visit(items[i], results);
+                            marks[slot] = _mark;
+                            results.Add(slot);
                         }
                     }
                 }
@@ -159,10 +154,43 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private static long Key(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
-
     private static int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate), -CoordinateLimit, CoordinateLimit);
+
+    private int BucketOf(int x, int y, int z) =>
+        (int)((uint)((x * 73856093) ^ (y * 19349663) ^ (z * 83492791)) & (uint)_bucketMask);
+
+    private void AddToCells(int slot, in CellRange range)
+    {
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    _buckets[BucketOf(x, y, z)].Add(slot);
+                }
+            }
+        }
+    }
+
+    private void Grow()
+    {
+        var size = _buckets.Length;
+        while (_entries * 2 > size)
+        {
+            size *= 2;
+        }
+
+        _buckets = new Bucket[size];
+        _bucketMask = size - 1;
+        for (var slot = 0; slot <= _highestSlot; slot++)
+        {
+            if (_ranges[slot].State == RangeState.Cells)
+            {
+                AddToCells(slot, _ranges[slot]);
+            }
+        }
+    }
 
     private void Visit(int slot, List<int> results)
     {
@@ -193,8 +221,7 @@ internal sealed class BroadPhaseGrid
             MaxY = CellOf(max.Y),
             MaxZ = CellOf(max.Z),
         };
-        var cells = (long)(range.MaxX - range.MinX + 1) * (range.MaxY - range.MinY + 1) * (range.MaxZ - range.MinZ + 1);
-        return cells > MaxCellsPerProxy ? new CellRange { State = RangeState.Oversized } : range;
+        return range.CellCount > MaxCellsPerProxy ? new CellRange { State = RangeState.Oversized } : range;
     }
 
     private void EnsureCapacity(int count)
@@ -216,38 +243,41 @@ internal sealed class BroadPhaseGrid
         Oversized,
     }
 
-    private record struct CellRange(RangeState State, int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ);
-
-    private sealed class Cell
+    private record struct CellRange(RangeState State, int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
     {
-        public int[] Items { get; private set; } = new int[8];
+        public readonly int CellCount => (int)Math.Min((long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1), int.MaxValue);
+    }
 
-        public int Count { get; private set; }
+    /// <summary>The proxies filed under one hash bucket (several cells may share it).</summary>
+    private struct Bucket
+    {
+        public int[]? Items;
+        public int Count;
 
         public void Add(int slot)
         {
-            if (Count == Items.Length)
+            if (Items is null)
             {
-                var grown = new int[Items.Length * 2];
-                Items.CopyTo(grown, 0);
-                Items = grown;
+                Items = new int[4];
+            }
+            else if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
             }
 
             Items[Count++] = slot;
         }
 
-        public bool Remove(int slot)
+        public void Remove(int slot)
         {
             for (var i = 0; i < Count; i++)
             {
-                if (Items[i] == slot)
+                if (Items![i] == slot)
                 {
                     Items[i] = Items[--Count];
-                    return true;
+                    return;
                 }
             }
-
-            return false;
         }
     }
 }

@@ -291,16 +291,18 @@ internal abstract class ContactScene<TCollider>
                 continue;
             }
 
-            Grid.Query(SlotBounds[slot], _candidates);
+            var bounds = SlotBounds[slot];
+            Grid.Query(bounds, _candidates);
             foreach (var other in _candidates)
             {
-                if (other == slot || colliders[other] is null || (_isMoved[other] && other < slot))
+                // The bounds test first: it throws out most candidates from the one array it touches.
+                if (!bounds.Intersects(SlotBounds[other]) || other == slot || colliders[other] is null || (_isMoved[other] && other < slot))
                 {
                     continue;
                 }
 
                 var key = PairKey(slot, other);
-                if (!SlotBounds[slot].Intersects(SlotBounds[other]) || _pairKeys.Contains(key) || !Overlap(slot, other))
+                if (_pairKeys.Contains(key) || !Overlap(slot, other))
                 {
                     continue;
                 }
