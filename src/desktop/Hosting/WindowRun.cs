@@ -171,8 +171,8 @@ public sealed class WindowRun : IDisposable
             _effects = new EffectsPainter();
             _worldText = new WorldTextPainter(_fonts);
             _widgets = new WidgetPainter(_fonts, _pictures);
-            _dev = new DevOverlay(_fonts);
-            _pause = new PauseOverlay(_fonts);
+            _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
+            _pause = new PauseOverlay(_fonts) { IsOpen = _options.ShowPause };
         }
         catch (InvalidOperationException exception)
         {
