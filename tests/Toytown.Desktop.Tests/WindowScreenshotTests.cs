@@ -67,6 +67,23 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Contains("runs silent", log, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void EscapeOverlayDimsTheGameAndShowsItsPanel()
+    {
+        var shot = Path.Combine(_folder, "pause.png");
+        var result = ProgramRunner.RunWindow(
+            ["--window-size", $"{Width}x{Height}", "--frames", "20", "--data-dir", _folder, "--screenshot", shot, "--show-pause", "--show-timings"],
+            TimeSpan.FromMinutes(3));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var image = PngPixels.Load(shot);
+        AssertClose((255, 250, 242), image.Around((Width / 2f) - 145, Height / 2f), 10, "pause panel beside its buttons");
+        var sky = Bytes(DemoScenes.SkyColor);
+        var dimmed = image.Around(Width / 2f, 6);
+        Assert.True(Luma(dimmed) < Luma(sky) - 40, $"the sky behind the overlay should be dimmed: {dimmed} vs {sky}");
+        var timings = image.Around(Width - 20, 30);
+        Assert.True(Luma(timings) < 80, $"the frame-time panel sits in the top right corner: {timings}");
+    }
+
     private static HeadlessHost LayoutHost()
     {
         var host = new HeadlessHost(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height, Seed = 7, LogToStandardError = false });

@@ -84,6 +84,24 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<bool> ShowTimingsOption = new("--show-timings")
+    {
+        Description = "Start with the frame-time overlay (F3) on.",
+        Hidden = true,
+    };
+
+    private static readonly Option<bool> ShowDevViewOption = new("--show-dev-view")
+    {
+        Description = "Start with the development view (F1) on.",
+        Hidden = true,
+    };
+
+    private static readonly Option<bool> ShowPauseOption = new("--show-pause")
+    {
+        Description = "Start with the pause overlay (Esc) open.",
+        Hidden = true,
+    };
+
     static AppCommandLine()
     {
         Rule(FramesOption, v => v is < 1 ? "--frames must be at least 1." : null);
@@ -116,6 +134,9 @@ public static class AppCommandLine
             BenchFramesOption,
             WindowSizeOption,
             NoMsaaOption,
+            ShowTimingsOption,
+            ShowDevViewOption,
+            ShowPauseOption,
         };
         return root;
     }
@@ -154,6 +175,9 @@ public static class AppCommandLine
             BenchFrames = result.GetValue(BenchFramesOption),
             WindowSize = result.GetValue(WindowSizeOption) is null ? null : size,
             Multisampling = !result.GetValue(NoMsaaOption),
+            ShowTimings = result.GetValue(ShowTimingsOption),
+            ShowDevelopmentView = result.GetValue(ShowDevViewOption),
+            ShowPause = result.GetValue(ShowPauseOption),
         };
 
         var conflict = Conflicts(options);

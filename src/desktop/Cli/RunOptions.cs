@@ -32,4 +32,13 @@ public sealed record RunOptions
 
     /// <summary>Ask the GL stack for multisampled edges.</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>Start with the F3 frame-time overlay showing.</summary>
+    public bool ShowTimings { get; init; }
+
+    /// <summary>Start with the F1 development view showing.</summary>
+    public bool ShowDevelopmentView { get; init; }
+
+    /// <summary>Start with the pause overlay open (the game stands still).</summary>
+    public bool ShowPause { get; init; }
 }

@@ -84,14 +84,15 @@ internal sealed class DevOverlay
             lines.Add("development view (F1)");
         }
 
-        const float size = 18f;
-        var width = lines.Max(l => _fonts.Measure(l, size, false).X) + 24;
-        var height = (lines.Count * size * 1.15f) + 16;
-        var x = Raylib.GetRenderWidth() - width - 12;
-        Raylib.DrawRectangleRounded(new Rectangle(x, 12, width, height), 0.2f, 6, new Raylib_cs.Color(20, 24, 40, 200));
+        var k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
+        var size = 18f * k;
+        var width = lines.Max(l => _fonts.Measure(l, size, false).X) + (24 * k);
+        var height = (lines.Count * size * 1.15f) + (16 * k);
+        var x = Raylib.GetRenderWidth() - width - (12 * k);
+        Raylib.DrawRectangleRounded(new Rectangle(x, 12 * k, width, height), 0.2f, 6, new Raylib_cs.Color(20, 24, 40, 200));
         for (var i = 0; i < lines.Count; i++)
         {
-            _fonts.Draw(lines[i], new Vector2(x + 12, 20 + (i * size * 1.15f)), size, false, new Raylib_cs.Color(235, 240, 255, 255));
+            _fonts.Draw(lines[i], new Vector2(x + (12 * k), (20 * k) + (i * size * 1.15f)), size, false, new Raylib_cs.Color(235, 240, 255, 255));
         }
     }
 

@@ -171,8 +171,8 @@ public sealed class WindowRun : IDisposable
             _effects = new EffectsPainter();
             _worldText = new WorldTextPainter(_fonts);
             _widgets = new WidgetPainter(_fonts, _pictures);
-            _dev = new DevOverlay(_fonts);
-            _pause = new PauseOverlay(_fonts);
+            _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
+            _pause = new PauseOverlay(_fonts) { IsOpen = _options.ShowPause };
         }
         catch (InvalidOperationException exception)
         {
@@ -375,10 +375,12 @@ public sealed class WindowRun : IDisposable
     private void ApplyTiming()
     {
         var time = _engine.Time;
-        var rate = _options.BenchFrames is null ? time.TargetFrameRate : -1;
+        // A game that leaves the rate to the host (-1) gets the display's refresh rate, so the window does not
+        // spin the CPU drawing frames nobody sees; the benchmark runs uncapped.
+        var rate = _options.BenchFrames is not null ? 0 : time.TargetFrameRate > 0 ? time.TargetFrameRate : DisplayRate();
         if (rate != _appliedFrameRate)
         {
-            Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+            Raylib.SetTargetFPS(rate);
             _appliedFrameRate = rate;
         }
 
@@ -396,6 +398,12 @@ public sealed class WindowRun : IDisposable
 
             _appliedVSync = vsync;
         }
+    }
+
+    private static int DisplayRate()
+    {
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh is >= 30 and <= 360 ? refresh : 60;
     }
 
     private static Vector2 PixelScale()

@@ -26,5 +26,5 @@ internal sealed record SceneLighting
 
     public Platform.Color Sky { get; init; } = new(0.62f, 0.80f, 0.97f);
 
-    public float ShadowStrength { get; init; } = 0.35f;
+    public float ShadowStrength { get; init; } = 0.45f;
 }
