@@ -1,17 +1,9 @@
-using Toytown.Platform;
+using Toytown.Desktop.Demo;
 
 namespace Toytown.Desktop;
 
-/// <summary>Entry point; the window host and command line are built on this.</summary>
+/// <summary>Entry point: the command line picks headless or window; the scenes come from <see cref="DemoScenes.Install"/>.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        using var host = new HeadlessHost(new EngineOptions { AppFolderName = "toytown-heist" });
-        host.Engine.Scenes.SetBuildList([new SceneDefinition("Empty", _ => { })]);
-        host.Engine.Scenes.LoadSceneNow(0);
-        host.RunFrames(args.Length > 0 && int.TryParse(args[0], out var n) ? n : 60);
-        Console.WriteLine($"frames={host.Engine.Time.FrameCount}");
-        return 0;
-    }
+    public static int Main(string[] args) => App.Run(args, DemoScenes.Install, Console.Out, Console.Error);
 }

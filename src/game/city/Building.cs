@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -92,9 +93,11 @@ public sealed class Building : CityObject
         model.Position = position;
     }
 
+    /// <summary>A short, fading, fully random jolt of the model's place and turn.</summary>
     public void Shake()
     {
-        ShakeCount++;
+        model.ShakePosition(0.1f, new Vector3(0.1f), vibrato: 1, randomness: 1, snapping: false, fadeOut: true);
+        model.ShakeRotation(0.1f, new Vector3(1f), vibrato: 1, randomness: 1, snapping: false, fadeOut: true);
     }
 
     /// <summary>The fall: counted, paid, announced, out of the city, gone from view.</summary>
@@ -114,13 +117,10 @@ public sealed class Building : CityObject
         GameObject.SetActive(false);
     }
 
-    /// <summary>How many shakes have been started, for inspection.</summary>
-    internal int ShakeCount { get; private set; }
-
     protected override void Start()
     {
         CheckHealth(health, $"Building '{Name}'");
-        text.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        text.Transform.LocalScale = Vector3.Zero;
         defaultHealth = health;
         defaultModelY = model.Position.Y;
         UpdateProgress();

@@ -28,7 +28,7 @@ public sealed class FxService : Behaviour
             return;
         }
 
-        if (!CameraDriver.IsDriven(mainCamera))
+        if (mainCamera.GetComponent<CameraBrain>() is null)
         {
             Engine.Log.Info("The main camera has no virtual-camera driver: let the virtual camera drive the main camera from the start.");
         }

@@ -7,38 +7,36 @@ namespace Toytown.Game;
 public sealed class Utils : Singleton<Utils>
 {
     /// <summary>A point drawn uniformly inside the box, x first, then y, then z.</summary>
-    public Vector3 RandomPointInBounds(BoxBounds bounds)
+    public Vector3 RandomPointInBounds(Bounds bounds)
     {
         var random = Engine.Random;
-        var x = random.Range(bounds.Min.X, bounds.Max.X);
-        var y = random.Range(bounds.Min.Y, bounds.Max.Y);
-        var z = random.Range(bounds.Min.Z, bounds.Max.Z);
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var x = random.Range(min.X, max.X);
+        var y = random.Range(min.Y, max.Y);
+        var z = random.Range(min.Z, max.Z);
         return new Vector3(x, y, z);
     }
 
-    /// <summary>Hands the object back to its pool after <paramref name="sec"/> seconds; an object from no pool is destroyed.</summary>
+    /// <summary>
+    /// Hands the object back to the pool it came from after <paramref name="sec"/> seconds. An object that came
+    /// from no pool has nowhere to go back to and is destroyed instead.
+    /// </summary>
     public static void DestroyAfter(GameObject gameObject, float sec)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
-        Instance.StartRoutine(ReturnLater(gameObject, sec));
+        if (gameObject.GetComponent<PooledObject>()?.pool is { } pool)
+        {
+            pool.Return(gameObject, sec);
+            return;
+        }
+
+        Instance.StartRoutine(DestroyLater(gameObject, sec));
     }
 
-    private static IEnumerator<Wait> ReturnLater(GameObject gameObject, float sec)
+    private static IEnumerator<Wait> DestroyLater(GameObject gameObject, float sec)
     {
         yield return Wait.ForSeconds(sec);
-        if (!GameObject.Alive(gameObject))
-        {
-            yield break;
-        }
-
-        var pooled = gameObject.GetComponent<PooledObject>();
-        if (pooled?.pool is { } pool)
-        {
-            pool.Return(gameObject);
-        }
-        else
-        {
-            gameObject.Engine.Destroy(gameObject);
-        }
+        gameObject.Engine.Destroy(gameObject);
     }
 }

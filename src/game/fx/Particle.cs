@@ -2,22 +2,22 @@ using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>A pooled effect: plays when switched on and switches itself off again 1.5 s later.</summary>
+/// <summary>A pooled effect: plays when switched on and switches itself off again 1.5 s later, whatever its own length.</summary>
 public sealed class Particle : Behaviour
 {
     public const float PlaySeconds = 1.5f;
 
     public bool busy;
-
-    /// <summary>How many times this member has played, for inspection.</summary>
-    public int PlayCount { get; private set; }
+    public ParticleSystem? particle;
 
     public void Disable() => GameObject.SetActive(false);
+
+    protected override void Awake() => particle = GetComponent<ParticleSystem>();
 
     protected override void OnEnable()
     {
         busy = true;
-        PlayCount++;
+        particle?.Play();
         Invoke(Disable, PlaySeconds);
     }
 

@@ -1,26 +1,21 @@
 using System.Numerics;
+using Toytown.Platform;
 
 namespace Toytown.Game;
 
 /// <summary>The amount a building paid when it fell, floating where it stood; it outlives the building.</summary>
 public class BuildingPopupText : FacingText
 {
-    /// <summary>Seconds from the show until a text shown with destroy is gone.</summary>
-    public const float LifeSeconds = 3f;
-
     public void Show(string text, bool destroy)
     {
-        ShownText = text;
+        Restart(text);
         var position = Transform.Position;
         Transform.Position = new Vector3(position.X, 1f, position.Z);
-        Transform.SetParent(null, keepWorld: true);
-        Transform.LocalScale = Vector3.One;
-        CancelInvoke(DestroySelf);
-        if (destroy)
-        {
-            Invoke(DestroySelf, LifeSeconds);
-        }
-    }
 
-    private void DestroySelf() => Engine.Destroy(GameObject);
+        // Detached so that it stays when the building is switched off and removed.
+        Transform.SetParent(null, keepWorld: true);
+        Transform.KillTweens();
+        Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutElastic).OnComplete(() =>
+            Transform.ScaleTo(0f, 0.5f).SetDelay(2f).OnComplete(() => DestroyIf(destroy)));
+    }
 }

@@ -48,6 +48,11 @@ public class UiPanel_Hud : Behaviour
         }
     }
 
+    /// <summary>Colour scheme of the layout (0 blue, 1 red, 2 orange, 3 green, 4 purple).</summary>
+    public void UpdateHudSprites(int level) => ColourIndex = level;
+
+    public int ColourIndex { get; private set; }
+
     protected override void Start()
     {
         InitProgressBar();

@@ -37,6 +37,15 @@ public abstract class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>Whether the type overrides <see cref="Update"/>; the frame loop skips the others.</summary>
+    internal bool HasUpdate { get; set; }
+
+    /// <summary>Routines of this behaviour still running, so stopping all of them costs nothing when there are none.</summary>
+    internal int RunningRoutines { get; set; }
+
+    /// <summary>Delayed calls of this behaviour still pending.</summary>
+    internal int PendingCalls { get; set; }
+
     /// <summary>Creation hook: once, when first attached to (or first activated on) an active object. Runs even if disabled.</summary>
     protected internal virtual void Awake()
     {

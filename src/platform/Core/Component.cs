@@ -28,6 +28,8 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -115,7 +115,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Sends the application pause (true) or resume (false) report to every active behaviour.</summary>
     public void ReportApplicationPause(bool paused)
     {
-        foreach (var behaviour in SnapshotBehaviours())
+        // Its own copy: a report may arrive while the frame loop walks its snapshot.
+        foreach (var behaviour in _behaviours.ToArray())
         {
             if (behaviour.IsActiveAndEnabled && HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.OnApplicationPause)))
             {
@@ -240,20 +241,19 @@ public sealed partial class Engine : IDisposable
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), transform);
     }
 
+    internal void OnObjectCreated(GameObject gameObject)
+    {
+        _components.Add(gameObject.Transform);
+        ObjectCount++;
+    }
+
     internal void OnComponentAdded(Component component)
     {
-        if (component is not Transform)
+        _components.Add(component);
+        if (component is Behaviour behaviour)
         {
-            _components.Add(component);
-            if (component is Behaviour behaviour)
-            {
-                _behaviours.Add(behaviour);
-            }
-        }
-        else
-        {
-            _components.Add(component);
-            ObjectCount++;
+            behaviour.HasUpdate = HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.Update));
+            _behaviours.Add(behaviour);
         }
 
         if (_deferDepth > 0)
@@ -331,13 +331,6 @@ public sealed partial class Engine : IDisposable
         {
             ReportHookError(behaviour.ToString(), exception);
         }
-    }
-
-    internal List<Behaviour> SnapshotBehaviours()
-    {
-        _updateSnapshot.Clear();
-        _updateSnapshot.AddRange(_behaviours);
-        return _updateSnapshot;
     }
 
     /// <summary>Called by a scene load: destroys every root that is not kept across scenes.</summary>
@@ -498,13 +491,26 @@ public sealed partial class Engine : IDisposable
 
     private void RunUpdates()
     {
-        foreach (var behaviour in SnapshotBehaviours())
+        // A snapshot, so behaviours added by an update wait for the next frame and a scene load
+        // carried out inside an update cannot pull the list from under the loop. The list is reused: no allocation.
+        _updateSnapshot.Clear();
+        foreach (var behaviour in _behaviours)
         {
-            if (behaviour.Started && behaviour.IsActiveAndEnabled && HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.Update)))
+            if (behaviour.HasUpdate)
+            {
+                _updateSnapshot.Add(behaviour);
+            }
+        }
+
+        foreach (var behaviour in _updateSnapshot)
+        {
+            if (behaviour.Started && behaviour.IsActiveAndEnabled)
             {
                 Guard(behaviour, static b => b.Update());
             }
         }
+
+        _updateSnapshot.Clear();
     }
 
     private void EndOfFrame()

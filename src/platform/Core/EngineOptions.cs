@@ -1,7 +1,7 @@
 namespace Toytown.Platform;
 
 /// <summary>What a host tells the engine when it creates one.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
     /// <summary>Folder name under the OS's application-data folder, e.g. "toytown-heist".</summary>
     public string AppFolderName { get; init; } = "toytown";

@@ -23,6 +23,7 @@ public sealed class GameObject
         Transform.Attach(this);
         Transform.CreationIndex = engine.NextCreationIndex();
         _components.Add(Transform);
+        engine.OnObjectCreated(this);
         engine.AddRoot(Transform);
         if (parent is not null)
         {
@@ -92,6 +93,17 @@ public sealed class GameObject
         if (!IsAlive)
         {
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'.");
+        }
+
+        ArgumentNullException.ThrowIfNull(component);
+        if (component is Transform)
+        {
+            throw new InvalidOperationException($"'{Name}' already has its transform; an object cannot hold a second one.");
+        }
+
+        if (component.IsAttached)
+        {
+            throw new InvalidOperationException($"{component} already belongs to an object and cannot be added to '{Name}'.");
         }
 
         component.Attach(this);

@@ -8,9 +8,18 @@ internal static class HookSkip
 {
     private static readonly ConcurrentDictionary<(Type Type, string Hook), bool> Cache = new();
 
+    /// <summary>Whether <paramref name="type"/> overrides the hook named <paramref name="hook"/>, whatever its parameters.</summary>
     public static bool Overrides(Type type, string hook) => Cache.GetOrAdd((type, hook), static key =>
     {
-        var method = key.Type.GetMethod(key.Hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(Behaviour);
+        foreach (var method in key.Type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            // Hooks with parameters (the pause report) count too, not only the parameterless ones.
+            if (method.Name == key.Hook && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            {
+                return true;
+            }
+        }
+
+        return false;
     });
 }

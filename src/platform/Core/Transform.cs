@@ -180,6 +180,11 @@ public sealed class Transform : Component
             return;
         }
 
+        if (parent is not null && !parent.IsAlive)
+        {
+            throw new InvalidOperationException($"Cannot parent '{Name}' under '{parent.Name}': that object is destroyed.");
+        }
+
         for (var p = parent; p is not null; p = p._parent)
         {
             if (p == this)

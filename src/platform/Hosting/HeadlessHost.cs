@@ -13,22 +13,11 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(EngineOptions? options = null, float step = DefaultStep)
     {
         options ??= new EngineOptions();
-        if (options.DataDirectory is null)
+        var named = options.DataDirectory ?? (options.DataDirectoryVariable is { } variable ? Environment.GetEnvironmentVariable(variable) : null);
+        if (string.IsNullOrWhiteSpace(named))
         {
             // A throw-away data folder, so runs never touch a player's saves.
-            var folder = Path.Combine(Path.GetTempPath(), "toytown-headless-" + Guid.NewGuid().ToString("N"));
-            options = new EngineOptions
-            {
-                AppFolderName = options.AppFolderName,
-                DataDirectory = folder,
-                Seed = options.Seed,
-                LogLevel = options.LogLevel,
-                LogToStandardError = options.LogToStandardError,
-                LogFileName = options.LogFileName,
-                RethrowHookErrors = options.RethrowHookErrors,
-                ScreenWidth = options.ScreenWidth,
-                ScreenHeight = options.ScreenHeight,
-            };
+            options = options with { DataDirectory = Path.Combine(Path.GetTempPath(), "toytown-headless-" + Guid.NewGuid().ToString("N")) };
             _ownsDataFolder = true;
         }
 

@@ -67,7 +67,7 @@ public sealed class InputState
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => PointerDelta.X,
-        "Mouse Y" => -PointerDelta.Y,
+        "Mouse Y" => 0f - PointerDelta.Y,
         "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0),
         "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0),
         "Mouse ScrollWheel" => Scroll,

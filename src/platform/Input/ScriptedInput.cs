@@ -143,6 +143,22 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Reads a script file (see <see cref="Load"/>); errors name the file and the line.</summary>
+    public ScriptedInput LoadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"{path}: cannot read the input script ({exception.Message})", exception);
+        }
+
+        return Load(text, path);
+    }
+
     void IInputSource.Fill(InputFrame feed, int frame)
     {
         // Events whose frame has passed (scheduled late) still run, so a script never silently loses a step.

@@ -40,6 +40,7 @@ public sealed class NavAgent : Behaviour
     private int _syncedVersion;
     private int _corner;
     private int _extensions;
+    private float _drift;
     private float _frameDelta;
 
     /// <summary>Where the agent was last sent (as given; the path may end at the nearest reachable point instead).</summary>
@@ -278,19 +279,14 @@ public sealed class NavAgent : Behaviour
         var last = _path.CornerCount - 1;
         if (HasPath && !IsStopped)
         {
-            var reach = MathF.Min(CornerReach, MathF.Max(_radius, 0.05f));
-            while (_corner < last && FlatDistance(_position, _path.GetCorner(_corner)) <= reach)
-            {
-                _corner++;
-            }
-
+            AdvanceCorners(planner, last);
             var remaining = RemainingDistance;
             var target = _path.GetCorner(_corner);
             var toward = Flat(target - _position);
             var distance = toward.Length();
             if (remaining > _stoppingDistance + ArriveSlack && distance > 1e-6f)
             {
-                var speed = _speed;
+                var speed = MathF.Min(_speed, CornerSpeed(distance, last));
                 if (AutoBraking && _acceleration > 0f)
                 {
                     speed = MathF.Min(speed, MathF.Sqrt(2f * _acceleration * (remaining - _stoppingDistance)));
@@ -345,6 +341,56 @@ public sealed class NavAgent : Behaviour
         {
             _syncedVersion = Transform.Version;
         }
+    }
+
+    /// <summary>
+    /// Moves the steering target on once the corner is reached, or once the next corner is in sight from close
+    /// by (or from past the corner, after an overshoot), so the agent rounds corners instead of circling them.
+    /// </summary>
+    private void AdvanceCorners(NavPlanner planner, int last)
+    {
+        var reach = MathF.Min(CornerReach, MathF.Max(_radius, 0.05f));
+        var lookahead = MathF.Max(planner.Map.CellSize, 2f * _radius);
+        while (_corner < last)
+        {
+            var corner = _path.GetCorner(_corner);
+            var distance = FlatDistance(_position, corner);
+            if (distance > reach)
+            {
+                var passed = Vector3.Dot(Flat(_position - corner), Flat(corner - _path.GetCorner(_corner - 1))) > 0f;
+                if ((distance > lookahead && !passed) || !planner.Visible(_position, _path.GetCorner(_corner + 1), _areaMask, _radius))
+                {
+                    return;
+                }
+            }
+
+            _corner++;
+        }
+    }
+
+    /// <summary>
+    /// Top speed allowed at <paramref name="distance"/> before the current corner, so that a sharp turn there is
+    /// taken slowly enough not to swing wide: full speed for a straight line, half for a right angle, none for a
+    /// U-turn, and what the acceleration can brake down to from further away.
+    /// </summary>
+    private float CornerSpeed(float distance, int last)
+    {
+        if (_corner >= last || _acceleration <= 0f)
+        {
+            return float.MaxValue;
+        }
+
+        var corner = _path.GetCorner(_corner);
+        var incoming = Flat(corner - _position);
+        var outgoing = Flat(_path.GetCorner(_corner + 1) - corner);
+        if (incoming.LengthSquared() < 1e-8f || outgoing.LengthSquared() < 1e-8f)
+        {
+            return float.MaxValue;
+        }
+
+        var cosine = Vector3.Dot(Vector3.Normalize(incoming), Vector3.Normalize(outgoing));
+        var atCorner = _speed * 0.5f * (1f + cosine);
+        return MathF.Sqrt((atCorner * atCorner) + (2f * _acceleration * distance));
     }
 
     private static float NonNegative(float value, string name)
@@ -461,6 +507,7 @@ public sealed class NavAgent : Behaviour
     {
         _replanDue = false;
         _extensions = 0;
+        _drift = 0f;
         _corner = 1;
         if (!planner.Plan(_position, _destination, _areaMask, _radius, _path))
         {
@@ -472,8 +519,11 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>
-    /// Re-aims the current path at a goal that moved a little, without a search: moves the end when the corner
-    /// before it still sees the new end, or adds the new end when the old end sees it.
+    /// Re-aims the current path at a goal that moved a little, without a search: straight at it when the agent
+    /// sees it, else by moving the end when the corner before it still sees the new end, or by adding the new
+    /// end when the old end sees it. Once the goal has drifted far from where the path was planned (compared with
+    /// the way left), the corners are stale and the caller plans again. These sight checks use the centre line
+    /// only: an agent pushed against a wall could not clear its own radius in any direction.
     /// </summary>
     private bool TryRetarget(NavPlanner planner)
     {
@@ -500,23 +550,34 @@ public sealed class NavAgent : Behaviour
             return true;
         }
 
-        var before = _corner >= last ? _position : _path.GetCorner(last - 1);
-        if (planner.Visible(before, end, _areaMask, _radius))
+        if (planner.Visible(_position, end, _areaMask, 0f))
         {
-            _path.SetCorner(last, end);
-        }
-        else if (_extensions < MaxExtensions && planner.Visible(oldEnd, end, _areaMask, _radius))
-        {
-            _path.Add(end);
-            _extensions++;
-            if (_corner >= last)
-            {
-                _corner = last;
-            }
+            _path.MakeStraight(_position, end);
+            _corner = 1;
+            _drift = 0f;
+            _extensions = 0;
         }
         else
         {
-            return false;
+            _drift += moved;
+            if (_drift > MathF.Max(3f * map.CellSize, 0.25f * RemainingDistance))
+            {
+                return false;
+            }
+
+            if (_corner < last && planner.Visible(_path.GetCorner(last - 1), end, _areaMask, 0f))
+            {
+                _path.SetCorner(last, end);
+            }
+            else if (_extensions < MaxExtensions && planner.Visible(oldEnd, end, _areaMask, 0f))
+            {
+                _path.Add(end);
+                _extensions++;
+            }
+            else
+            {
+                return false;
+            }
         }
 
         _path.Status = status;

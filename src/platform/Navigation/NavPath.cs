@@ -60,6 +60,14 @@ public sealed class NavPath
 
     internal void Add(Vector3 corner) => _corners.Add(corner);
 
+    /// <summary>Replaces the corners by one straight leg, keeping what the path was planned for.</summary>
+    internal void MakeStraight(Vector3 start, Vector3 end)
+    {
+        _corners.Clear();
+        _corners.Add(start);
+        _corners.Add(end);
+    }
+
     internal void SetCorner(int index, Vector3 corner) => _corners[index] = corner;
 
     internal void CopyFrom(NavPath other)

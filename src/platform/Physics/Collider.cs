@@ -9,8 +9,21 @@ namespace Toytown.Platform;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger reports enter / stay / exit with everything it overlaps; a solid reports contacts only where a body is involved.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                MarkShapeChanged();
+            }
+        }
+    }
 
     /// <summary>The body that gathers this collider's reports: the nearest live <see cref="Rigidbody"/> on its object or a parent, or null.</summary>
     public Rigidbody? AttachedBody => FindBody(Transform);
@@ -27,9 +40,6 @@ public abstract class Collider : Behaviour
 
     /// <summary>Slot in the physics world while registered, else -1.</summary>
     internal int Slot { get; set; } = -1;
-
-    /// <summary>Bumped by the shape's setters so the world re-reads the shape even when the transform stayed.</summary>
-    internal int ShapeVersion { get; private set; }
 
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
@@ -73,7 +83,14 @@ public abstract class Collider : Behaviour
     /// <summary>Resolves the authored shape through the transform into world space.</summary>
     internal abstract void ComputeWorldShape(out WorldShape shape);
 
-    internal void MarkShapeChanged() => ShapeVersion++;
+    /// <summary>Tells the world to re-read the shape (and re-judge its pairs) at the next step or query.</summary>
+    internal void MarkShapeChanged()
+    {
+        if (Slot >= 0)
+        {
+            Engine.Physics.MarkDirty(this);
+        }
+    }
 
     protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
 

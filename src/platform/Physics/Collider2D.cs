@@ -9,8 +9,21 @@ namespace Toytown.Platform;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger reports enter / stay / exit with everything it overlaps; a solid reports contacts only where a body is involved.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                MarkShapeChanged();
+            }
+        }
+    }
 
     /// <summary>The body that gathers this collider's reports: the nearest live <see cref="Rigidbody2D"/> on its object or a parent, or null.</summary>
     public Rigidbody2D? AttachedBody => FindBody(Transform);
@@ -26,8 +39,6 @@ public abstract class Collider2D : Behaviour
     }
 
     internal int Slot { get; set; } = -1;
-
-    internal int ShapeVersion { get; private set; }
 
     /// <summary>Whether the shape overlaps (or touches) another 2D collider as both stand now.</summary>
     public bool IsTouching(Collider2D other)
@@ -57,7 +68,14 @@ public abstract class Collider2D : Behaviour
 
     internal abstract void ComputeWorldShape(out WorldShape2D shape);
 
-    internal void MarkShapeChanged() => ShapeVersion++;
+    /// <summary>Tells the world to re-read the shape (and re-judge its pairs) at the next step or query.</summary>
+    internal void MarkShapeChanged()
+    {
+        if (Slot >= 0)
+        {
+            Engine.Physics.MarkDirty(this);
+        }
+    }
 
     protected internal sealed override void OnEnable() => Engine.Physics.Register(this);
 

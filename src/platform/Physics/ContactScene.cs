@@ -3,29 +3,37 @@ namespace Toytown.Platform;
 /// <summary>
 /// The overlap bookkeeping shared by 3D and 2D physics: collider slots, the broad-phase grid, the set of
 /// touching pairs and the per-step reports. Only colliders whose transform or shape changed since the
-/// last step are re-tested, so a step costs in proportion to what moved.
+/// last step are re-tested, so a step costs in proportion to what moved. The pair list is kept in
+/// creation order of its colliders, so reports come out in that order without sorting them.
 /// </summary>
 /// <typeparam name="TCollider">The collider base type of this physics.</typeparam>
 internal abstract class ContactScene<TCollider>
     where TCollider : Behaviour
 {
+    private const int InitialSlots = 64;
+
     private readonly Engine _engine;
     private readonly Stack<int> _freeSlots = new();
     private readonly List<int> _pendingFree = [];
     private readonly List<int> _moved = [];
     private readonly List<int> _candidates = [];
-    private readonly List<Pair> _pairs = [];
-    private readonly Dictionary<long, int> _pairIndex = [];
-    private readonly List<Report> _reports = [];
+    private readonly HashSet<long> _pairKeys = [];
+    private readonly List<Pair> _newPairs = [];
+    private readonly List<Report> _exits = [];
+    private readonly List<Report> _enters = [];
+    private readonly List<Report> _stays = [];
     private readonly Dictionary<Type, int> _hookMasks = [];
     private readonly Action<Behaviour>[] _hookCalls;
-    private int[] _transformVersions = new int[64];
-    private int[] _shapeVersions = new int[64];
-    private bool[] _isMoved = new bool[64];
-    private bool[] _isFresh = new bool[64];
-    private Component?[] _bodies = new Component?[64];
-    private int[] _bodyTransformVersions = new int[64];
-    private int[] _bodyEpochs = new int[64];
+    private List<Pair> _pairs = [];
+    private List<Pair> _mergeBuffer = [];
+    private Transform?[] _transforms = new Transform?[InitialSlots];
+    private int[] _transformVersions = new int[InitialSlots];
+    private bool[] _isMoved = new bool[InitialSlots];
+    private bool[] _isDirty = new bool[InitialSlots];
+    private Component?[] _bodies = new Component?[InitialSlots];
+    private int[] _bodyTransformVersions = new int[InitialSlots];
+    private int[] _bodyEpochs = new int[InitialSlots];
+    private int _bodyEpoch;
     private TCollider? _deliveredOther;
 
     protected ContactScene(Engine engine, float cellSize)
@@ -44,25 +52,21 @@ internal abstract class ContactScene<TCollider>
     /// <summary>Highest slot in use plus one: the range queries walk.</summary>
     protected int SlotCount { get; private set; }
 
-    protected TCollider?[] Colliders { get; private set; } = new TCollider?[64];
+    protected TCollider?[] Colliders { get; private set; } = new TCollider?[InitialSlots];
 
-    protected Bounds[] SlotBounds { get; private set; } = new Bounds[64];
+    protected Bounds[] SlotBounds { get; private set; } = new Bounds[InitialSlots];
 
     protected BroadPhaseGrid Grid { get; private set; }
-
-    /// <summary>Bumped whenever a body component appears or goes away, so cached "which body" answers are redone.</summary>
-    private int BodyEpoch { get; set; }
-
-    public void BodiesChanged() => BodyEpoch++;
 
     public int Register(TCollider collider)
     {
         var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : SlotCount++;
         EnsureCapacity(SlotCount);
         Colliders[slot] = collider;
-        _isFresh[slot] = true;
+        _transforms[slot] = collider.Transform;
+        _isDirty[slot] = true;
         _isMoved[slot] = false;
-        _bodyEpochs[slot] = BodyEpoch - 1;
+        _bodyEpochs[slot] = _bodyEpoch - 1;
         ColliderCount++;
         return slot;
     }
@@ -80,9 +84,23 @@ internal abstract class ContactScene<TCollider>
 
         Grid.Remove(slot);
         Colliders[slot] = null;
+        _transforms[slot] = null;
+        _bodies[slot] = null;
         ColliderCount--;
         _pendingFree.Add(slot);
     }
+
+    /// <summary>The collider's shape, trigger flag or placement changed in a way its transform does not show.</summary>
+    public void MarkDirty(int slot)
+    {
+        if (slot >= 0 && slot < SlotCount)
+        {
+            _isDirty[slot] = true;
+        }
+    }
+
+    /// <summary>A body came or went somewhere: every cached "which body" answer is redone.</summary>
+    public void BodiesChanged() => _bodyEpoch++;
 
     /// <summary>Rebuilds the grid with another cell size (keeping pairs).</summary>
     public void Rebuild(float cellSize)
@@ -90,9 +108,9 @@ internal abstract class ContactScene<TCollider>
         Grid = new BroadPhaseGrid(cellSize);
         for (var slot = 0; slot < SlotCount; slot++)
         {
-            if (Colliders[slot] is not null && !_isFresh[slot])
+            if (Colliders[slot] is not null)
             {
-                Grid.Update(slot, SlotBounds[slot]);
+                _isDirty[slot] = true;
             }
         }
     }
@@ -101,25 +119,24 @@ internal abstract class ContactScene<TCollider>
     public void Sync()
     {
         var colliders = Colliders;
+        var transforms = _transforms;
         for (var slot = 0; slot < SlotCount; slot++)
         {
-            var collider = colliders[slot];
-            if (collider is null)
+            var transform = transforms[slot];
+            if (transform is null)
             {
                 continue;
             }
 
-            var transformVersion = collider.Transform.Version;
-            var shapeVersion = ShapeVersionOf(collider);
-            if (!_isFresh[slot] && transformVersion == _transformVersions[slot] && shapeVersion == _shapeVersions[slot])
+            var version = transform.Version;
+            if (version == _transformVersions[slot] && !_isDirty[slot])
             {
                 continue;
             }
 
-            _isFresh[slot] = false;
-            _transformVersions[slot] = transformVersion;
-            _shapeVersions[slot] = shapeVersion;
-            var bounds = RefreshShape(slot, collider);
+            _isDirty[slot] = false;
+            _transformVersions[slot] = version;
+            var bounds = RefreshShape(slot, colliders[slot]!);
             SlotBounds[slot] = bounds;
             Grid.Update(slot, bounds);
             if (!_isMoved[slot])
@@ -148,41 +165,34 @@ internal abstract class ContactScene<TCollider>
         }
 
         _pendingFree.Clear();
-        if (_reports.Count == 0)
-        {
-            return;
-        }
-
-        _reports.Sort(ReportOrder.Instance);
         try
         {
-            for (var i = 0; i < _reports.Count; i++)
-            {
-                Deliver(_reports[i]);
-            }
+            DeliverAll(_exits);
+            DeliverAll(_enters);
+            DeliverAll(_stays);
         }
         finally
         {
-            _reports.Clear();
+            _exits.Clear();
+            _enters.Clear();
+            _stays.Clear();
             _deliveredOther = null;
         }
     }
 
-    /// <summary>The body (a component) that gathers this collider's reports, cached until something moves or a body comes or goes.</summary>
+    /// <summary>The body (a component) that gathers this collider's reports, cached until it moves or a body comes or goes.</summary>
     protected Component? BodyOfSlot(int slot, TCollider collider)
     {
-        var version = collider.Transform.Version;
-        if (_bodyEpochs[slot] != BodyEpoch || _bodyTransformVersions[slot] != version)
+        var version = _transforms[slot]?.Version ?? collider.Transform.Version;
+        if (_bodyEpochs[slot] != _bodyEpoch || _bodyTransformVersions[slot] != version)
         {
             _bodies[slot] = FindBody(collider);
-            _bodyEpochs[slot] = BodyEpoch;
+            _bodyEpochs[slot] = _bodyEpoch;
             _bodyTransformVersions[slot] = version;
         }
 
         return _bodies[slot];
     }
-
-    protected abstract int ShapeVersionOf(TCollider collider);
 
     protected abstract int SlotOf(TCollider collider);
 
@@ -204,6 +214,12 @@ internal abstract class ContactScene<TCollider>
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    private static int ComparePairs(Pair x, Pair y)
+    {
+        var byFirst = x.FirstOrder.CompareTo(y.FirstOrder);
+        return byFirst != 0 ? byFirst : x.SecondOrder.CompareTo(y.SecondOrder);
+    }
+
     private Action<Behaviour>[] CreateHookCalls()
     {
         var hooks = Enum.GetValues<ReportHook>();
@@ -219,20 +235,21 @@ internal abstract class ContactScene<TCollider>
     private void UpdatePairs()
     {
         var colliders = Colliders;
+        var pairs = _pairs;
         var write = 0;
-        for (var read = 0; read < _pairs.Count; read++)
+        for (var read = 0; read < pairs.Count; read++)
         {
-            var pair = _pairs[read];
+            var pair = pairs[read];
             var a = colliders[pair.A];
             var b = colliders[pair.B];
-            var key = PairKey(pair.A, pair.B);
             if (a is null || b is null)
             {
-                _pairIndex.Remove(key);
+                _pairKeys.Remove(PairKey(pair.A, pair.B));
                 continue;
             }
 
-            if (_isMoved[pair.A] || _isMoved[pair.B])
+            var changed = _isMoved[pair.A] || _isMoved[pair.B];
+            if (changed)
             {
                 pair.Touching = SlotBounds[pair.A].Intersects(SlotBounds[pair.B]) && Overlap(pair.A, pair.B);
             }
@@ -241,24 +258,23 @@ internal abstract class ContactScene<TCollider>
             {
                 if (pair.Reported)
                 {
-                    AddReport(ReportPhase.Exit, pair.ReportedTrigger, pair.A, a, pair.B, b);
+                    _exits.Add(new Report(pair.ReportedTrigger, pair.A, a, pair.B, b));
                 }
 
-                _pairIndex.Remove(key);
+                _pairKeys.Remove(PairKey(pair.A, pair.B));
                 continue;
             }
 
-            Classify(ref pair, a, b);
-            _pairs[write] = pair;
-            if (write != read)
+            if (changed || pair.BodyEpoch != _bodyEpoch)
             {
-                _pairIndex[key] = write;
+                Classify(ref pair, a, b);
             }
 
-            write++;
+            QueueReport(ref pair, a, b, _stays);
+            pairs[write++] = pair;
         }
 
-        _pairs.RemoveRange(write, _pairs.Count - write);
+        pairs.RemoveRange(write, pairs.Count - write);
     }
 
     private void FindNewPairs()
@@ -280,78 +296,155 @@ internal abstract class ContactScene<TCollider>
                 }
 
                 var key = PairKey(slot, other);
-                if (_pairIndex.ContainsKey(key) || !SlotBounds[slot].Intersects(SlotBounds[other]) || !Overlap(slot, other))
+                if (_pairKeys.Contains(key) || !SlotBounds[slot].Intersects(SlotBounds[other]) || !Overlap(slot, other))
                 {
                     continue;
                 }
 
-                var pair = new Pair { A = Math.Min(slot, other), B = Math.Max(slot, other), Touching = true };
-                Classify(ref pair, colliders[pair.A]!, colliders[pair.B]!);
-                _pairIndex.Add(key, _pairs.Count);
-                _pairs.Add(pair);
+                // The earlier-created collider is the pair's first side: its listeners hear the report first.
+                var (first, second) = colliders[slot]!.CreationIndex < colliders[other]!.CreationIndex ? (slot, other) : (other, slot);
+                var pair = new Pair
+                {
+                    A = first,
+                    B = second,
+                    FirstOrder = colliders[first]!.CreationIndex,
+                    SecondOrder = colliders[second]!.CreationIndex,
+                    Touching = true,
+                };
+                _pairKeys.Add(key);
+                _newPairs.Add(pair);
             }
         }
+
+        if (_newPairs.Count == 0)
+        {
+            return;
+        }
+
+        _newPairs.Sort(ComparePairs);
+        var entersBefore = _enters.Count;
+        for (var i = 0; i < _newPairs.Count; i++)
+        {
+            var pair = _newPairs[i];
+            var a = colliders[pair.A]!;
+            var b = colliders[pair.B]!;
+            Classify(ref pair, a, b);
+            QueueReport(ref pair, a, b, _stays);
+            _newPairs[i] = pair;
+        }
+
+        if (entersBefore > 0 && _enters.Count > entersBefore)
+        {
+            _enters.Sort(static (x, y) =>
+            {
+                var byFirst = x.First.CreationIndex.CompareTo(y.First.CreationIndex);
+                return byFirst != 0 ? byFirst : x.Second.CreationIndex.CompareTo(y.Second.CreationIndex);
+            });
+        }
+
+        MergeNewPairs();
     }
 
-    /// <summary>Decides what a touching pair reports this step and queues that report.</summary>
+    /// <summary>Merges the sorted new pairs into the sorted pair list.</summary>
+    private void MergeNewPairs()
+    {
+        var merged = _mergeBuffer;
+        merged.Clear();
+        var pairs = _pairs;
+        int i = 0, j = 0;
+        while (i < pairs.Count && j < _newPairs.Count)
+        {
+            merged.Add(ComparePairs(pairs[i], _newPairs[j]) <= 0 ? pairs[i++] : _newPairs[j++]);
+        }
+
+        while (i < pairs.Count)
+        {
+            merged.Add(pairs[i++]);
+        }
+
+        while (j < _newPairs.Count)
+        {
+            merged.Add(_newPairs[j++]);
+        }
+
+        _mergeBuffer = pairs;
+        _mergeBuffer.Clear();
+        _pairs = merged;
+        _newPairs.Clear();
+    }
+
+    /// <summary>Decides what a touching pair reports: nothing, trigger reports or contact reports.</summary>
     private void Classify(ref Pair pair, TCollider a, TCollider b)
     {
+        pair.BodyEpoch = _bodyEpoch;
         var bodyA = BodyOfSlot(pair.A, a);
         var bodyB = BodyOfSlot(pair.B, b);
         object ownerA = (object?)bodyA ?? a.GameObject;
         object ownerB = (object?)bodyB ?? b.GameObject;
-        bool reportable;
-        var trigger = false;
         if (ReferenceEquals(ownerA, ownerB))
         {
             // Colliders that report through one body (or one bodiless object) never touch each other.
-            reportable = false;
+            pair.Reportable = false;
+            pair.Trigger = false;
         }
         else if (IsTrigger(a) || IsTrigger(b))
         {
-            reportable = true;
-            trigger = true;
+            pair.Reportable = true;
+            pair.Trigger = true;
         }
         else
         {
-            reportable = bodyA is not null || bodyB is not null;
+            pair.Reportable = bodyA is not null || bodyB is not null;
+            pair.Trigger = false;
         }
+    }
 
-        if (!reportable)
+    private void QueueReport(ref Pair pair, TCollider a, TCollider b, List<Report> stays)
+    {
+        if (!pair.Reportable)
         {
             pair.Reported = false;
             return;
         }
 
-        var phase = pair.Reported && pair.ReportedTrigger == trigger ? ReportPhase.Stay : ReportPhase.Enter;
-        pair.Reported = true;
-        pair.ReportedTrigger = trigger;
-        AddReport(phase, trigger, pair.A, a, pair.B, b);
-    }
-
-    private void AddReport(ReportPhase phase, bool trigger, int slotA, TCollider a, int slotB, TCollider b)
-    {
-        // The earlier-created collider is the pair's first side: its listeners hear the report first.
-        if (b.CreationIndex < a.CreationIndex)
+        var report = new Report(pair.Trigger, pair.A, a, pair.B, b);
+        if (pair.Reported && pair.ReportedTrigger == pair.Trigger)
         {
-            (slotA, slotB) = (slotB, slotA);
-            (a, b) = (b, a);
+            stays.Add(report);
+        }
+        else
+        {
+            _enters.Add(report);
         }
 
-        _reports.Add(new Report(phase, trigger, slotA, a, slotB, b));
+        pair.Reported = true;
+        pair.ReportedTrigger = pair.Trigger;
     }
 
-    private void Deliver(in Report report)
+    private void DeliverAll(List<Report> reports)
     {
-        // A collider switched off by an earlier report of this step takes its pending reports with it.
-        if (SlotOf(report.First) != report.FirstSlot || SlotOf(report.Second) != report.SecondSlot)
+        if (reports.Count == 0)
         {
             return;
         }
 
-        var hook = HookFor(report.Phase, report.Trigger);
-        DeliverSide(report.First, report.FirstSlot, report.Second, hook);
-        DeliverSide(report.Second, report.SecondSlot, report.First, hook);
+        var phase = reports == _exits ? ReportPhase.Exit : reports == _enters ? ReportPhase.Enter : ReportPhase.Stay;
+        var triggerHook = HookFor(phase, trigger: true);
+        var contactHook = HookFor(phase, trigger: false);
+        for (var i = 0; i < reports.Count; i++)
+        {
+            var report = reports[i];
+
+            // A collider switched off by an earlier report of this step takes its pending reports with it.
+            if (SlotOf(report.First) != report.FirstSlot || SlotOf(report.Second) != report.SecondSlot)
+            {
+                continue;
+            }
+
+            var hook = report.Trigger ? triggerHook : contactHook;
+            DeliverSide(report.First, report.FirstSlot, report.Second, hook);
+            DeliverSide(report.Second, report.SecondSlot, report.First, hook);
+        }
     }
 
     private void DeliverSide(TCollider self, int slot, TCollider other, ReportHook hook)
@@ -372,7 +465,7 @@ internal abstract class ContactScene<TCollider>
         var bit = 1 << (int)hook;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour listener || !listener.IsActiveAndEnabled)
+            if (components[i] is not Behaviour listener)
             {
                 continue;
             }
@@ -384,7 +477,7 @@ internal abstract class ContactScene<TCollider>
                 _hookMasks.Add(type, mask);
             }
 
-            if ((mask & bit) != 0)
+            if ((mask & bit) != 0 && listener.IsActiveAndEnabled)
             {
                 _deliveredOther = other;
                 _engine.Guard(listener, _hookCalls[(int)hook]);
@@ -406,41 +499,30 @@ internal abstract class ContactScene<TCollider>
         var bounds = SlotBounds;
         Array.Resize(ref bounds, size);
         SlotBounds = bounds;
+        Array.Resize(ref _transforms, size);
         Array.Resize(ref _transformVersions, size);
-        Array.Resize(ref _shapeVersions, size);
         Array.Resize(ref _isMoved, size);
-        Array.Resize(ref _isFresh, size);
+        Array.Resize(ref _isDirty, size);
         Array.Resize(ref _bodies, size);
         Array.Resize(ref _bodyTransformVersions, size);
         Array.Resize(ref _bodyEpochs, size);
         GrowShapes(size);
     }
 
+    /// <summary>Two touching colliders; <see cref="A"/> is the earlier created.</summary>
     private struct Pair
     {
         public int A;
         public int B;
+        public long FirstOrder;
+        public long SecondOrder;
+        public int BodyEpoch;
         public bool Touching;
+        public bool Reportable;
+        public bool Trigger;
         public bool Reported;
         public bool ReportedTrigger;
     }
 
-    private readonly record struct Report(ReportPhase Phase, bool Trigger, int FirstSlot, TCollider First, int SecondSlot, TCollider Second);
-
-    private sealed class ReportOrder : IComparer<Report>
-    {
-        public static readonly ReportOrder Instance = new();
-
-        public int Compare(Report x, Report y)
-        {
-            var byPhase = x.Phase.CompareTo(y.Phase);
-            if (byPhase != 0)
-            {
-                return byPhase;
-            }
-
-            var byFirst = x.First.CreationIndex.CompareTo(y.First.CreationIndex);
-            return byFirst != 0 ? byFirst : x.Second.CreationIndex.CompareTo(y.Second.CreationIndex);
-        }
-    }
+    private readonly record struct Report(bool Trigger, int FirstSlot, TCollider First, int SecondSlot, TCollider Second);
 }

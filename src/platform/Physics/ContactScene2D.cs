@@ -5,8 +5,6 @@ internal sealed class ContactScene2D(Engine engine, float cellSize) : ContactSce
 {
     private WorldShape2D[] _shapes = new WorldShape2D[64];
 
-    protected override int ShapeVersionOf(Collider2D collider) => collider.ShapeVersion;
-
     protected override int SlotOf(Collider2D collider) => collider.Slot;
 
     protected override bool IsTrigger(Collider2D collider) => collider.IsTrigger;

@@ -130,8 +130,6 @@ internal sealed class ContactScene3D(Engine engine, float cellSize) : ContactSce
         return count;
     }
 
-    protected override int ShapeVersionOf(Collider collider) => collider.ShapeVersion;
-
     protected override int SlotOf(Collider collider) => collider.Slot;
 
     protected override bool IsTrigger(Collider collider) => collider.IsTrigger;

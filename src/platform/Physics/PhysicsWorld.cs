@@ -153,6 +153,10 @@ public sealed class PhysicsWorld
         }
     }
 
+    internal void MarkDirty(Collider collider) => _scene3D.MarkDirty(collider.Slot);
+
+    internal void MarkDirty(Collider2D collider) => _scene2D.MarkDirty(collider.Slot);
+
     internal void BodiesChanged()
     {
         _scene3D.BodiesChanged();

@@ -131,51 +131,81 @@ internal static class ShapeTests
     public static float BoxPointDistanceSquared(in WorldShape box, Vector3 point) => LocalBoxPointDistanceSquared(box.HalfExtents, box.ToBoxLocal(point));
 
     /// <summary>
-    /// Squared distance between a segment and an oriented box. The distance from a point moving along the
-    /// segment to a convex box is a convex function of the segment parameter, so a golden-section search
-    /// finds its minimum; a segment that crosses the box reaches zero.
+    /// Squared distance between a segment and an oriented box. Along the segment the squared distance to the
+    /// box is a quadratic between the points where the segment crosses a slab plane, so the exact minimum is
+    /// the least of the minima of those few quadratics.
     /// </summary>
     public static float SegmentBoxDistanceSquared(in WorldShape box, Vector3 p0, Vector3 p1)
     {
         var a = box.ToBoxLocal(p0);
-        var b = box.ToBoxLocal(p1);
+        var d = box.ToBoxLocal(p1) - a;
         var half = box.HalfExtents;
-        var d = b - a;
-        if (SegmentHitsLocalBox(a, d, half))
+        Span<float> breaks = stackalloc float[8];
+        var count = 0;
+        breaks[count++] = 0;
+        breaks[count++] = 1;
+        for (var axis = 0; axis < 3; axis++)
         {
-            return 0;
+            var da = d[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                continue;
+            }
+
+            var t1 = (-half[axis] - a[axis]) / da;
+            var t2 = (half[axis] - a[axis]) / da;
+            if (t1 > 0 && t1 < 1)
+            {
+                breaks[count++] = t1;
+            }
+
+            if (t2 > 0 && t2 < 1)
+            {
+                breaks[count++] = t2;
+            }
         }
 
-        const float Ratio = 0.618034f;
-        float lo = 0;
-        float hi = 1;
-        var x1 = hi - (Ratio * (hi - lo));
-        var x2 = lo + (Ratio * (hi - lo));
-        var f1 = LocalBoxPointDistanceSquared(half, a + (d * x1));
-        var f2 = LocalBoxPointDistanceSquared(half, a + (d * x2));
-        for (var i = 0; i < 48; i++)
+        var used = breaks[..count];
+        used.Sort();
+        var best = float.PositiveInfinity;
+        for (var k = 0; k + 1 < count; k++)
         {
-            if (f1 <= f2)
+            best = MathF.Min(best, PieceMinimum(a, d, half, used[k], used[k + 1]));
+        }
+
+        return best;
+    }
+
+    /// <summary>Least squared distance to a box-local box over one piece [lo, hi] of the segment a + d t.</summary>
+    private static float PieceMinimum(Vector3 a, Vector3 d, Vector3 half, float lo, float hi)
+    {
+        // Within a piece every axis is either inside its slab (no distance) or beyond one face (a square).
+        var mid = (lo + hi) * 0.5f;
+        float qa = 0, qb = 0;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var value = a[axis] + (d[axis] * mid);
+            float offset;
+            if (value > half[axis])
             {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - (Ratio * (hi - lo));
-                f1 = LocalBoxPointDistanceSquared(half, a + (d * x1));
+                offset = a[axis] - half[axis];
+            }
+            else if (value < -half[axis])
+            {
+                offset = a[axis] + half[axis];
             }
             else
             {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + (Ratio * (hi - lo));
-                f2 = LocalBoxPointDistanceSquared(half, a + (d * x2));
+                continue;
             }
+
+            qa += d[axis] * d[axis];
+            qb += 2 * offset * d[axis];
         }
 
-        var best = MathF.Min(f1, f2);
-        best = MathF.Min(best, LocalBoxPointDistanceSquared(half, a));
-        return MathF.Min(best, LocalBoxPointDistanceSquared(half, b));
+        // Evaluated at the point itself: the expanded quadratic loses precision to cancellation near contact.
+        var t = qa > 1e-12f ? Math.Clamp(-qb / (2 * qa), lo, hi) : lo;
+        return LocalBoxPointDistanceSquared(half, a + (d * t));
     }
 
     /// <summary>Separating-axis test of two oriented boxes over the 15 candidate axes.</summary>
@@ -244,43 +274,6 @@ internal static class ShapeTests
     {
         var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
         return outside.LengthSquared();
-    }
-
-    private static bool SegmentHitsLocalBox(Vector3 a, Vector3 d, Vector3 half)
-    {
-        float tMin = 0;
-        float tMax = 1;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var origin = a[axis];
-            var direction = d[axis];
-            var h = half[axis];
-            if (MathF.Abs(direction) < 1e-12f)
-            {
-                if (origin < -h || origin > h)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (-h - origin) / direction;
-            var t2 = (h - origin) / direction;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private static Vector3 ClampToBall(Vector3 center, float radius, Vector3 point)

@@ -10,8 +10,8 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class Mesh
 {
-    /// <summary>Vertices one mesh may hold, so that 16-bit indices can address all of them.</summary>
-    public const int MaxVertices = 65535;
+    /// <summary>Most vertices in one <see cref="MeshChunk"/>, so that 16-bit indices address all of them.</summary>
+    public const int MaxChunkVertices = 65535;
 
     private static int _nextId;
     private static readonly Lazy<Mesh> _cube = new(() => PrimitiveShapes.Cube());
@@ -25,14 +25,10 @@ public sealed class Mesh
     private readonly Vector3[] _normals;
     private readonly Color[] _colors;
     private readonly int[] _indices;
+    private IReadOnlyList<MeshChunk>? _chunks;
 
     internal Mesh(string name, MeshKind kind, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
     {
-        if (positions.Length > MaxVertices)
-        {
-            throw new InvalidOperationException($"Mesh '{name}' has {positions.Length} vertices; a mesh holds at most {MaxVertices}. Split it over several renderers.");
-        }
-
         Name = name;
         Kind = kind;
         Id = Interlocked.Increment(ref _nextId);
@@ -101,5 +97,81 @@ public sealed class Mesh
     /// <summary>Three indices per triangle.</summary>
     public ReadOnlySpan<int> Indices => _indices;
 
+    /// <summary>
+    /// The mesh cut into pieces of at most <see cref="MaxChunkVertices"/> vertices with 16-bit indices, in triangle
+    /// order (made on first use and kept). Merged scenery can be far larger than one 16-bit draw allows.
+    /// </summary>
+    public IReadOnlyList<MeshChunk> Chunks => _chunks ??= MakeChunks(MaxChunkVertices);
+
     public override string ToString() => $"{Name} ({Kind}, {VertexCount} vertices)";
+
+    internal IReadOnlyList<MeshChunk> MakeChunks(int maxVertices)
+    {
+        if (_positions.Length <= maxVertices)
+        {
+            var narrow = new ushort[_indices.Length];
+            for (var i = 0; i < narrow.Length; i++)
+            {
+                narrow[i] = (ushort)_indices[i];
+            }
+
+            return [new MeshChunk(_positions, _normals, _colors, narrow)];
+        }
+
+        var chunks = new List<MeshChunk>();
+        var map = new Dictionary<int, ushort>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<ushort>();
+
+        void Flush()
+        {
+            if (indices.Count > 0)
+            {
+                chunks.Add(new MeshChunk([.. positions], [.. normals], [.. colors], [.. indices]));
+            }
+
+            map.Clear();
+            positions.Clear();
+            normals.Clear();
+            colors.Clear();
+            indices.Clear();
+        }
+
+        for (var t = 0; t < _indices.Length; t += 3)
+        {
+            var fresh = 0;
+            for (var k = 0; k < 3; k++)
+            {
+                if (!map.ContainsKey(_indices[t + k]))
+                {
+                    fresh++;
+                }
+            }
+
+            if (positions.Count + fresh > maxVertices)
+            {
+                Flush();
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var source = _indices[t + k];
+                if (!map.TryGetValue(source, out var local))
+                {
+                    local = (ushort)positions.Count;
+                    map.Add(source, local);
+                    positions.Add(_positions[source]);
+                    normals.Add(_normals[source]);
+                    colors.Add(_colors[source]);
+                }
+
+                indices.Add(local);
+            }
+        }
+
+        Flush();
+        return chunks;
+    }
 }

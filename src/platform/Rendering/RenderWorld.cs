@@ -132,12 +132,12 @@ public sealed class RenderWorld
     /// <summary>Runs after navigation, before end-of-frame destruction: cameras follow, trails sample, overlays expire.</summary>
     internal void LateStep()
     {
-        var deltaTime = _engine.Time.DeltaTime;
-        foreach (var brain in _brains.ToArray())
+        for (var i = 0; i < _brains.Count; i++)
         {
+            var brain = _brains[i];
             if (brain.IsActiveAndEnabled)
             {
-                _engine.Guard(brain, b => b.Drive(deltaTime));
+                _engine.Guard(brain, static b => b.Drive(b.Engine.Time.DeltaTime));
             }
         }
 

@@ -11,6 +11,7 @@ public sealed class TrailRenderer : Behaviour, IRenderRegistered
 {
     private readonly List<TrailPoint> _points = [];
     private float _time = 0.5f;
+    private Vector3 _anchor;
 
     /// <summary>Seconds a point stays in the trail.</summary>
     public float Time
@@ -42,7 +43,11 @@ public sealed class TrailRenderer : Behaviour, IRenderRegistered
     int IRenderRegistered.RenderSlot { get; set; } = -1;
 
     /// <summary>Removes every point.</summary>
-    public void Clear() => _points.Clear();
+    public void Clear()
+    {
+        _points.Clear();
+        _anchor = Transform.Position;
+    }
 
     /// <summary>Width at a point of the given age (0 at the head, <see cref="Time"/> at the tail).</summary>
     public float WidthAt(float age) => MathX.Lerp(StartWidth, EndWidth, Fraction(age));
@@ -71,16 +76,25 @@ public sealed class TrailRenderer : Behaviour, IRenderRegistered
             return;
         }
 
+        // A trail that has faded away starts again from where the object last stood once it moves off.
         var position = Transform.Position;
-        if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Position, position) >= MinVertexDistance * MinVertexDistance)
+        var from = _points.Count > 0 ? _points[^1].Position : _anchor;
+        if (Vector3.DistanceSquared(from, position) >= MinVertexDistance * MinVertexDistance)
         {
+            if (_points.Count == 0)
+            {
+                _points.Add(new TrailPoint(from, now));
+            }
+
             _points.Add(new TrailPoint(position, now));
         }
+
+        _anchor = position;
     }
 
     protected internal override void OnEnable()
     {
-        _points.Clear();
+        Clear();
         Engine.Render.Register(this);
     }
 

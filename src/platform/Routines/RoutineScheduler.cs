@@ -2,7 +2,8 @@ namespace Toytown.Platform;
 
 /// <summary>
 /// Runs routines: each runs at once up to its first wait, then resumes once a frame (in start order)
-/// when its wait is over. A routine stops when its behaviour is destroyed or its object leaves the
+/// when its wait is over. Every wait lasts at least until the next frame's resume pass, so a routine never
+/// runs twice in one frame. A routine stops when its behaviour is destroyed or its object leaves the
 /// active hierarchy, but not when the behaviour alone is disabled.
 /// </summary>
 public sealed class RoutineScheduler
@@ -14,10 +15,12 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
+    /// <summary>Routines started and not yet finished or stopped.</summary>
     public int Count => _running.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
             throw new InvalidOperationException($"Routine cannot start on '{owner}': its object is inactive or destroyed.");
@@ -25,28 +28,38 @@ public sealed class RoutineScheduler
 
         var routine = new Routine(owner, body, ++_order);
         _running.Add(routine);
+        owner.RunningRoutines++;
         Advance(routine);
         return routine;
     }
 
     internal void Stop(Routine routine)
     {
-        if (routine.IsRunning)
+        if (!routine.IsRunning)
         {
-            routine.IsRunning = false;
+            return;
+        }
 
-            // An iterator cannot be disposed from inside its own step; Advance disposes it afterwards.
-            if (routine != _stepping)
-            {
-                routine.Body.Dispose();
-            }
+        End(routine);
+
+        // An iterator cannot be disposed from inside its own step; Advance disposes it afterwards.
+        if (routine != _stepping)
+        {
+            routine.Body.Dispose();
         }
     }
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var routine in _running)
+        if (owner.RunningRoutines == 0)
         {
+            return;
+        }
+
+        // Index loop: disposing an iterator runs its finally blocks, which may start routines.
+        for (var i = 0; i < _running.Count && owner.RunningRoutines > 0; i++)
+        {
+            var routine = _running[i];
             if (routine.Owner == owner)
             {
                 Stop(routine);
@@ -57,33 +70,58 @@ public sealed class RoutineScheduler
     internal void Resume()
     {
         var time = _engine.Time;
+
+        // Routines started during this pass take their first wait from now on: they are past the old count.
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
             var routine = _running[i];
-            if (!routine.IsRunning || !IsDue(routine, time))
+            if (routine.IsRunning && IsDue(routine, time))
             {
-                continue;
+                Advance(routine);
             }
-
-            Advance(routine);
         }
 
         _running.RemoveAll(static r => !r.IsRunning);
     }
 
-    private static bool IsDue(Routine routine, GameTime time)
+    private static void End(Routine routine)
     {
-        var wait = routine.Current;
-        return wait.Kind switch
+        routine.IsRunning = false;
+        routine.Owner.RunningRoutines--;
+    }
+
+    private bool IsDue(Routine routine, GameTime time)
+    {
+        if (time.FrameCount <= routine.WaitFrame)
         {
-            WaitKind.NextFrame => time.FrameCount > routine.WaitFrame,
-            WaitKind.GameSeconds => time.Time >= routine.ResumeAt,
-            WaitKind.RealSeconds => time.UnscaledTime >= routine.ResumeAt,
-            WaitKind.Until => wait.Condition!(),
-            WaitKind.Routine => wait.Routine is null || !wait.Routine.IsRunning,
-            _ => true,
-        };
+            return false;
+        }
+
+        var wait = routine.Current;
+        switch (wait.Kind)
+        {
+            case WaitKind.GameSeconds:
+                return time.Time >= routine.ResumeAt;
+            case WaitKind.RealSeconds:
+                return time.UnscaledTime >= routine.ResumeAt;
+            case WaitKind.Routine:
+                return wait.Routine is null || !wait.Routine.IsRunning;
+            case WaitKind.Until:
+                try
+                {
+                    return wait.Condition!();
+                }
+                catch (Exception exception) when (!_engine.Options.RethrowHookErrors)
+                {
+                    _engine.ReportHookError($"Wait condition of a routine on {routine.Owner}", exception);
+                    Stop(routine);
+                    return false;
+                }
+
+            default:
+                return true;
+        }
     }
 
     private void Advance(Routine routine)
@@ -97,7 +135,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception exception) when (!_engine.Options.RethrowHookErrors)
         {
-            _engine.Log.Error($"Routine on {routine.Owner} failed: {exception}");
+            _engine.ReportHookError($"Routine on {routine.Owner}", exception);
             more = false;
         }
         finally
@@ -107,7 +145,11 @@ public sealed class RoutineScheduler
 
         if (!more || !routine.IsRunning)
         {
-            routine.IsRunning = false;
+            if (routine.IsRunning)
+            {
+                End(routine);
+            }
+
             routine.Body.Dispose();
             return;
         }

@@ -19,7 +19,10 @@ public sealed class WidgetSystem
     {
         _engine = engine;
         _widgetPointer = new WidgetPointerDispatcher(engine);
-        _colliderPointer = new ColliderPointerDispatcher(engine);
+        _colliderPointer = new ColliderPointerDispatcher(engine)
+        {
+            Picker = point => engine.Physics.ScreenRaycast(point, out var hit) ? hit.Collider.GameObject : null,
+        };
     }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
@@ -34,8 +37,8 @@ public sealed class WidgetSystem
     internal Engine Engine => _engine;
 
     /// <summary>
-    /// Finds the object whose collider lies under a window point (the ray from the main camera).
-    /// Null leaves colliders without pointer reports.
+    /// Finds the object whose collider lies under a window point: by default the physics ray from the
+    /// main camera. Tests replace it; null leaves colliders without pointer reports.
     /// </summary>
     internal Func<Vector2, GameObject?>? ColliderPicker
     {

@@ -10,7 +10,7 @@ public sealed class PurseTests
     [InlineData(501, false, 500)] // one above the purse: refused, nothing changes
     public void UseCurrencyPaysOnlyWhatThePurseHolds(int price, bool paid, int left)
     {
-        using var scene = TestSceneBuilder.SmallCity().Build().Begin();
+        using var scene = TestSceneBuilder.SmallCity().Build().Begin().StartRound();
 
         Assert.Equal(paid, scene.Purse.UseCurrency(price));
 

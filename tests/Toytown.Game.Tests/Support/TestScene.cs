@@ -35,23 +35,29 @@ public sealed class TestScene : IDisposable
     public string AnalyticsFile => Path.Combine(Engine.DataDirectory, JsonLinesAnalytics.FileName);
 
     public T Find<T>(string name) where T : class =>
-        Engine.Find(name)?.GetComponent<T>() ?? FindInactive<T>(name);
+        FindNamed<T>(name);
 
-    /// <summary>A robber with its record and floating text, ready to be handed to a building.</summary>
+    /// <summary>
+    /// A robber with its record and floating text, ready to be handed to a building. Its decision loop is
+    /// switched off, so that the test alone decides what it hits.
+    /// </summary>
     public Robber AddRobber(Vector3? position = null)
     {
         var name = $"robber_{++_robberCount}";
+        Robber robber;
         using (Engine.DeferHooks())
         {
             var root = new GameObject(Engine, name);
             root.Transform.Position = position ?? Vector3.Zero;
-            var popup = new GameObject(Engine, "popup", root.Transform).AddComponent<RobberPopupText>();
+            var popupObject = new GameObject(Engine, "popup", root.Transform);
+            var label = popupObject.AddComponent<WorldText>();
+            var popup = popupObject.AddComponent<RobberPopupText>(p => p.tmp = label);
             var data = root.AddComponent<RobberData>(d => d.popupText = popup);
-            var robber = root.AddComponent<Robber>();
+            robber = root.AddComponent<Robber>(r => r.Enabled = false);
             data.robber = robber;
         }
 
-        return Engine.Find(name)!.GetComponent<Robber>()!;
+        return robber;
     }
 
     /// <summary>Runs the frame in which the scene's first-active hooks run.</summary>
@@ -61,10 +67,12 @@ public sealed class TestScene : IDisposable
         return this;
     }
 
-    /// <summary>Starts the round as the start panel would.</summary>
+    /// <summary>Starts the round as the start panel would: the start, then the HUD is shown.</summary>
     public TestScene StartRound()
     {
         Gameplay.StartGame();
+        Hud.GameObject.SetActive(true);
+        Host.Frame();
         return this;
     }
 
@@ -77,7 +85,7 @@ public sealed class TestScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private T FindInactive<T>(string name) where T : class
+    private T FindNamed<T>(string name) where T : class
     {
         foreach (var root in Engine.Roots)
         {

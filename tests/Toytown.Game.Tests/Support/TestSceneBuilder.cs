@@ -106,7 +106,11 @@ public sealed class TestSceneBuilder
         }
 
         var ui = new GameObject(engine, "UI");
-        var hud = new GameObject(engine, "UiPanel_Hud", ui.Transform).AddComponent<UiPanel_Hud>();
+        var hudObject = new GameObject(engine, "UiPanel_Hud", ui.Transform);
+        var hud = hudObject.AddComponent<UiPanel_Hud>();
+
+        // Shown at the start tap, as the start panel does, so that it counts the city as it is then.
+        hudObject.SetActive(false);
         ui.AddComponent<UIService>(s => s.uiPanelHud = hud);
 
         var flow = new GameObject(engine, "GameFlowService");
@@ -156,6 +160,7 @@ public sealed class TestSceneBuilder
         for (var i = 0; i < count; i++)
         {
             var member = new GameObject(engine, $"{kind}_particle_{i}", parent);
+            member.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
             var particle = member.AddComponent<Particle>();
             member.SetActive(false);
             yield return particle;
@@ -181,7 +186,10 @@ public sealed class TestSceneBuilder
                 var model = new GameObject(engine, "model", root.Transform);
                 var particlePoint = new GameObject(engine, "particle_point", root.Transform);
                 particlePoint.Transform.LocalPosition = new Vector3(0, 2, 0);
-                var text = new GameObject(engine, "text", root.Transform).AddComponent<BuildingPopupText>();
+                var textObject = new GameObject(engine, "text", root.Transform);
+                textObject.Transform.LocalPosition = new Vector3(0, 4, 0);
+                var label = textObject.AddComponent<WorldText>();
+                var text = textObject.AddComponent<BuildingPopupText>(t => t.tmp = label);
                 root.AddComponent<Building>(b =>
                 {
                     b.model = model.Transform;

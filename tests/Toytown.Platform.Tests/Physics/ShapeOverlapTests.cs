@@ -39,6 +39,35 @@ public sealed class ShapeOverlapTests
     }
 
     [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void SegmentToBoxDistanceMatchesDenseSampling(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float range) => (float)((random.NextDouble() * 2) - 1) * range;
+        for (var round = 0; round < 200; round++)
+        {
+            var rotation = MathX.FromEuler(Next(180), Next(180), Next(180));
+            var box = WorldShape.Box(new Vector3(Next(2), Next(2), Next(2)), rotation, new Vector3(0.2f + MathF.Abs(Next(2)), 0.2f + MathF.Abs(Next(2)), 0.2f + MathF.Abs(Next(2))));
+            var p0 = new Vector3(Next(5), Next(5), Next(5));
+            var p1 = new Vector3(Next(5), Next(5), Next(5));
+
+            var exact = MathF.Sqrt(ShapeTests.SegmentBoxDistanceSquared(box, p0, p1));
+            var sampled = float.PositiveInfinity;
+            for (var i = 0; i <= 4000; i++)
+            {
+                var point = Vector3.Lerp(p0, p1, i / 4000f);
+                sampled = MathF.Min(sampled, MathF.Sqrt(ShapeTests.BoxPointDistanceSquared(box, point)));
+            }
+
+            // Sampling can only overestimate, by at most half a sample step.
+            var step = Vector3.Distance(p0, p1) / 4000f;
+            Assert.InRange(sampled - exact, -1e-4f, (step * 0.5f) + 1e-4f);
+        }
+    }
+
+    [Theory]
     [InlineData(0.9f, 0.5f, true)]
     [InlineData(1.0f, 0.0f, true)]
     [InlineData(1.2f, 0.0f, false)]

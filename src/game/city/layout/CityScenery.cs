@@ -14,8 +14,8 @@ public static class CityScenery
 
     private static readonly Color Asphalt = Color.FromHex("#6f7d91");
     private static readonly Color LaneMark = Color.FromHex("#f4f6f8");
-    private static readonly Color Kerb = Color.FromHex("#e9e4da");
-    private static readonly Color Paving = Color.FromHex("#d9d3c7");
+    private static readonly Color Kerb = Color.FromHex("#dbd4c6");
+    private static readonly Color Paving = Color.FromHex("#cdc6b8");
     private static readonly Color PlazaStone = Color.FromHex("#ead8b8");
     private static readonly Color Grass = Color.FromHex("#8fd07a");
     private static readonly Color Water = Color.FromHex("#6cb7e6");
@@ -59,7 +59,7 @@ public static class CityScenery
         // One slab under everything, a little larger than the map, so the city sits on a table top.
         var width = (layout.Columns + 2) * cell;
         var depth = (layout.Rows + 2) * cell;
-        ground.AddBox(new Vector3(0, -0.6f, 0), new Vector3(width, 1f, depth), layout.GroundColor);
+        ground.AddBox(new Vector3(0, -0.7f, 0), new Vector3(width, 1f, depth), layout.GroundColor);
 
         for (var row = 0; row < layout.Rows; row++)
         {
@@ -89,10 +89,10 @@ public static class CityScenery
                         AddTree(trees, c, cell, column * 31 + row * 17);
                         break;
                     case CellKind.Water:
-                        water.AddBox(c + new Vector3(0, -0.15f, 0), new Vector3(cell, 0.1f, cell), Water);
+                        water.AddBox(c + new Vector3(0, -0.1f, 0), new Vector3(cell, 0.1f, cell), Water);
                         break;
                     case CellKind.Bridge:
-                        water.AddBox(c + new Vector3(0, -0.15f, 0), new Vector3(cell, 0.1f, cell), Water);
+                        water.AddBox(c + new Vector3(0, -0.1f, 0), new Vector3(cell, 0.1f, cell), Water);
                         roads.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), Deck);
                         AddBridgeRails(roads, layout, p, c);
                         break;

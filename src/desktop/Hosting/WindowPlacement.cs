@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Toytown.Platform;
+
+namespace Toytown.Desktop.Hosting;
+
+/// <summary>The window's size and position, remembered between runs in the data folder.</summary>
+public sealed record WindowPlacement
+{
+    public const string FileName = "window.json";
+
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 200;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Top-left corner on the desktop; null lets the system place the window.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Reads the remembered placement; a missing or unreadable file gives the default, reported once.</summary>
+    public static WindowPlacement Load(string dataDirectory, Log log)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path))
+        {
+            return new WindowPlacement();
+        }
+
+        try
+        {
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            return (placement ?? new WindowPlacement()).Sane();
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Window placement {path} is unreadable ({exception.Message}); using the default size.");
+            return new WindowPlacement();
+        }
+    }
+
+    /// <summary>Writes the placement through a temporary file, so a kill mid-write never leaves half a file.</summary>
+    public void Save(string dataDirectory, Log log)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        var temporary = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot save the window placement to {path}: {exception.Message}");
+        }
+    }
+
+    /// <summary>Clamps sizes that a hand-edited or foreign file may hold.</summary>
+    public WindowPlacement Sane() => this with
+    {
+        Width = Math.Clamp(Width, MinWidth, 16384),
+        Height = Math.Clamp(Height, MinHeight, 16384),
+        X = X is { } x && Math.Abs(x) < 100_000 ? x : null,
+        Y = Y is { } y && Math.Abs(y) < 100_000 ? y : null,
+    };
+}

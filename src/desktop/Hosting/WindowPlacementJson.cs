@@ -1,0 +1,7 @@
+using System.Text.Json.Serialization;
+
+namespace Toytown.Desktop.Hosting;
+
+[JsonSerializable(typeof(WindowPlacement))]
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

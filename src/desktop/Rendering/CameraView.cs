@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>Where the frame is seen from, in engine space.</summary>
+internal readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far)
+{
+    public static CameraView Default => new(new Vector3(0, 30, -30), Vector3.Normalize(new Vector3(0, -1, 1)), Vector3.Normalize(new Vector3(0, 1, 1)), 50f, 0.3f, 1000f);
+
+    public Raylib_cs.Camera3D ToRaylib() => new(
+        GlSpace.Point(Position),
+        GlSpace.Point(Position + Forward),
+        GlSpace.Point(Up),
+        FieldOfView,
+        Raylib_cs.CameraProjection.Perspective);
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>
+/// The engine's world is left-handed (+Z forward); OpenGL's is right-handed. Every position, direction and
+/// transform crosses over by mirroring Z, which keeps the picture the right way round. Transforms are
+/// conjugated (mirror, transform, mirror) so their determinant, and so the triangles' winding, is kept.
+/// </summary>
+internal static class GlSpace
+{
+    public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    /// <summary>Mirror · M · mirror, in System.Numerics' row-vector layout.</summary>
+    public static Matrix4x4 Transform(in Matrix4x4 m)
+    {
+        var g = m;
+        g.M13 = -m.M13;
+        g.M23 = -m.M23;
+        g.M31 = -m.M31;
+        g.M32 = -m.M32;
+        g.M43 = -m.M43;
+        return g;
+    }
+
+    /// <summary>
+    /// The matrix raylib takes for one instance (column-major, so the transpose of System.Numerics' layout),
+    /// with the instance colour in the spare bottom row that the instanced shader reads back.
+    /// </summary>
+    public static Matrix4x4 Instance(in Matrix4x4 engineWorld, Platform.Color color)
+    {
+        var g = Transform(engineWorld);
+        return new Matrix4x4(
+            g.M11, g.M21, g.M31, g.M41,
+            g.M12, g.M22, g.M32, g.M42,
+            g.M13, g.M23, g.M33, g.M43,
+            color.R, color.G, color.B, color.A);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>Uploads triangle lists to the GPU as raylib meshes (16-bit indices, vertex colours).</summary>
+internal static unsafe class GpuMesh
+{
+    public const int MaxVertices = 65535;
+
+    /// <summary>
+    /// Uploads an engine mesh mirrored into GL space. Each triangle is wound counter-clockwise seen from the
+    /// side its normals point to (OpenGL's front), whatever order the mesh lists it in: the mirror flips the
+    /// sense of every triangle, and deciding from the normals keeps faces from being culled from outside.
+    /// </summary>
+    public static Mesh Upload(Platform.Mesh source)
+    {
+        var positions = source.Positions;
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var indices = source.Indices;
+        var mesh = new Mesh(positions.Length, indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<Raylib_cs.Color>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            v[i] = GlSpace.Point(positions[i]);
+            n[i] = GlSpace.Point(normals[i]);
+            c[i] = i < colors.Length ? ColorBytes.From(colors[i]) : Raylib_cs.Color.White;
+        }
+
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
+            var keep = FacesOut(v[i0], v[i1], v[i2], n[i0] + n[i1] + n[i2]);
+            ix[i] = checked((ushort)i0);
+            ix[i + 1] = checked((ushort)(keep ? i1 : i2));
+            ix[i + 2] = checked((ushort)(keep ? i2 : i1));
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>True when a, b, c run counter-clockwise seen from the side <paramref name="normal"/> points to.</summary>
+    public static bool FacesOut(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0;
+
+    /// <summary>Uploads geometry that is already in GL space (merged static batches).</summary>
+    public static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<ushort> indices)
+    {
+        var mesh = new Mesh(positions.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<Raylib_cs.Color>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            v[i] = positions[i];
+            n[i] = normals[i];
+            c[i] = colors[i];
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+        {
+            ix[i] = indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>Engine meshes uploaded once and kept while they are drawn; meshes unused for a while are freed.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<int, Entry> _entries = [];
+    private readonly List<int> _evict = [];
+    private int _frame;
+
+    public int Count => _entries.Count;
+
+    public Mesh Get(Platform.Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh.Id, out var entry))
+        {
+            entry = new Entry { Mesh = GpuMesh.Upload(mesh) };
+            _entries.Add(mesh.Id, entry);
+        }
+
+        entry.LastUsed = _frame;
+        return entry.Mesh;
+    }
+
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % EvictAfterFrames != 0)
+        {
+            return;
+        }
+
+        _evict.Clear();
+        foreach (var (id, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > EvictAfterFrames)
+            {
+                _evict.Add(id);
+            }
+        }
+
+        foreach (var id in _evict)
+        {
+            Raylib.UnloadMesh(_entries[id].Mesh);
+            _entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            Raylib.UnloadMesh(entry.Mesh);
+        }
+
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Mesh Mesh { get; init; }
+
+        public int LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame: merged static batches, moving renderers instanced by mesh, soft blob
+/// shadows, then whatever the effects painter adds while the 3D camera is set.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxInstancesPerDraw = 8192;
+    private const float MaxBlobSize = 14f;
+
+    private readonly LitShader _static;
+    private readonly LitShader _instanced;
+    private readonly LitShader _blob;
+    private readonly Raylib_cs.Mesh _blobQuad;
+    private readonly MeshCache _meshes = new();
+    private readonly StaticBatches _batches = new();
+    private readonly List<DrawItem> _dynamic = [];
+    private readonly Dictionary<int, InstanceGroup> _groups = [];
+    private Matrix4x4[] _blobs = new Matrix4x4[256];
+    private int _blobCount;
+
+    public SceneRenderer()
+    {
+        _static = new LitShader(ShaderSources.StaticVertex, ShaderSources.LitFragment, instanced: false);
+        _instanced = new LitShader(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
+        _blob = new LitShader(ShaderSources.InstancedVertex, ShaderSources.BlobFragment, instanced: true);
+        _blobQuad = Raylib.GenMeshPlane(1, 1, 1, 1);
+    }
+
+    public StaticBatches Batches => _batches;
+
+    public int DynamicCount => _dynamic.Count;
+
+    /// <summary>Draws <paramref name="items"/>; the caller has cleared the screen. <paramref name="effects"/> runs inside the 3D pass.</summary>
+    public void Draw(CameraView camera, SceneLighting lighting, List<DrawItem> items, DrawCounter counter, Action<Camera3D>? effects = null)
+    {
+        _batches.Update(items, _dynamic);
+        var raylibCamera = camera.ToRaylib();
+        Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
+        Raylib.BeginMode3D(raylibCamera);
+        _static.Apply(lighting, camera.Position);
+        _instanced.Apply(lighting, camera.Position);
+
+        foreach (var batch in _batches.Batches)
+        {
+            if (batch.Loaded)
+            {
+                Raylib.DrawMesh(batch.Mesh, _static.Material, Matrix4x4.Identity);
+                counter.Mesh();
+            }
+        }
+
+        DrawDynamic(counter);
+        DrawBlobs(items, lighting, counter);
+        effects?.Invoke(raylibCamera);
+        Raylib.EndMode3D();
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _batches.Dispose();
+        _meshes.Dispose();
+        Raylib.UnloadMesh(_blobQuad);
+        _static.Dispose();
+        _instanced.Dispose();
+        _blob.Dispose();
+    }
+
+    private void DrawDynamic(DrawCounter counter)
+    {
+        foreach (var group in _groups.Values)
+        {
+            group.Count = 0;
+        }
+
+        // Opaque first, then see-through ones so they blend over what is behind them.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            foreach (var item in _dynamic)
+            {
+                var seeThrough = item.Color.A < 0.999f;
+                if (seeThrough != (pass == 1))
+                {
+                    continue;
+                }
+
+                var key = (item.Mesh.Id * 2) + pass;
+                if (!_groups.TryGetValue(key, out var group))
+                {
+                    group = new InstanceGroup();
+                    _groups.Add(key, group);
+                }
+
+                group.Mesh = _meshes.Get(item.Mesh);
+                group.Add(GlSpace.Instance(item.World, item.Color));
+            }
+
+            foreach (var (key, group) in _groups)
+            {
+                if ((key & 1) != pass || group.Count == 0)
+                {
+                    continue;
+                }
+
+                for (var start = 0; start < group.Count; start += MaxInstancesPerDraw)
+                {
+                    var count = Math.Min(MaxInstancesPerDraw, group.Count - start);
+                    fixed (Matrix4x4* transforms = &group.Transforms[start])
+                    {
+                        Raylib.DrawMeshInstanced(group.Mesh, _instanced.Material, transforms, count);
+                    }
+
+                    counter.Mesh(count);
+                }
+            }
+        }
+    }
+
+    private void DrawBlobs(List<DrawItem> items, SceneLighting lighting, DrawCounter counter)
+    {
+        _blobCount = 0;
+        if (lighting.ShadowStrength <= 0)
+        {
+            return;
+        }
+
+        var shade = new Platform.Color(0.08f, 0.08f, 0.14f, lighting.ShadowStrength);
+        foreach (var item in items)
+        {
+            if (!item.CastsShadow)
+            {
+                continue;
+            }
+
+            var bounds = item.Mesh.Bounds.Transformed(item.World);
+            var size = bounds.Size;
+            if (size.Y < 0.05f)
+            {
+                continue;
+            }
+
+            var across = Math.Min((MathF.Max(size.X, size.Z) * 1.35f) + 0.2f, MaxBlobSize);
+            var center = bounds.Center;
+            var world = Matrix4x4.CreateScale(across, 1, across) * Matrix4x4.CreateTranslation(center.X, bounds.Min.Y + 0.025f, center.Z);
+            if (_blobCount == _blobs.Length)
+            {
+                Array.Resize(ref _blobs, _blobs.Length * 2);
+            }
+
+            _blobs[_blobCount++] = GlSpace.Instance(world, shade);
+        }
+
+        if (_blobCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        for (var start = 0; start < _blobCount; start += MaxInstancesPerDraw)
+        {
+            var count = Math.Min(MaxInstancesPerDraw, _blobCount - start);
+            fixed (Matrix4x4* transforms = &_blobs[start])
+            {
+                Raylib.DrawMeshInstanced(_blobQuad, _blob.Material, transforms, count);
+            }
+
+            counter.Mesh(count);
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private sealed class InstanceGroup
+    {
+        public Raylib_cs.Mesh Mesh { get; set; }
+
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[64];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                var bigger = Transforms;
+                Array.Resize(ref bigger, bigger.Length * 2);
+                Transforms = bigger;
+            }
+
+            Transforms[Count++] = transform;
+        }
+    }
+}

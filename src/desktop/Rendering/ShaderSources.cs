@@ -1,0 +1,107 @@
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources (Mesa's software renderer runs them). Lighting is one warm directional light with wrap
+/// shading so no face goes flat black, a sky/ground ambient blend and linear distance fog.
+/// Instanced draws carry each instance's colour in the transform's spare bottom row (always 0 0 0 1 for an
+/// affine transform), so every instance of a mesh goes out in one submission whatever its colour.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string StaticVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragLocal;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = mat3(matModel) * vertexNormal;
+            fragColor = vertexColor;
+            fragLocal = vertexPosition.xz;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragLocal;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            fragColor = vertexColor * tint;
+            fragLocal = vertexPosition.xz;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragLocal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float wrap = 0.45;
+            float diffuse = clamp((dot(n, -lightDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
+            vec3 ambient = mix(groundColor, ambientColor, n.y * 0.5 + 0.5);
+            vec4 base = fragColor * colDiffuse;
+            vec3 lit = base.rgb * (ambient * 0.9 + lightColor * diffuse * 0.72);
+            float distance = length(fragWorld - viewPosition);
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>A soft round shadow on a unit quad: dark in the middle, gone at the rim.</summary>
+    public const string BlobFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragLocal;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragLocal) * 2.0;
+            float a = 1.0 - smoothstep(0.35, 1.0, r);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+        }
+        """;
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>
+/// Merges renderers that stand still into a few big meshes, so a whole city costs a handful of draw
+/// submissions. Nothing needs to be marked static: a renderer that has not moved, changed colour or mesh for
+/// <see cref="PromoteAfterFrames"/> frames joins a batch; one that changes leaves its batch at once (the
+/// batch is rebuilt without it) and is drawn instanced until it stands still again.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a renderer must stand still before it is merged.</summary>
+    public const int PromoteAfterFrames = 90;
+
+    /// <summary>Frames a renderer marked static must stand still: it promised to, but scene set-up may still place it.</summary>
+    public const int MarkedStaticAfterFrames = 2;
+
+    /// <summary>Vertices per batch: small enough that rebuilding one batch is cheap, big enough to keep submissions low.</summary>
+    public const int BatchVertices = 24_000;
+
+    private const int RepackAboveBatches = 24;
+
+    private readonly Dictionary<object, Tracked> _tracked = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _batches = [];
+    private readonly List<Tracked> _pending = [];
+    private readonly List<object> _gone = [];
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Raylib_cs.Color> _colors = [];
+    private readonly List<ushort> _indices = [];
+    private int _frame;
+    private int _pendingSince = -1;
+
+    public int BatchCount => _batches.Count;
+
+    public int MergedCount { get; private set; }
+
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Rebuilds counted since start (for tests and the overlay).</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>
+    /// Sorts this frame's items: merged ones are left to the batches, the rest go to <paramref name="dynamic"/>.
+    /// </summary>
+    public void Update(List<DrawItem> items, List<DrawItem> dynamic)
+    {
+        _frame++;
+        dynamic.Clear();
+        foreach (var item in items)
+        {
+            if (item.Key is null)
+            {
+                dynamic.Add(item);
+                continue;
+            }
+
+            if (!_tracked.TryGetValue(item.Key, out var tracked))
+            {
+                tracked = new Tracked(item);
+                _tracked.Add(item.Key, tracked);
+            }
+            else if (!tracked.Same(item))
+            {
+                if (tracked.Batch is { } batch)
+                {
+                    batch.Dirty = true;
+                    batch.Members.Remove(tracked);
+                    tracked.Batch = null;
+                }
+
+                tracked.Item = item;
+                tracked.StillFrames = 0;
+                tracked.Pending = false;
+            }
+            else
+            {
+                tracked.StillFrames++;
+            }
+
+            tracked.LastSeen = _frame;
+            if (tracked.Batch is null)
+            {
+                dynamic.Add(item);
+                if (!tracked.Pending && tracked.StillFrames >= (item.MarkedStatic ? MarkedStaticAfterFrames : PromoteAfterFrames) && item.Color.A >= 0.999f && item.Mesh.VertexCount <= BatchVertices)
+                {
+                    tracked.Pending = true;
+                    _pending.Add(tracked);
+                    if (_pendingSince < 0)
+                    {
+                        _pendingSince = _frame;
+                    }
+                }
+            }
+        }
+
+        DropUnseen();
+        RebuildDirty();
+        PromotePending();
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in _batches)
+        {
+            batch.Unload();
+        }
+
+        _batches.Clear();
+        _tracked.Clear();
+    }
+
+    private void DropUnseen()
+    {
+        _gone.Clear();
+        foreach (var (key, tracked) in _tracked)
+        {
+            if (tracked.LastSeen != _frame)
+            {
+                _gone.Add(key);
+                if (tracked.Batch is { } batch)
+                {
+                    batch.Dirty = true;
+                    batch.Members.Remove(tracked);
+                }
+            }
+        }
+
+        foreach (var key in _gone)
+        {
+            _tracked.Remove(key);
+        }
+
+        _pending.RemoveAll(t => t.LastSeen != _frame || !t.Pending || t.Batch is not null);
+    }
+
+    private void RebuildDirty()
+    {
+        for (var i = _batches.Count - 1; i >= 0; i--)
+        {
+            var batch = _batches[i];
+            if (!batch.Dirty)
+            {
+                continue;
+            }
+
+            batch.Unload();
+            if (batch.Members.Count == 0)
+            {
+                _batches.RemoveAt(i);
+                continue;
+            }
+
+            Build(batch);
+        }
+    }
+
+    private void PromotePending()
+    {
+        // Renderers come to rest together (a scene just loaded, a wave of repairs): wait a moment so they share batches.
+        if (_pending.Count == 0 || (_frame - _pendingSince < 20 && _pending.Count < 2048))
+        {
+            return;
+        }
+
+        if (_batches.Count + (_pending.Count / 512) > RepackAboveBatches)
+        {
+            Repack();
+            return;
+        }
+
+        var batch = new Batch();
+        var vertices = 0;
+        foreach (var tracked in _pending)
+        {
+            if (vertices + tracked.Item.Mesh.VertexCount > BatchVertices)
+            {
+                Build(batch);
+                _batches.Add(batch);
+                batch = new Batch();
+                vertices = 0;
+            }
+
+            tracked.Pending = false;
+            tracked.Batch = batch;
+            batch.Members.Add(tracked);
+            vertices += tracked.Item.Mesh.VertexCount;
+        }
+
+        Build(batch);
+        _batches.Add(batch);
+        _pending.Clear();
+        _pendingSince = -1;
+    }
+
+    private void Repack()
+    {
+        var members = new List<Tracked>();
+        foreach (var batch in _batches)
+        {
+            batch.Unload();
+            members.AddRange(batch.Members);
+        }
+
+        _batches.Clear();
+        foreach (var tracked in _pending)
+        {
+            tracked.Pending = false;
+            members.Add(tracked);
+        }
+
+        _pending.Clear();
+        _pendingSince = -1;
+        var current = new Batch();
+        var vertices = 0;
+        foreach (var tracked in members)
+        {
+            if (vertices + tracked.Item.Mesh.VertexCount > BatchVertices)
+            {
+                Build(current);
+                _batches.Add(current);
+                current = new Batch();
+                vertices = 0;
+            }
+
+            tracked.Batch = current;
+            current.Members.Add(tracked);
+            vertices += tracked.Item.Mesh.VertexCount;
+        }
+
+        if (current.Members.Count > 0)
+        {
+            Build(current);
+            _batches.Add(current);
+        }
+    }
+
+    private void Build(Batch batch)
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _colors.Clear();
+        _indices.Clear();
+        foreach (var tracked in batch.Members)
+        {
+            Append(tracked.Item);
+        }
+
+        batch.Mesh = GpuMesh.Upload(_positions, _normals, _colors, _indices);
+        batch.Loaded = true;
+        batch.Dirty = false;
+        Rebuilds++;
+        MergedCount = 0;
+        foreach (var b in _batches)
+        {
+            MergedCount += b.Members.Count;
+        }
+    }
+
+    private void Append(DrawItem item)
+    {
+        var mesh = item.Mesh;
+        var world = item.World;
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var offset = _positions.Count;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            _positions.Add(GlSpace.Point(Vector3.Transform(positions[i], world)));
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            _normals.Add(GlSpace.Point(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY));
+            _colors.Add(i < colors.Length ? ColorBytes.Multiply(colors[i], item.Color) : ColorBytes.From(item.Color));
+        }
+
+        var indices = mesh.Indices;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int a = offset + indices[i], b = offset + indices[i + 1], c = offset + indices[i + 2];
+            var keep = GpuMesh.FacesOut(_positions[a], _positions[b], _positions[c], _normals[a] + _normals[b] + _normals[c]);
+            _indices.Add((ushort)a);
+            _indices.Add((ushort)(keep ? b : c));
+            _indices.Add((ushort)(keep ? c : b));
+        }
+    }
+
+    /// <summary>One merged mesh in GL world space.</summary>
+    internal sealed class Batch
+    {
+        public List<Tracked> Members { get; } = [];
+
+        public Raylib_cs.Mesh Mesh { get; set; }
+
+        public bool Loaded { get; set; }
+
+        public bool Dirty { get; set; }
+
+        public void Unload()
+        {
+            if (Loaded)
+            {
+                Raylib.UnloadMesh(Mesh);
+                Loaded = false;
+            }
+        }
+    }
+
+    /// <summary>What was last seen of one renderer.</summary>
+    internal sealed class Tracked(DrawItem item)
+    {
+        public DrawItem Item { get; set; } = item;
+
+        public int StillFrames { get; set; }
+
+        public int LastSeen { get; set; }
+
+        public bool Pending { get; set; }
+
+        public Batch? Batch { get; set; }
+
+        public bool Same(in DrawItem other) =>
+            ReferenceEquals(Item.Mesh, other.Mesh) && Item.Color == other.Color && Item.World == other.World;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+using Toytown.Platform;
+
+namespace Toytown.Desktop.Rendering;
+
+/// <summary>
+/// World-space text drawn after the 3D pass at its projected position, sized by its distance so it reads as
+/// part of the world while always facing the camera. It stays crisp because it is drawn at its final pixel size.
+/// </summary>
+internal sealed class WorldTextPainter
+{
+    private readonly FontSet _fonts;
+
+    public WorldTextPainter(FontSet fonts) => _fonts = fonts;
+
+    public void Draw(Engine engine, CameraView view, Camera3D camera, DrawCounter counter)
+    {
+        var texts = engine.Render.Texts;
+        if (texts.Count == 0)
+        {
+            return;
+        }
+
+        var height = Raylib.GetRenderHeight();
+        var pixelsPerUnitAtOne = height / (2f * MathF.Tan(view.FieldOfView * MathX.Deg2Rad / 2f));
+        var drawn = false;
+        foreach (var text in texts)
+        {
+            if (text.Text.Length == 0 || text.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            var position = text.Transform.Position;
+            var depth = Vector3.Dot(position - view.Position, view.Forward);
+            if (depth <= view.Near)
+            {
+                continue;
+            }
+
+            var scale = text.Transform.LocalToWorld;
+            var unit = new Vector3(scale.M21, scale.M22, scale.M23).Length();
+            var size = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / depth, 4f, 512f);
+            var screen = Raylib.GetWorldToScreen(GlSpace.Point(position), camera);
+            var measure = _fonts.Measure(text.Text, size, bold: true);
+            var topLeft = screen - (measure / 2);
+            if (text.OutlineColor.A > 0.01f)
+            {
+                var outline = ColorBytes.From(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
+                var o = MathF.Max(1f, size * 0.06f);
+                _fonts.Draw(text.Text, topLeft + new Vector2(-o, 0), size, true, outline);
+                _fonts.Draw(text.Text, topLeft + new Vector2(o, 0), size, true, outline);
+                _fonts.Draw(text.Text, topLeft + new Vector2(0, -o), size, true, outline);
+                _fonts.Draw(text.Text, topLeft + new Vector2(0, o), size, true, outline);
+            }
+
+            _fonts.Draw(text.Text, topLeft, size, true, ColorBytes.From(text.Color));
+            drawn = true;
+        }
+
+        if (drawn)
+        {
+            counter.Flush();
+        }
+    }
+}

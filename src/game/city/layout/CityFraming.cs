@@ -1,0 +1,47 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// Places a camera so a whole layout fits the view, seen from the south and above at a tilt, like a toy
+/// model on a table. The distance is found from the field of view and the aspect ratio, so the city fills
+/// the window at any size without cutting off its far corners.
+/// </summary>
+public static class CityFraming
+{
+    /// <summary>Degrees below the horizon the camera looks.</summary>
+    public const float Pitch = 52f;
+
+    /// <summary>Where a camera with vertical field of view <paramref name="fieldOfView"/> must stand to frame the layout.</summary>
+    public static (Vector3 Position, Quaternion Rotation) Frame(CityLayout layout, float fieldOfView, float aspect)
+    {
+        var halfWidth = layout.Columns * layout.CellSize / 2f;
+        var halfDepth = layout.Rows * layout.CellSize / 2f;
+        var rotation = MathX.FromEuler(Pitch, 0, 0);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var tanV = MathF.Tan(fieldOfView * MathX.Deg2Rad / 2);
+        var tanH = tanV * aspect;
+
+        // Every corner of the ground (and the tops of tall buildings near the far edge) must fall inside
+        // the view: for each, find the distance along the view axis at which it sits on the frustum's edge.
+        var corners = new[]
+        {
+            new Vector3(-halfWidth, 0, -halfDepth), new Vector3(halfWidth, 0, -halfDepth),
+            new Vector3(-halfWidth, 0, halfDepth), new Vector3(halfWidth, 0, halfDepth),
+            new Vector3(-halfWidth, 6, halfDepth), new Vector3(halfWidth, 6, halfDepth),
+        };
+        var distance = 0f;
+        foreach (var corner in corners)
+        {
+            var along = Vector3.Dot(corner, forward);
+            distance = MathF.Max(distance, (MathF.Abs(Vector3.Dot(corner, up)) / (tanV * 0.86f)) - along);
+            distance = MathF.Max(distance, (MathF.Abs(Vector3.Dot(corner, right)) / (tanH * 0.96f)) - along);
+        }
+
+        var position = -forward * distance;
+        return (position, rotation);
+    }
+}

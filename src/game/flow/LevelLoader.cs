@@ -1,0 +1,53 @@
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// Decides which scene comes first and loads scenes for the panels and the level selector. Lives in the
+/// start scene and is kept across loads so later scenes can read its flags.
+/// </summary>
+public sealed class LevelLoader : Behaviour
+{
+    public const int StartScene = 0;
+    public const int LevelSelectorScene = 1;
+    public const int GameplayScene = 2;
+
+    private static LevelLoader? _instance;
+
+    /// <summary>Set: the start scene opens the level selector and the HUD shows its button.</summary>
+    public bool manualLoad;
+
+    /// <summary>Set: every level is a layout of scene 2.</summary>
+    public bool loadInOneScene = true;
+
+    /// <summary>How many levels the selector offers in one-scene mode.</summary>
+    public int levelsCount = 5;
+
+    public static LevelLoader? Instance => SelfPublishing.Read(_instance);
+
+    public void Load()
+    {
+        if (manualLoad)
+        {
+            LoadLevelSelector();
+        }
+        else
+        {
+            LoadNextLevel();
+        }
+    }
+
+    public void LoadLevelSelector() => Engine.Scenes.LoadScene(LevelSelectorScene);
+
+    public void LoadSpecificLevel(int index, int manualSetLevel)
+    {
+        SaveData.Instance.SetLevel(manualSetLevel);
+        Engine.Scenes.LoadScene(loadInOneScene ? GameplayScene : index);
+    }
+
+    protected override void Awake() => SelfPublishing.Claim(ref _instance, this);
+
+    protected override void Start() => Load();
+
+    private void LoadNextLevel() => Engine.Scenes.LoadScene(loadInOneScene ? GameplayScene : SaveData.Instance.GetLevel() + 1);
+}

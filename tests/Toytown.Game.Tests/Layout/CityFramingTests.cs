@@ -1,0 +1,41 @@
+using System.Numerics;
+using Toytown.Game;
+using Toytown.Platform;
+
+namespace Toytown.Game.Tests.Layout;
+
+public sealed class CityFramingTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void EveryLayoutFitsTheWindowWithItsGroundCornersOnScreen(int width, int height)
+    {
+        using var host = new HeadlessHost(new EngineOptions { LogToStandardError = false, ScreenWidth = width, ScreenHeight = height });
+        var cameraObject = new GameObject(host.Engine, "Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = 40);
+        foreach (var file in Directory.GetFiles(Path.Combine(TestPaths.RepositoryRoot(), "content", "cities"), "*.city"))
+        {
+            var layout = CityLayoutParser.ParseFile(file);
+            var (position, rotation) = CityFraming.Frame(layout, camera.FieldOfView, camera.Aspect);
+            cameraObject.Transform.SetPositionAndRotation(position, rotation);
+            var hw = layout.Columns * layout.CellSize / 2;
+            var hd = layout.Rows * layout.CellSize / 2;
+            var minX = float.MaxValue;
+            var maxX = float.MinValue;
+            foreach (var corner in new[] { new Vector3(-hw, 0, -hd), new Vector3(hw, 0, -hd), new Vector3(-hw, 0, hd), new Vector3(hw, 0, hd) })
+            {
+                var screen = camera.WorldToScreenPoint(corner);
+                Assert.InRange(screen.X, 0, width);
+                Assert.InRange(screen.Y, 0, height);
+                Assert.True(screen.Z > 0, "corner in front of the camera");
+                minX = MathF.Min(minX, screen.X);
+                maxX = MathF.Max(maxX, screen.X);
+            }
+
+            // Framed, not lost in the distance: the city spans most of the window's width.
+            Assert.True(maxX - minX > width * 0.5f, $"{layout.Name} spans only {maxX - minX} of {width} pixels");
+        }
+    }
+}
