@@ -50,7 +50,7 @@ public sealed class CrewSceneBuilder
     {
         var robber = RobberTemplate.Create().Instantiate<Robber>(engine, at, Quaternion.Identity);
         robber.GameObject.Name = $"Robber_{parts.Robbers.Count + 1}";
-        configure?.Invoke(robber.data);
+        configure?.Invoke(robber.GetComponent<RobberData>()!);
         parts.Robbers.Add(robber);
     });
 
