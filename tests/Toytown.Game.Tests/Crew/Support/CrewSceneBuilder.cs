@@ -19,8 +19,11 @@ public sealed class CrewSceneBuilder
     private readonly List<(string Name, Vector3 Position, Vector3 Size)> _lots = [];
     private int _columns = 24;
     private int _rows = 24;
-    private Vector3 _homeSize = new(6, 2, 6);
-    private Vector3 _homeAt = new(0, 0, -21);
+    // The den lies beside the south side of the ring road: its edge stops just short of the lane the path
+    // traffic drives, so passing vehicles miss it, while a stolen car that halts at the road point nearest
+    // the den reaches into it.
+    private Vector3 _homeSize = new(6, 2, 6.4f);
+    private Vector3 _homeAt = new(0, 0, -19);
 
     /// <summary>Width and depth of the ground in cells (the ring road runs along the outermost cells).</summary>
     public CrewSceneBuilder Ground(int columns, int rows)
@@ -47,7 +50,7 @@ public sealed class CrewSceneBuilder
     {
         var robber = RobberTemplate.Create().Instantiate<Robber>(engine, at, Quaternion.Identity);
         robber.GameObject.Name = $"Robber_{parts.Robbers.Count + 1}";
-        configure?.Invoke(robber.data);
+        configure?.Invoke(robber.GetComponent<RobberData>()!);
         parts.Robbers.Add(robber);
     });
 
