@@ -15,6 +15,7 @@ public sealed class PurseTests
         Assert.Equal(paid, scene.Purse.UseCurrency(price));
 
         Assert.Equal(left, scene.Purse.GetCurrency());
+        scene.Host.RunSeconds(UiPanel_Hud.MoneyRollSeconds);
         Assert.Equal(left, scene.Hud.ShownMoney);
         Assert.Equal(-500, scene.Purse.GetAllCurrencies());
     }
@@ -29,6 +30,7 @@ public sealed class PurseTests
 
         Assert.True(scene.Purse.UseCurrency(9_000));
         Assert.Equal((3_500, 11_500), (scene.Purse.GetCurrency(), scene.Purse.GetAllCurrencies()));
+        scene.Host.RunSeconds(UiPanel_Hud.MoneyRollSeconds);
         Assert.Equal(3_500, scene.Hud.ShownMoney);
     }
 

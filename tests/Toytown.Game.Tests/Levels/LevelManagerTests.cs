@@ -31,7 +31,7 @@ public sealed class LevelManagerTests
                 roots.Add(new GameObject(engine, $"layout_{i}"));
             }
 
-            new GameObject(engine, "UIService").AddComponent<UIService>(s => s.uiPanelHud = new GameObject(engine, "hud").AddComponent<UiPanel_Hud>());
+            new GameObject(engine, "UIService").AddComponent<UIService>(InterfaceBuilder.Build(engine).FillService);
             manager = new GameObject(engine, "LevelManager").AddComponent<LevelManager>(m => m.levels = roots
                 .Select((root, i) => new LevelManager.LevelClass { fogColor = new Color(i / 10f, 0, 0), ambientColor = new Color(0, i / 10f, 0), level = root.Transform })
                 .ToList());

@@ -19,6 +19,7 @@ public sealed class TestSceneBuilder
     private bool _withAnalyticsTracker = true;
     private bool _withMainCamera = true;
     private bool _withCameraBrain;
+    private bool _withStartPanel;
     private Vector3 _homePosition = Vector3.Zero;
     private Action<Engine>? _beforeScene;
     private Action<Engine>? _extra;
@@ -72,6 +73,13 @@ public sealed class TestSceneBuilder
         return this;
     }
 
+    /// <summary>Opens on the start panel, as a level scene of the game does, instead of with every panel hidden.</summary>
+    public TestSceneBuilder ShowingStartPanel()
+    {
+        _withStartPanel = true;
+        return this;
+    }
+
     public TestSceneBuilder WithHomeAt(Vector3 position)
     {
         _homePosition = position;
@@ -118,12 +126,17 @@ public sealed class TestSceneBuilder
         }
 
         var ui = new GameObject(engine, "UI");
-        var hudObject = new GameObject(engine, "UiPanel_Hud", ui.Transform);
-        var hud = hudObject.AddComponent<UiPanel_Hud>();
+        var parts = InterfaceBuilder.Build(engine, ui.Transform);
+        if (!_withStartPanel)
+        {
+            // The HUD is shown at the start tap (StartRound), so that it counts the city as it is then.
+            foreach (var panel in parts.Panels)
+            {
+                panel.SetActive(false);
+            }
+        }
 
-        // Shown at the start tap, as the start panel does, so that it counts the city as it is then.
-        hudObject.SetActive(false);
-        ui.AddComponent<UIService>(s => s.uiPanelHud = hud);
+        ui.AddComponent<UIService>(parts.FillService);
 
         var flow = new GameObject(engine, "GameFlowService");
         var events = flow.AddComponent<GameEvents>();
