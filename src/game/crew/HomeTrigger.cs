@@ -30,6 +30,7 @@ public sealed class HomeTrigger : Behaviour
         var robber = entering.GetComponent<Robber>();
         if (robber is not null)
         {
+            ReleaseLiveClaim(robber);
             robber.Restart();
             robber.AttackToAnotherCityObject();
             robbers.Add(robber);
@@ -52,6 +53,21 @@ public sealed class HomeTrigger : Behaviour
         }
 
         GameplayManager.Instance.EndGame(true);
+    }
+
+    /// <summary>
+    /// A robber can walk in while still after something: it crossed the zone on its way, or it chose its
+    /// next target on the kerb after a vehicle brought it home. Forgetting that claim here would leave the
+    /// object claimed by nobody, never offered again, and the city could never be emptied. Loot (a kidnapped
+    /// pedestrian, already out of the city) and the vehicle the robber still sits in keep theirs.
+    /// </summary>
+    private static void ReleaseLiveClaim(Robber robber)
+    {
+        var target = robber.data.attackTarget;
+        if (robber.data.enabled && Component.Alive(target) && !target!.IsDestroyed() && target.GetAttacker() == robber)
+        {
+            target.Free();
+        }
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -113,7 +113,7 @@ public sealed class Robber : BehaviourX
         data.state = CharacterStateEnum.None;
     }
 
-    /// <summary>Drops the loot (boxes, bag, a carried pedestrian) and forgets the targets.</summary>
+    /// <summary>Drops the loot (boxes, bag, a kidnapped pedestrian) and forgets the targets.</summary>
     public void Restart()
     {
         data.buildingBox1.GameObject.SetActive(false);
@@ -121,8 +121,10 @@ public sealed class Robber : BehaviourX
         data.buildingBox3.GameObject.SetActive(false);
         data.peopleKidnapBag.GameObject.SetActive(false);
 
+        // Only a pedestrian that has been kidnapped (and so left the city) is loot to drop here. A robber that
+        // crosses the den while still chasing someone must not take its quarry out of the world.
         var target = data.attackTarget;
-        if (Component.Alive(target) && target!.GetComponent<People>() is not null)
+        if (Component.Alive(target) && target!.GetComponent<People>() is not null && target.IsDestroyed())
         {
             target.Transform.SetParent(null, keepWorld: true);
             target.GameObject.SetActive(false);
