@@ -1,5 +1,6 @@
 using System.Globalization;
 using Toytown.Platform;
+using VantrelUtility;
 
 namespace Toytown.Game;
 
@@ -70,8 +71,15 @@ public class UiPanel_Hud : Behaviour
 
     public void UpdateMoneyText()
     {
+        var flow = GameFlowService.Instance;
+        if (flow is null)
+        {
+            PellwickLogs.GameFlowMissing();
+            return;
+        }
+
         var from = ParseMoney();
-        var to = RequiredServices.Flow(Name).roundCollectables.GetCurrency();
+        var to = flow.roundCollectables.GetCurrency();
 
         // A roll already under way keeps going; the newest one ends last and leaves its own value.
         // Doubles keep every step exact across the whole range of a purse.

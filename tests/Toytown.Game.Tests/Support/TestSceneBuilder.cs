@@ -20,6 +20,7 @@ public sealed class TestSceneBuilder
     private bool _withMainCamera = true;
     private bool _withCameraBrain;
     private bool _withStartPanel;
+    private readonly List<SceneDefinition> _moreScenes = [];
     private Vector3 _homePosition = Vector3.Zero;
     private Action<Engine>? _beforeScene;
     private Action<Engine>? _extra;
@@ -80,6 +81,13 @@ public sealed class TestSceneBuilder
         return this;
     }
 
+    /// <summary>Scenes after the level scene in the build list (index 1 onwards), for loads the level asks for.</summary>
+    public TestSceneBuilder WithMoreScenes(params string[] names)
+    {
+        _moreScenes.AddRange(names.Select(n => new SceneDefinition(n, _ => { })));
+        return this;
+    }
+
     public TestSceneBuilder WithHomeAt(Vector3 position)
     {
         _homePosition = position;
@@ -105,7 +113,7 @@ public sealed class TestSceneBuilder
     {
         var host = new HeadlessHost(new EngineOptions { Seed = _seed, RethrowHookErrors = true, LogToStandardError = false, LogFileName = null });
         var engine = host.Engine;
-        engine.Scenes.SetBuildList([new SceneDefinition(LevelSceneName, BuildLevel)]);
+        engine.Scenes.SetBuildList([new SceneDefinition(LevelSceneName, BuildLevel), .. _moreScenes]);
         _beforeScene?.Invoke(engine);
         engine.Scenes.LoadSceneNow(0);
         return new TestScene(host);
