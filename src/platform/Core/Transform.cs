@@ -305,11 +305,23 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
     }
 
+    /// <summary>Number of colliders on this object taking part in physics; while above zero, moves are reported to it.</summary>
+    internal int PhysicsColliderCount { get; set; }
+
+    /// <summary>True while this transform waits in the physics world's list of moved transforms.</summary>
+    internal bool PhysicsMoveQueued { get; set; }
+
     private void MarkDirty()
     {
         // Full walk on purpose: caches of descendants key on Version, so each needs its own bump.
         _dirty = true;
         Version++;
+        if (PhysicsColliderCount > 0 && !PhysicsMoveQueued)
+        {
+            PhysicsMoveQueued = true;
+            GameObject.Engine.Physics.TransformMoved(this);
+        }
+
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -5,7 +5,8 @@ namespace Toytown.Platform;
 /// bucket of every cell its bounds touch; cells that share a bucket only add candidates, which the
 /// caller's bounds test removes. Proxies that would span too many cells (or have unbounded bounds) go to
 /// a short list that every query also visits. Only proxies whose cell range changed touch the table, so
-/// a mostly static world costs nothing to keep.
+/// a mostly static world costs nothing to keep. The grid keeps each proxy's bounds next to its query mark
+/// and answers only proxies whose bounds meet the query, so a candidate costs one memory access.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -18,7 +19,7 @@ internal sealed class BroadPhaseGrid
     private int _bucketMask = 255;
     private int _entries;
     private CellRange[] _ranges = new CellRange[64];
-    private int[] _marks = new int[64];
+    private Proxy[] _proxies = new Proxy[64];
     private int _mark;
     private int _highestSlot = -1;
 
@@ -42,6 +43,7 @@ internal sealed class BroadPhaseGrid
     {
         EnsureCapacity(slot + 1);
         _highestSlot = Math.Max(_highestSlot, slot);
+        _proxies[slot].Bounds = bounds;
         var range = RangeOf(bounds);
         ref var current = ref _ranges[slot];
         if (current.State != RangeState.Absent && current.Equals(range))
@@ -101,14 +103,18 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    /// <summary>Collects, once each, every proxy filed in the buckets of the cells the bounds touch (plus the oversized ones).</summary>
+    /// <summary>Collects, once each, every proxy whose bounds meet <paramref name="bounds"/>.</summary>
     public void Query(in Bounds bounds, List<int> results)
     {
         results.Clear();
         _mark++;
         if (_mark == int.MaxValue)
         {
-            Array.Clear(_marks);
+            for (var i = 0; i < _proxies.Length; i++)
+            {
+                _proxies[i].Mark = 0;
+            }
+
             _mark = 1;
         }
 
@@ -117,7 +123,7 @@ internal sealed class BroadPhaseGrid
         {
             for (var slot = 0; slot <= _highestSlot; slot++)
             {
-                if (_ranges[slot].State != RangeState.Absent)
+                if (_ranges[slot].State != RangeState.Absent && _proxies[slot].Bounds.Intersects(bounds))
                 {
                     results.Add(slot);
                 }
@@ -126,12 +132,17 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
+        var proxies = _proxies;
+        var mark = _mark;
         foreach (var slot in _oversized)
         {
-            Visit(slot, results);
+            if (proxies[slot].Bounds.Intersects(bounds))
+            {
+                proxies[slot].Mark = mark;
+                results.Add(slot);
+            }
         }
 
-        var marks = _marks;
         for (var x = range.MinX; x <= range.MaxX; x++)
         {
             for (var y = range.MinY; y <= range.MaxY; y++)
@@ -143,10 +154,14 @@ internal sealed class BroadPhaseGrid
                     for (var i = 0; i < bucket.Count; i++)
                     {
                         var slot = items![i];
-                        if (marks[slot] != _mark)
+                        ref var proxy = ref proxies[slot];
+                        if (proxy.Mark != mark)
                         {
-                            marks[slot] = _mark;
-                            results.Add(slot);
+                            proxy.Mark = mark;
+                            if (proxy.Bounds.Intersects(bounds))
+                            {
+                                results.Add(slot);
+                            }
                         }
                     }
                 }
@@ -192,15 +207,6 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private void Visit(int slot, List<int> results)
-    {
-        if (_marks[slot] != _mark)
-        {
-            _marks[slot] = _mark;
-            results.Add(slot);
-        }
-    }
-
     private CellRange RangeOf(in Bounds bounds)
     {
         var min = bounds.Min * InverseCellSize;
@@ -233,7 +239,7 @@ internal sealed class BroadPhaseGrid
 
         var size = Math.Max(count, _ranges.Length * 2);
         Array.Resize(ref _ranges, size);
-        Array.Resize(ref _marks, size);
+        Array.Resize(ref _proxies, size);
     }
 
     private enum RangeState : byte
@@ -246,6 +252,13 @@ internal sealed class BroadPhaseGrid
     private record struct CellRange(RangeState State, int MinX, int MinY, int MinZ, int MaxX, int MaxY, int MaxZ)
     {
         public readonly int CellCount => (int)Math.Min((long)(MaxX - MinX + 1) * (MaxY - MinY + 1) * (MaxZ - MinZ + 1), int.MaxValue);
+    }
+
+    /// <summary>What a query reads of a proxy, kept together.</summary>
+    private struct Proxy
+    {
+        public Bounds Bounds;
+        public int Mark;
     }
 
     /// <summary>The proxies filed under one hash bucket (several cells may share it).</summary>

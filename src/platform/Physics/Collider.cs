@@ -88,7 +88,7 @@ public abstract class Collider : Behaviour
     {
         if (Slot >= 0)
         {
-            Engine.Physics.MarkDirty(this);
+            Engine.Physics.MarkChanged(this);
         }
     }
 

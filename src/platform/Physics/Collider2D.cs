@@ -73,7 +73,7 @@ public abstract class Collider2D : Behaviour
     {
         if (Slot >= 0)
         {
-            Engine.Physics.MarkDirty(this);
+            Engine.Physics.MarkChanged(this);
         }
     }
 

@@ -3,7 +3,8 @@ namespace Toytown.Platform;
 /// <summary>
 /// The overlap bookkeeping shared by 3D and 2D physics: collider slots, the broad-phase grid, the set of
 /// touching pairs and the per-step reports. Only colliders whose transform or shape changed since the
-/// last step are re-tested, so a step costs in proportion to what moved. The pair list is kept in
+/// last step are re-read and re-tested (transforms report their moves), so a step costs in proportion to
+/// what moved. The pair list is kept in
 /// creation order of its colliders, so reports come out in that order without sorting them.
 /// </summary>
 /// <typeparam name="TCollider">The collider base type of this physics.</typeparam>
@@ -16,6 +17,7 @@ internal abstract class ContactScene<TCollider>
     private readonly Stack<int> _freeSlots = new();
     private readonly List<int> _pendingFree = [];
     private readonly List<int> _moved = [];
+    private readonly List<int> _dirty = [];
     private readonly List<int> _candidates = [];
     private readonly HashSet<long> _pairKeys = [];
     private readonly List<Pair> _newPairs = [];
@@ -26,10 +28,9 @@ internal abstract class ContactScene<TCollider>
     private readonly Action<Behaviour>[] _hookCalls;
     private List<Pair> _pairs = [];
     private List<Pair> _mergeBuffer = [];
-    private Transform?[] _transforms = new Transform?[InitialSlots];
-    private int[] _transformVersions = new int[InitialSlots];
     private bool[] _isMoved = new bool[InitialSlots];
     private bool[] _isDirty = new bool[InitialSlots];
+    private bool[] _isChanged = new bool[InitialSlots];
     private Component?[] _bodies = new Component?[InitialSlots];
     private int[] _listenerMasks = new int[InitialSlots];
     private int[] _structureVersions = new int[InitialSlots];
@@ -62,9 +63,10 @@ internal abstract class ContactScene<TCollider>
         var slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : SlotCount++;
         EnsureCapacity(SlotCount);
         Colliders[slot] = collider;
-        _transforms[slot] = collider.Transform;
-        _isDirty[slot] = true;
+        _isDirty[slot] = false;
         _isMoved[slot] = false;
+        _isChanged[slot] = false;
+        MarkDirty(slot);
         _structureVersions[slot] = _engine.StructureVersion - 1;
         ColliderCount++;
         return slot;
@@ -83,18 +85,28 @@ internal abstract class ContactScene<TCollider>
 
         Grid.Remove(slot);
         Colliders[slot] = null;
-        _transforms[slot] = null;
         _bodies[slot] = null;
         ColliderCount--;
         _pendingFree.Add(slot);
     }
 
-    /// <summary>The collider's shape, trigger flag or placement changed in a way its transform does not show.</summary>
+    /// <summary>The collider moved, or its shape or trigger flag changed: it is re-read at the next step or query.</summary>
     public void MarkDirty(int slot)
+    {
+        if (slot >= 0 && slot < SlotCount && !_isDirty[slot])
+        {
+            _isDirty[slot] = true;
+            _dirty.Add(slot);
+        }
+    }
+
+    /// <summary>The collider's shape or trigger flag changed: its pairs are re-tested and re-judged at the next step.</summary>
+    public void MarkChanged(int slot)
     {
         if (slot >= 0 && slot < SlotCount)
         {
-            _isDirty[slot] = true;
+            _isChanged[slot] = true;
+            MarkDirty(slot);
         }
     }
 
@@ -106,33 +118,26 @@ internal abstract class ContactScene<TCollider>
         {
             if (Colliders[slot] is not null)
             {
-                _isDirty[slot] = true;
+                MarkDirty(slot);
             }
         }
     }
 
-    /// <summary>Brings every collider whose transform or shape changed up to date in the grid.</summary>
+    /// <summary>Brings every collider marked as moved or changed up to date in the grid.</summary>
     public void Sync()
     {
         var colliders = Colliders;
-        var transforms = _transforms;
-        for (var slot = 0; slot < SlotCount; slot++)
+        for (var i = 0; i < _dirty.Count; i++)
         {
-            var transform = transforms[slot];
-            if (transform is null)
-            {
-                continue;
-            }
-
-            var version = transform.Version;
-            if (version == _transformVersions[slot] && !_isDirty[slot])
-            {
-                continue;
-            }
-
+            var slot = _dirty[i];
             _isDirty[slot] = false;
-            _transformVersions[slot] = version;
-            var bounds = RefreshShape(slot, colliders[slot]!);
+            var collider = colliders[slot];
+            if (collider is null)
+            {
+                continue;
+            }
+
+            var bounds = RefreshShape(slot, collider);
             SlotBounds[slot] = bounds;
             Grid.Update(slot, bounds);
             if (!_isMoved[slot])
@@ -141,6 +146,8 @@ internal abstract class ContactScene<TCollider>
                 _moved.Add(slot);
             }
         }
+
+        _dirty.Clear();
     }
 
     /// <summary>Updates the pairs and reports exits, then entries, then stays, each in creation order of the pair.</summary>
@@ -152,6 +159,7 @@ internal abstract class ContactScene<TCollider>
         foreach (var slot in _moved)
         {
             _isMoved[slot] = false;
+            _isChanged[slot] = false;
         }
 
         _moved.Clear();
@@ -191,10 +199,13 @@ internal abstract class ContactScene<TCollider>
     /// Whether any behaviour that would hear this collider's side overrides the report. Reports nobody can
     /// hear are not queued; enabled states are checked at delivery.
     /// </summary>
-    protected bool Listens(int slot, TCollider collider, ReportHook hook)
+    protected bool Listens(int slot, TCollider collider, ReportHook hook) => (ListenerMaskOf(slot, collider) & (1 << (int)hook)) != 0;
+
+    /// <summary>The reports (bits of <see cref="ReportHook"/>) that some behaviour hearing this side overrides.</summary>
+    protected int ListenerMaskOf(int slot, TCollider collider)
     {
         Refresh(slot, collider);
-        return (_listenerMasks[slot] & (1 << (int)hook)) != 0;
+        return _listenerMasks[slot];
     }
 
     protected abstract int SlotOf(TCollider collider);
@@ -269,7 +280,8 @@ internal abstract class ContactScene<TCollider>
                 continue;
             }
 
-            if (changed || pair.StructureVersion != _engine.StructureVersion)
+            // What a pair reports depends on bodies, listeners and trigger flags, not on where things stand.
+            if (pair.StructureVersion != _engine.StructureVersion || _isChanged[pair.A] || _isChanged[pair.B])
             {
                 Classify(ref pair, a, b);
             }
@@ -295,8 +307,7 @@ internal abstract class ContactScene<TCollider>
             Grid.Query(bounds, _candidates);
             foreach (var other in _candidates)
             {
-                // The bounds test first: it throws out most candidates from the one array it touches.
-                if (!bounds.Intersects(SlotBounds[other]) || other == slot || colliders[other] is null || (_isMoved[other] && other < slot))
+                if (other == slot || colliders[other] is null || (_isMoved[other] && other < slot))
                 {
                     continue;
                 }
@@ -387,6 +398,7 @@ internal abstract class ContactScene<TCollider>
         var bodyB = BodyOfSlot(pair.B, b);
         object ownerA = (object?)bodyA ?? a.GameObject;
         object ownerB = (object?)bodyB ?? b.GameObject;
+        pair.ListenMask = ListenerMaskOf(pair.A, a) | ListenerMaskOf(pair.B, b);
         if (ReferenceEquals(ownerA, ownerB))
         {
             // Colliders that report through one body (or one bodiless object) never touch each other.
@@ -415,7 +427,7 @@ internal abstract class ContactScene<TCollider>
 
         var stay = pair.Reported && pair.ReportedTrigger == pair.Trigger;
         var hook = HookFor(stay ? ReportPhase.Stay : ReportPhase.Enter, pair.Trigger);
-        if (Listens(pair.A, a, hook) || Listens(pair.B, b, hook))
+        if ((pair.ListenMask & (1 << (int)hook)) != 0)
         {
             (stay ? stays : _enters).Add(new Report(pair.Trigger, pair.A, a, pair.B, b));
         }
@@ -536,10 +548,9 @@ internal abstract class ContactScene<TCollider>
         var bounds = SlotBounds;
         Array.Resize(ref bounds, size);
         SlotBounds = bounds;
-        Array.Resize(ref _transforms, size);
-        Array.Resize(ref _transformVersions, size);
         Array.Resize(ref _isMoved, size);
         Array.Resize(ref _isDirty, size);
+        Array.Resize(ref _isChanged, size);
         Array.Resize(ref _bodies, size);
         Array.Resize(ref _listenerMasks, size);
         Array.Resize(ref _structureVersions, size);
@@ -554,6 +565,7 @@ internal abstract class ContactScene<TCollider>
         public long FirstOrder;
         public long SecondOrder;
         public int StructureVersion;
+        public int ListenMask;
         public bool Touching;
         public bool Reportable;
         public bool Trigger;

@@ -116,7 +116,7 @@ internal sealed class ContactScene3D(Engine engine, float cellSize) : ContactSce
         foreach (var slot in _queryCandidates)
         {
             var collider = colliders[slot];
-            if (collider is not null && Passes(collider, layerMask, includeTriggers) && SlotBounds[slot].Intersects(query) &&
+            if (collider is not null && Passes(collider, layerMask, includeTriggers) &&
                 ShapeTests.OverlapSphere(_shapes[slot], center, radius))
             {
                 _overlaps.Add(collider);

@@ -4,8 +4,8 @@ namespace Toytown.Platform;
 
 /// <summary>
 /// Trigger and contact detection between colliders, and the scene queries. Colliders join while enabled
-/// and active in hierarchy; each step re-tests only what moved (through <see cref="Transform.Version"/>)
-/// against its neighbours in a uniform grid, then reports exits, entries and stays in creation order.
+/// and active in hierarchy; each step re-tests only what moved (transforms that carry colliders report
+/// their moves) against its neighbours in a uniform grid, then reports exits, entries and stays in creation order.
 /// 3D and 2D colliders live side by side and never meet each other.
 /// </summary>
 public sealed class PhysicsWorld
@@ -16,6 +16,7 @@ public sealed class PhysicsWorld
     private readonly Engine _engine;
     private readonly ContactScene3D _scene3D;
     private readonly ContactScene2D _scene2D;
+    private readonly List<Transform> _movedTransforms = [];
     private float _cellSize = DefaultCellSize;
 
     internal PhysicsWorld(Engine engine)
@@ -58,6 +59,7 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask, bool includeTriggers = true)
     {
         var direction = CheckDirection(ray);
+        TakeMoves();
         return _scene3D.Raycast(ray.Origin, direction, maxDistance, layerMask, includeTriggers, out hit);
     }
 
@@ -66,6 +68,7 @@ public sealed class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         var direction = CheckDirection(ray);
+        TakeMoves();
         return _scene3D.RaycastAll(ray.Origin, direction, maxDistance, layerMask, includeTriggers, results);
     }
 
@@ -97,6 +100,7 @@ public sealed class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "Sphere overlap radius must be a finite number of at least 0.");
         }
 
+        TakeMoves();
         return _scene3D.OverlapSphere(center, radius, results, layerMask, includeTriggers);
     }
 
@@ -115,15 +119,23 @@ public sealed class PhysicsWorld
     /// <summary>Updates overlaps and reports exits, then entries, then stays (3D, then 2D).</summary>
     internal void Step()
     {
+        TakeMoves();
         _scene3D.Step();
+
+        // The 3D reports may have moved things the 2D step must see.
+        TakeMoves();
         _scene2D.Step();
     }
+
+    /// <summary>Called by a transform that carries colliders when it (or a parent) moves.</summary>
+    internal void TransformMoved(Transform transform) => _movedTransforms.Add(transform);
 
     internal void Register(Collider collider)
     {
         if (collider.Slot < 0)
         {
             collider.Slot = _scene3D.Register(collider);
+            collider.Transform.PhysicsColliderCount++;
         }
     }
 
@@ -133,6 +145,7 @@ public sealed class PhysicsWorld
         {
             _scene3D.Unregister(collider.Slot);
             collider.Slot = -1;
+            collider.Transform.PhysicsColliderCount--;
         }
     }
 
@@ -141,6 +154,7 @@ public sealed class PhysicsWorld
         if (collider.Slot < 0)
         {
             collider.Slot = _scene2D.Register(collider);
+            collider.Transform.PhysicsColliderCount++;
         }
     }
 
@@ -150,10 +164,36 @@ public sealed class PhysicsWorld
         {
             _scene2D.Unregister(collider.Slot);
             collider.Slot = -1;
+            collider.Transform.PhysicsColliderCount--;
         }
     }
 
-    internal void MarkDirty(Collider collider) => _scene3D.MarkDirty(collider.Slot);
+    /// <summary>Marks the colliders of every transform that reported a move since the last call.</summary>
+    private void TakeMoves()
+    {
+        for (var i = 0; i < _movedTransforms.Count; i++)
+        {
+            var transform = _movedTransforms[i];
+            transform.PhysicsMoveQueued = false;
+            var components = transform.GameObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case Collider collider when collider.Slot >= 0:
+                        _scene3D.MarkDirty(collider.Slot);
+                        break;
+                    case Collider2D collider2D when collider2D.Slot >= 0:
+                        _scene2D.MarkDirty(collider2D.Slot);
+                        break;
+                }
+            }
+        }
 
-    internal void MarkDirty(Collider2D collider) => _scene2D.MarkDirty(collider.Slot);
+        _movedTransforms.Clear();
+    }
+
+    internal void MarkChanged(Collider collider) => _scene3D.MarkChanged(collider.Slot);
+
+    internal void MarkChanged(Collider2D collider) => _scene2D.MarkChanged(collider.Slot);
 }
