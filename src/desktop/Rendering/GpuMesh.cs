@@ -79,4 +79,42 @@ internal static unsafe class GpuMesh
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>Uploads flat quads (four corners each, in GL space) with texture coordinates across each quad.</summary>
+    public static Mesh UploadQuads(List<Vector3> corners)
+    {
+        var quads = corners.Count / 4;
+        var mesh = new Mesh(corners.Count, quads * 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (var q = 0; q < quads; q++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                v[(q * 4) + k] = corners[(q * 4) + k];
+            }
+
+            t[q * 4] = new Vector2(0, 0);
+            t[(q * 4) + 1] = new Vector2(1, 0);
+            t[(q * 4) + 2] = new Vector2(1, 1);
+            t[(q * 4) + 3] = new Vector2(0, 1);
+            var up = Vector3.UnitY;
+            var keep = FacesOut(v[q * 4], v[(q * 4) + 1], v[(q * 4) + 2], up);
+            var b = (ushort)((q * 4) + (keep ? 1 : 3));
+            var d = (ushort)((q * 4) + (keep ? 3 : 1));
+            ix[q * 6] = (ushort)(q * 4);
+            ix[(q * 6) + 1] = b;
+            ix[(q * 6) + 2] = (ushort)((q * 4) + 2);
+            ix[(q * 6) + 3] = (ushort)(q * 4);
+            ix[(q * 6) + 4] = (ushort)((q * 4) + 2);
+            ix[(q * 6) + 5] = d;
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 }

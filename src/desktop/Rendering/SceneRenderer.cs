@@ -10,11 +10,10 @@ namespace Toytown.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxInstancesPerDraw = 8192;
-    private const float MaxBlobSize = 14f;
-
     private readonly LitShader _static;
     private readonly LitShader _instanced;
     private readonly LitShader _blob;
+    private readonly LitShader _staticBlob;
     private readonly Raylib_cs.Mesh _blobQuad;
     private readonly MeshCache _meshes = new();
     private readonly StaticBatches _batches = new();
@@ -28,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _static = new LitShader(ShaderSources.StaticVertex, ShaderSources.LitFragment, instanced: false);
         _instanced = new LitShader(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         _blob = new LitShader(ShaderSources.InstancedVertex, ShaderSources.BlobFragment, instanced: true);
+        _staticBlob = new LitShader(ShaderSources.StaticBlobVertex, ShaderSources.BlobFragment, instanced: false);
         _blobQuad = Raylib.GenMeshPlane(1, 1, 1, 1);
     }
 
@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawDynamic(counter);
-        DrawBlobs(items, lighting, counter);
+        DrawBlobs(lighting, counter);
         effects?.Invoke(raylibCamera);
         Raylib.EndMode3D();
         _meshes.EndFrame();
@@ -69,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _static.Dispose();
         _instanced.Dispose();
         _blob.Dispose();
+        _staticBlob.Dispose();
     }
 
     private void DrawDynamic(DrawCounter counter)
@@ -121,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBlobs(List<DrawItem> items, SceneLighting lighting, DrawCounter counter)
+    private void DrawBlobs(SceneLighting lighting, DrawCounter counter)
     {
         _blobCount = 0;
         if (lighting.ShadowStrength <= 0)
@@ -130,23 +131,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var shade = new Platform.Color(0.08f, 0.08f, 0.14f, lighting.ShadowStrength);
-        foreach (var item in items)
+
+        // Blobs of merged renderers are merged with them; only the moving ones are placed here every frame.
+        foreach (var item in _dynamic)
         {
-            if (!item.CastsShadow)
+            if (!item.CastsShadow || !BlobShadow.Place(item, out var center, out var across))
             {
                 continue;
             }
 
-            var bounds = item.Mesh.Bounds.Transformed(item.World);
-            var size = bounds.Size;
-            if (size.Y < 0.05f)
-            {
-                continue;
-            }
-
-            var across = Math.Min((MathF.Max(size.X, size.Z) * 1.35f) + 0.2f, MaxBlobSize);
-            var center = bounds.Center;
-            var world = Matrix4x4.CreateScale(across, 1, across) * Matrix4x4.CreateTranslation(center.X, bounds.Min.Y + 0.025f, center.Z);
+            var world = Matrix4x4.CreateScale(across, 1, across) * Matrix4x4.CreateTranslation(center);
             if (_blobCount == _blobs.Length)
             {
                 Array.Resize(ref _blobs, _blobs.Length * 2);
@@ -155,12 +149,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _blobs[_blobCount++] = GlSpace.Instance(world, shade);
         }
 
-        if (_blobCount == 0)
+        Rlgl.DisableDepthMask();
+        _staticBlob.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(shade);
+        foreach (var batch in _batches.Batches)
         {
-            return;
+            if (batch.HasBlobs)
+            {
+                Raylib.DrawMesh(batch.BlobMesh, _staticBlob.Material, Matrix4x4.Identity);
+                counter.Mesh();
+            }
         }
 
-        Rlgl.DisableDepthMask();
         for (var start = 0; start < _blobCount; start += MaxInstancesPerDraw)
         {
             var count = Math.Min(MaxInstancesPerDraw, _blobCount - start);

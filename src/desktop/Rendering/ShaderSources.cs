@@ -31,6 +31,30 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Merged blob shadows: world-space quads whose texture coordinates say where in the disc a point lies.</summary>
+    public const string StaticBlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragLocal;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            fragColor = vertexColor;
+            fragLocal = vertexTexCoord - vec2(0.5);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -96,12 +120,14 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragLocal;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             float r = length(fragLocal) * 2.0;
             float a = 1.0 - smoothstep(0.35, 1.0, r);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+            vec4 tint = fragColor * colDiffuse;
+            finalColor = vec4(tint.rgb, tint.a * a);
         }
         """;
 }

@@ -30,6 +30,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Vector3> _normals = [];
     private readonly List<Raylib_cs.Color> _colors = [];
     private readonly List<ushort> _indices = [];
+    private readonly List<Vector3> _blobCorners = [];
     private int _frame;
     private int _pendingSince = -1;
 
@@ -250,6 +251,25 @@ internal sealed class StaticBatches : IDisposable
 
         batch.Mesh = GpuMesh.Upload(_positions, _normals, _colors, _indices);
         batch.Loaded = true;
+        _blobCorners.Clear();
+        foreach (var tracked in batch.Members)
+        {
+            if (tracked.Item.CastsShadow && BlobShadow.Place(tracked.Item, out var center, out var across))
+            {
+                var h = across / 2;
+                _blobCorners.Add(GlSpace.Point(center + new Vector3(-h, 0, -h)));
+                _blobCorners.Add(GlSpace.Point(center + new Vector3(h, 0, -h)));
+                _blobCorners.Add(GlSpace.Point(center + new Vector3(h, 0, h)));
+                _blobCorners.Add(GlSpace.Point(center + new Vector3(-h, 0, h)));
+            }
+        }
+
+        // Sixteen-bit indices: a batch with more shadow quads than they can reach keeps its members unshadowed.
+        if (_blobCorners.Count > 0 && _blobCorners.Count <= ushort.MaxValue + 1)
+        {
+            batch.BlobMesh = GpuMesh.UploadQuads(_blobCorners);
+            batch.HasBlobs = true;
+        }
         batch.Dirty = false;
         Rebuilds++;
         MergedCount = 0;
@@ -298,12 +318,23 @@ internal sealed class StaticBatches : IDisposable
 
         public bool Dirty { get; set; }
 
+        /// <summary>The soft shadows of the members that cast one, merged like the members themselves.</summary>
+        public Raylib_cs.Mesh BlobMesh { get; set; }
+
+        public bool HasBlobs { get; set; }
+
         public void Unload()
         {
             if (Loaded)
             {
                 Raylib.UnloadMesh(Mesh);
                 Loaded = false;
+            }
+
+            if (HasBlobs)
+            {
+                Raylib.UnloadMesh(BlobMesh);
+                HasBlobs = false;
             }
         }
     }
