@@ -71,6 +71,10 @@ public sealed class Car : CityObject
         if (agent is not null)
         {
             agent.Enabled = true;
+
+            // The den lies off the road: a stolen vehicle drives home over any walkable ground, or it
+            // would stop at the kerb nearest the den and never deliver its robber.
+            agent.AreaMask = NavAreas.AllAreas;
             agent.Speed = crew.speed;
             agent.SetDestination(crew.homePos.Position);
         }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// A bot that plays through the engine's input as a person would: when a level's start panel is shown it
+/// taps the start surface (a press, then a release the next frame), then leaves the round to the crew.
+/// A small state machine, fed once per frame before the input snapshot; a reloaded level scene shows
+/// its start panel again, and the bot taps again.
+/// </summary>
+public sealed class Autoplay : IInputSource
+{
+    /// <summary>Frames the start panel stays on screen before the tap, so its counters are seen starting.</summary>
+    public const int DefaultStartDelayFrames = 30;
+
+    private readonly Engine _engine;
+    private int _shownFrames;
+    private Vector2 _tapPoint;
+
+    private Autoplay(Engine engine, int startDelayFrames)
+    {
+        _engine = engine;
+        StartDelayFrames = startDelayFrames;
+    }
+
+    public AutoplayState State { get; private set; } = AutoplayState.WaitForStartPanel;
+
+    /// <summary>How many level starts the bot has tapped.</summary>
+    public int StartsTapped { get; private set; }
+
+    public int StartDelayFrames { get; }
+
+    /// <summary>Attaches a bot to the engine's input; it acts from the next frame on.</summary>
+    public static Autoplay Attach(Engine engine, int startDelayFrames = DefaultStartDelayFrames)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfNegative(startDelayFrames);
+        var bot = new Autoplay(engine, startDelayFrames);
+        engine.Input.AddSource(bot);
+        return bot;
+    }
+
+    /// <summary>Stops feeding the engine's input.</summary>
+    public void Detach() => _engine.Input.RemoveSource(this);
+
+    void IInputSource.Fill(InputFrame feed, int frame)
+    {
+        switch (State)
+        {
+            case AutoplayState.WaitForStartPanel:
+                if (!StartPanelWaiting())
+                {
+                    _shownFrames = 0;
+                    break;
+                }
+
+                if (++_shownFrames > StartDelayFrames)
+                {
+                    _tapPoint = StartSurfacePoint();
+                    State = AutoplayState.PressStart;
+                    goto case AutoplayState.PressStart;
+                }
+
+                break;
+
+            case AutoplayState.PressStart:
+                feed.PointerPosition = _tapPoint;
+                feed.PointerHeld = true;
+                feed.PointerPresses++;
+                feed.TouchCount = 1;
+                State = AutoplayState.ReleaseStart;
+                break;
+
+            case AutoplayState.ReleaseStart:
+                feed.PointerPosition = _tapPoint;
+                feed.PointerHeld = false;
+                feed.PointerReleases++;
+                feed.TouchCount = 0;
+                StartsTapped++;
+                State = AutoplayState.Playing;
+                break;
+
+            case AutoplayState.Playing:
+                // A new level scene: its start panel is up again and its round has not begun.
+                if (StartPanelWaiting())
+                {
+                    _shownFrames = 1;
+                    State = AutoplayState.WaitForStartPanel;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>The start panel is on screen in a level whose round has not started.</summary>
+    private static bool StartPanelWaiting()
+    {
+        var start = UIService.Instance?.uiPanelStart;
+        return Component.Alive(start)
+            && start!.GameObject.ActiveInHierarchy
+            && GameplayManager.HasInstance
+            && !GameplayManager.Instance.gameStarted;
+    }
+
+    /// <summary>The middle of the start panel's tap surface on screen, or of the screen when it has no widget.</summary>
+    private Vector2 StartSurfacePoint()
+    {
+        var start = UIService.Instance?.uiPanelStart;
+        if (start?.GetComponent<Widget>() is { } widget)
+        {
+            return widget.ScreenRect.Center;
+        }
+
+        return new Vector2(_engine.Screen.Width / 2f, _engine.Screen.Height / 2f);
+    }
+}

@@ -1,0 +1,49 @@
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// The game's build list: the start scene (0), the level selector's slot (1) and the gameplay scene with the
+/// five city layouts (2). Hosts call <see cref="Install(Engine, string?)"/> once and load scene 0.
+/// </summary>
+public static class GameScenes
+{
+    /// <summary>Layouts in the level cycle: levels 1 to 5 play layouts 0 to 4, level 6 layout 0 again.</summary>
+    public const int LayoutCount = 5;
+
+    /// <summary>Reads the five layout files of <paramref name="contentRoot"/> (or the content folder found
+    /// beside the program or in the repository) and installs the scenes. A malformed file stops here with
+    /// the parser's error naming file, line and column.</summary>
+    public static IReadOnlyList<CityLayout> Install(Engine engine, string? contentRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var root = GameContent.FindRoot(contentRoot);
+        var layouts = GameContent.LayoutFiles(root, LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
+        Install(engine, layouts);
+        return layouts;
+    }
+
+    /// <summary>Installs the scenes with the given layouts, one per level of the cycle.</summary>
+    public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        CheckLayoutCount(layouts);
+        engine.Scenes.SetBuildList(
+        [
+            new SceneDefinition("Start", StartScene.Build),
+            new SceneDefinition("LevelSelector", LevelSelectorScene.Build),
+            new SceneDefinition("Gameplay", e => GameplayScene.Build(e, layouts)),
+        ]);
+    }
+
+    /// <summary>The level manager picks a layout by the saved level modulo five: fewer layouts would leave
+    /// some levels without a city, so a build with any other number stops with the count.</summary>
+    internal static void CheckLayoutCount(IReadOnlyList<CityLayout> layouts)
+    {
+        ArgumentNullException.ThrowIfNull(layouts);
+        if (layouts.Count != LayoutCount)
+        {
+            throw new InvalidOperationException($"The gameplay scene needs {LayoutCount} city layouts, one per level of the cycle, but was given {layouts.Count}.");
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// Scene 2: the services and managers of a level with their references, the main camera driven by the
+/// shown layout's virtual camera, the sun, the interface, the effect pools and the five city layouts, each
+/// inactive until the level manager picks it.
+/// </summary>
+public static class GameplayScene
+{
+    public static readonly Color SkyColor = Color.FromHex("#a9d4f5");
+
+    public static readonly Color SunColor = Color.FromHex("#fff1d6");
+
+    /// <summary>Warm light from the upper left behind the camera, so building fronts are lit and shade falls away.</summary>
+    public static readonly Vector3 SunDirection = new(-0.45f, -1f, 0.55f);
+
+    public const int DamageParticles = 8;
+
+    public const int DestroyParticles = 4;
+
+    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts)
+    {
+        GameScenes.CheckLayoutCount(layouts);
+
+        // First, so that its first-active hook shows the layout before anything else starts.
+        var levelManager = new GameObject(engine, "LevelManager").AddComponent<LevelManager>();
+
+        // Before the effects service, which looks the main camera up as it wakes.
+        var cameraObject = new GameObject(engine, "Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = CityLayoutBuilder.FieldOfView;
+            c.BackgroundColor = SkyColor;
+            c.FarClip = 600f;
+        });
+        cameraObject.AddComponent<CameraBrain>();
+
+        Sun(engine);
+
+        var flow = new GameObject(engine, "GameFlowService");
+        var events = flow.AddComponent<GameEvents>();
+        var collectables = flow.AddComponent<RoundCollectables>();
+        flow.AddComponent<GameFlowService>(s =>
+        {
+            s.gameEvents = events;
+            s.roundCollectables = collectables;
+        });
+
+        var ui = new GameObject(engine, "UIService");
+        var parts = InterfaceBuilder.Build(engine, ui.Transform);
+        ui.AddComponent<UIService>(parts.FillService);
+
+        var fx = new GameObject(engine, "FxService");
+        var vfxSlot = fx.AddComponent<VfxManager>();
+        fx.AddComponent<FxService>(s => s.vfxManager = vfxSlot);
+        var player = new GameObject(engine, "PlayerService");
+        var input = player.AddComponent<PlayerInput>();
+        player.AddComponent<PlayerService>(s => s.playerInput = input);
+
+        var managers = new GameObject(engine, "GameManagers");
+        managers.AddComponent<GameplayManager>();
+        managers.AddComponent<SaveData>();
+        managers.AddComponent<EconomyManager>();
+        managers.AddComponent<AnalyticsTracker>();
+        managers.AddComponent<PopupConsole>();
+        managers.AddComponent<RobberClickToAttack>();
+        managers.AddComponent<BoosterManager>();
+        EffectPools(engine);
+
+        var cities = new GameObject(engine, "Cities");
+        var roots = new List<LevelManager.LevelClass>(layouts.Count);
+        for (var i = 0; i < layouts.Count; i++)
+        {
+            var root = CityLayoutBuilder.Build(engine, layouts[i], i, cities.Transform);
+            roots.Add(new LevelManager.LevelClass
+            {
+                fogColor = layouts[i].FogColor,
+                ambientColor = layouts[i].AmbientColor,
+                level = root.Transform,
+            });
+        }
+
+        levelManager.levels = roots;
+    }
+
+    private static void Sun(Engine engine)
+    {
+        var settings = engine.Render.Settings;
+        settings.SunDirection = SunDirection;
+        settings.SunColor = SunColor;
+        settings.SunIntensity = 1f;
+        settings.SkyColor = SkyColor;
+        settings.FogEnabled = true;
+    }
+
+    private static void EffectPools(Engine engine)
+    {
+        var pools = new GameObject(engine, "VFXManager");
+        pools.AddComponent<VFXManager>(v =>
+        {
+            v.buildingDamageParticle.AddRange(Pool(engine, pools.Transform, "DamageParticle", DamageParticles, damage: true));
+            v.buildingDestroyParticle.AddRange(Pool(engine, pools.Transform, "DestroyParticle", DestroyParticles, damage: false));
+        });
+    }
+
+    private static IEnumerable<Particle> Pool(Engine engine, Transform parent, string name, int count, bool damage)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var member = new GameObject(engine, $"{name}_{i + 1}", parent);
+            member.AddComponent<ParticleSystem>(p =>
+            {
+                p.PlayOnAwake = false;
+                p.Duration = 0.3f;
+                p.BurstCount = damage ? 14 : 40;
+                p.Lifetime = damage ? 0.8f : 1.2f;
+                p.StartSpeed = damage ? 3.5f : 6f;
+                p.StartSize = damage ? 0.25f : 0.45f;
+                p.StartColor = damage ? Color.FromHex("#e8d8b8") : Color.FromHex("#ffd35c");
+                p.EndColor = damage ? Color.FromHex("#b9a98a") : Color.FromHex("#ff7b7b");
+                p.Gravity = 1.2f;
+                p.ShapeRadius = damage ? 0.6f : 2f;
+                p.SpreadAngle = damage ? 70f : 90f;
+            });
+            member.AddComponent<Particle>();
+            member.SetActive(false);
+            yield return member.GetComponent<Particle>()!;
+        }
+    }
+}
