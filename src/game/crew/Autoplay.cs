@@ -5,7 +5,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// A bot that plays through the engine's input as a person would: when a level's start panel is shown it
-/// taps the start surface (a press, then a release the next frame), then leaves the round to the crew.
+/// taps the start surface (a press, then a release the next frame), then leaves the round to the crew; when
+/// the win panel has counted the takings it presses the continue button, and the next level begins.
 /// A small state machine, fed once per frame before the input snapshot; a reloaded level scene shows
 /// its start panel again, and the bot taps again.
 /// </summary>
@@ -14,14 +15,18 @@ public sealed class Autoplay : IInputSource
     /// <summary>Frames the start panel stays on screen before the tap, so its counters are seen starting.</summary>
     public const int DefaultStartDelayFrames = 30;
 
+    /// <summary>Frames the win panel stays on screen before the continue press: its counters run two seconds.</summary>
+    public const int DefaultContinueDelayFrames = 180;
+
     private readonly Engine _engine;
     private int _shownFrames;
     private Vector2 _tapPoint;
 
-    private Autoplay(Engine engine, int startDelayFrames)
+    private Autoplay(Engine engine, int startDelayFrames, bool pressesContinue)
     {
         _engine = engine;
         StartDelayFrames = startDelayFrames;
+        PressesContinue = pressesContinue;
     }
 
     public AutoplayState State { get; private set; } = AutoplayState.WaitForStartPanel;
@@ -29,14 +34,20 @@ public sealed class Autoplay : IInputSource
     /// <summary>How many level starts the bot has tapped.</summary>
     public int StartsTapped { get; private set; }
 
+    /// <summary>How many times the bot pressed the win panel's continue button.</summary>
+    public int ContinuesPressed { get; private set; }
+
     public int StartDelayFrames { get; }
 
+    /// <summary>False for a bot that stops at the win panel (a run that ends with the round).</summary>
+    public bool PressesContinue { get; }
+
     /// <summary>Attaches a bot to the engine's input; it acts from the next frame on.</summary>
-    public static Autoplay Attach(Engine engine, int startDelayFrames = DefaultStartDelayFrames)
+    public static Autoplay Attach(Engine engine, int startDelayFrames = DefaultStartDelayFrames, bool pressesContinue = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentOutOfRangeException.ThrowIfNegative(startDelayFrames);
-        var bot = new Autoplay(engine, startDelayFrames);
+        var bot = new Autoplay(engine, startDelayFrames, pressesContinue);
         engine.Input.AddSource(bot);
         return bot;
     }
@@ -65,18 +76,12 @@ public sealed class Autoplay : IInputSource
                 break;
 
             case AutoplayState.PressStart:
-                feed.PointerPosition = _tapPoint;
-                feed.PointerHeld = true;
-                feed.PointerPresses++;
-                feed.TouchCount = 1;
+                Press(feed);
                 State = AutoplayState.ReleaseStart;
                 break;
 
             case AutoplayState.ReleaseStart:
-                feed.PointerPosition = _tapPoint;
-                feed.PointerHeld = false;
-                feed.PointerReleases++;
-                feed.TouchCount = 0;
+                Release(feed);
                 StartsTapped++;
                 State = AutoplayState.Playing;
                 break;
@@ -88,9 +93,70 @@ public sealed class Autoplay : IInputSource
                     _shownFrames = 1;
                     State = AutoplayState.WaitForStartPanel;
                 }
+                else if (PressesContinue && ContinueButton() is not null)
+                {
+                    _shownFrames = 0;
+                    State = AutoplayState.WaitForContinue;
+                }
 
                 break;
+
+            case AutoplayState.WaitForContinue:
+                if (ContinueButton() is not { } button || button.GetComponent<Widget>() is not { } widget)
+                {
+                    State = AutoplayState.Playing;
+                    break;
+                }
+
+                if (++_shownFrames > DefaultContinueDelayFrames)
+                {
+                    _tapPoint = widget.ScreenRect.Center;
+                    State = AutoplayState.PressContinue;
+                    goto case AutoplayState.PressContinue;
+                }
+
+                break;
+
+            case AutoplayState.PressContinue:
+                Press(feed);
+                State = AutoplayState.ReleaseContinue;
+                break;
+
+            case AutoplayState.ReleaseContinue:
+                Release(feed);
+                ContinuesPressed++;
+                State = AutoplayState.Playing;
+                break;
         }
+    }
+
+    private void Press(InputFrame feed)
+    {
+        feed.PointerPosition = _tapPoint;
+        feed.PointerHeld = true;
+        feed.PointerPresses++;
+        feed.TouchCount = 1;
+    }
+
+    private void Release(InputFrame feed)
+    {
+        feed.PointerPosition = _tapPoint;
+        feed.PointerHeld = false;
+        feed.PointerReleases++;
+        feed.TouchCount = 0;
+    }
+
+    /// <summary>The win panel's continue button while it is on screen and can be pressed.</summary>
+    private static Button? ContinueButton()
+    {
+        var win = UIService.Instance?.uiPanelWin;
+        if (!Component.Alive(win) || !win!.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var button = win.continueBtn;
+        return Component.Alive(button) && button.GameObject.ActiveInHierarchy && button.Interactable ? button : null;
     }
 
     /// <summary>The start panel is on screen in a level whose round has not started.</summary>

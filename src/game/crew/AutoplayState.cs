@@ -1,10 +1,16 @@
 namespace Toytown.Game;
 
-/// <summary>Where the autoplay bot is in a level: waiting for the start panel, tapping it, or watching the round.</summary>
+/// <summary>
+/// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round, then
+/// waiting for the win panel's counters and pressing its continue button.
+/// </summary>
 public enum AutoplayState
 {
     WaitForStartPanel,
     PressStart,
     ReleaseStart,
     Playing,
+    WaitForContinue,
+    PressContinue,
+    ReleaseContinue,
 }

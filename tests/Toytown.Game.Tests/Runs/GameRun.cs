@@ -1,0 +1,76 @@
+using Toytown.Platform;
+
+namespace Toytown.Game.Tests.Runs;
+
+/// <summary>
+/// The whole game on the headless host as the program runs it: the build list of the shipped content,
+/// the round report watching every level, and the bot feeding taps through the input.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    /// <summary>Game seconds a level may take before the run counts it as stuck.</summary>
+    public const float LevelBound = 900f;
+
+    private GameRun(int seed, string dataDirectory, bool pressesContinue)
+    {
+        DataDirectory = dataDirectory;
+        Host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed,
+            RethrowHookErrors = true,
+            LogToStandardError = false,
+            LogFileName = null,
+            DataDirectory = dataDirectory,
+        });
+        GameScenes.Install(Engine);
+        Report = RoundReport.Watch(Engine);
+        Bot = Autoplay.Attach(Engine, pressesContinue: pressesContinue);
+        Engine.Scenes.LoadSceneNow(0);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public RoundReport Report { get; }
+
+    public Autoplay Bot { get; }
+
+    public string DataDirectory { get; }
+
+    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null)
+    {
+        var folder = dataDirectory ?? Path.Combine(Path.GetTempPath(), "toytown-run-" + Guid.NewGuid().ToString("N"));
+        return new GameRun(seed, folder, pressesContinue);
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds or <paramref name="gameSeconds"/> more have passed; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float gameSeconds)
+    {
+        var until = Engine.Time.Time + gameSeconds;
+        while (!done())
+        {
+            if (Engine.Time.Time >= until)
+            {
+                return false;
+            }
+
+            Host.Frame();
+        }
+
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A lingering log handle on a slow file system only leaves a temp folder behind.
+        }
+    }
+}
