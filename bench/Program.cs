@@ -13,6 +13,7 @@ public static class Program
     {
         ["core"] = CoreBenchmark.Run,
         ["world"] = World.WorldBenchmark.Run,
+        ["round"] = Round.RoundBenchmark.Run,
         ["micro"] = RunMicro,
     };
 

@@ -12,6 +12,9 @@ public sealed partial class Engine : IDisposable
     private readonly List<Transform> _roots = [];
     private readonly List<Component> _components = [];
     private readonly List<Behaviour> _behaviours = [];
+
+    /// <summary>The behaviours that override the update hook, in creation order: the only ones a frame's update pass visits.</summary>
+    private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
@@ -254,6 +257,10 @@ public sealed partial class Engine : IDisposable
         {
             behaviour.HasUpdate = HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.Update));
             _behaviours.Add(behaviour);
+            if (behaviour.HasUpdate)
+            {
+                _updaters.Add(behaviour);
+            }
         }
 
         if (_deferDepth > 0)
@@ -501,13 +508,7 @@ public sealed partial class Engine : IDisposable
         // A snapshot, so behaviours added by an update wait for the next frame and a scene load
         // carried out inside an update cannot pull the list from under the loop. The list is reused: no allocation.
         _updateSnapshot.Clear();
-        foreach (var behaviour in _behaviours)
-        {
-            if (behaviour.HasUpdate)
-            {
-                _updateSnapshot.Add(behaviour);
-            }
-        }
+        _updateSnapshot.AddRange(_updaters);
 
         foreach (var behaviour in _updateSnapshot)
         {
@@ -610,6 +611,7 @@ public sealed partial class Engine : IDisposable
     {
         _components.RemoveAll(static c => !c.IsAlive);
         _behaviours.RemoveAll(static b => !b.IsAlive);
+        _updaters.RemoveAll(static b => !b.IsAlive);
         _startQueue.RemoveAll(static b => !b.IsAlive);
         _componentsDirty = false;
     }
