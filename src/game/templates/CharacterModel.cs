@@ -13,6 +13,10 @@ public static class CharacterModel
     /// <summary>Height of a toy person in world units.</summary>
     public const float Height = 1.5f;
 
+    /// <summary>How much larger the visible model is drawn than the body it belongs to, so that people read
+    /// at a glance from a camera that frames the whole city. Colliders and agents keep the body's size.</summary>
+    public const float ModelScale = 1.4f;
+
     private const float HipHeight = 0.5f;
     private static readonly Vector3 Shoulder = new(0.29f, 0.5f, 0);
     private static readonly Vector3 Neck = new(0, 0.58f, 0);
@@ -22,6 +26,7 @@ public static class CharacterModel
     public static CharacterAnimator Build(Engine engine, Transform parent, Outfit outfit)
     {
         var model = new GameObject(engine, "Model", parent);
+        model.Transform.LocalScale = new Vector3(ModelScale);
 
         var body = Part(engine, "Body", model.Transform, new Vector3(0, HipHeight, 0), TorsoMesh(outfit));
         var head = Part(engine, "Head", body, Neck, HeadMesh(outfit));

@@ -11,7 +11,7 @@ namespace Toytown.Game;
 public static class CityFraming
 {
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public const float Pitch = 52f;
+    public const float Pitch = 42f;
 
     /// <summary>Where a camera with vertical field of view <paramref name="fieldOfView"/> must stand to frame the layout.</summary>
     public static (Vector3 Position, Quaternion Rotation) Frame(CityLayout layout, float fieldOfView, float aspect)
