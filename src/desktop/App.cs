@@ -1,14 +1,12 @@
 using Toytown.Desktop.Cli;
 using Toytown.Desktop.Hosting;
+using Toytown.Desktop.Rendering;
+using Toytown.Game;
 using Toytown.Platform;
 
 namespace Toytown.Desktop;
 
-/// <summary>
-/// Reads the command line and runs the game headless or in a window. The scenes come from
-/// <paramref name="installScenes"/> (a function that sets the engine's build list), so the program's
-/// content can be swapped without touching the hosts.
-/// </summary>
+/// <summary>Reads the command line and runs the game headless or in a window.</summary>
 public static class App
 {
     /// <summary>Environment variable that names the data folder when --data-dir is not given.</summary>
@@ -19,7 +17,13 @@ public static class App
     /// <summary>Frames a headless run takes when neither --frames nor --max-seconds is given (one game minute).</summary>
     public const int DefaultHeadlessFrames = 3600;
 
-    public static int Run(IReadOnlyList<string> args, Action<Engine> installScenes, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Frames an autoplayed headless run takes at most when it has no limit of its own and no round is won
+    /// (one game hour of 1/60 s steps): a bot that can no longer win ends as a timeout, not as a hang.
+    /// </summary>
+    public const int AutoplayHeadlessFrames = 216_000;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var verdict = AppCommandLine.Parse(args, output);
         if (verdict.Options is not { } options)
@@ -37,18 +41,16 @@ public static class App
             return verdict.ExitCode ?? AppCommandLine.UsageError;
         }
 
-        if (options.BenchFrames is not null)
-        {
-            installScenes = Demo.DemoScenes.InstallBench;
-        }
-
         try
         {
+            // Pictures and fonts come from the same folder as the layouts, so --content swaps them all.
+            var contentRoot = GameContent.FindRoot(options.ContentRoot);
+            ContentFolder.Root = contentRoot;
             return options.Headless
-                ? HeadlessRun.Run(options, installScenes, output)
-                : WindowRun.Run(options, installScenes, output, error);
+                ? HeadlessRun.Run(options, contentRoot, output)
+                : WindowRun.Run(options, contentRoot, output, error);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or LayoutError)
         {
             error.WriteLine($"toytown: {exception.Message}");
             return 1;

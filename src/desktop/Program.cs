@@ -1,9 +1,7 @@
-using Toytown.Desktop.Demo;
-
 namespace Toytown.Desktop;
 
-/// <summary>Entry point: the command line picks headless or window; the scenes come from <see cref="DemoScenes.Install"/>.</summary>
+/// <summary>Entry point: the command line picks headless or window, and the game's scenes run in it.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => App.Run(args, DemoScenes.Install, Console.Out, Console.Error);
+    public static int Main(string[] args) => App.Run(args, Console.Out, Console.Error);
 }

@@ -1,9 +1,12 @@
+using System.Text.Json;
 using Toytown.Desktop.Cli;
-using Toytown.Desktop.Demo;
 
 namespace Toytown.Desktop.Tests;
 
-/// <summary>What the program answers to good and bad command lines (run in-process; none of these opens a window).</summary>
+/// <summary>
+/// What the program answers to good and bad command lines. The parser's verdicts are read in-process; runs of
+/// the game go through the built program, one process each, as the game keeps its managers in statics.
+/// </summary>
 public sealed class CommandLineTests
 {
     public static TheoryData<string[], int, string> BadCommandLines => new()
@@ -21,6 +24,10 @@ public sealed class CommandLineTests
         { ["--headless", "--screenshot", "shot.png"], 2, "--screenshot needs a window" },
         { ["--max-seconds", "5", "--time-scale", "0"], 2, "never ends" },
         { ["--window-size", "12x9000000"], 2, "--window-size must look like 1280x720" },
+        { ["--shots", "pictures"], 2, "--shots follows the bot through a level; add --autoplay" },
+        { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
+        { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
+        { ["--content", " "], 2, "--content needs a folder" },
         { ["extra"], 2, "extra" },
     };
 
@@ -40,29 +47,77 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--log-level" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--log-level" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
 
-        Assert.DoesNotContain("--bench-frames", output, StringComparison.Ordinal);
+        Assert.Contains("taps start and continue", output, StringComparison.Ordinal);
+        foreach (var hidden in new[] { "--bench-frames", "--shots", "--window-size" })
+        {
+            Assert.DoesNotContain(hidden, output, StringComparison.Ordinal);
+        }
     }
 
     [Theory]
-    [InlineData(new[] { "--headless", "--frames", "30" }, 30)]
-    [InlineData(new[] { "--headless", "--max-seconds", "1" }, 60)]
-    [InlineData(new[] { "--headless", "--max-seconds", "1", "--time-scale", "2" }, 30)]
-    public void HeadlessRunsStopAtTheirLimitAndReportOneJsonLine(string[] args, int frames)
+    [InlineData(new[] { "--headless", "--frames", "30" }, 30, 0.5f)]
+    [InlineData(new[] { "--headless", "--max-seconds", "1" }, 60, 1f)]
+    [InlineData(new[] { "--headless", "--max-seconds", "1", "--time-scale", "2" }, 30, 1f)]
+    [InlineData(new[] { "--headless", "--autoplay", "--frames", "90" }, 90, 1.5f)]
+    public void HeadlessRunsStopAtTheirLimitAndReportOneJsonLine(string[] args, int frames, float seconds)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "toytown-cli-" + Guid.NewGuid().ToString("N"));
+        var folder = TempFolder("toytown-cli-");
         try
         {
-            var (code, output, error) = Run([.. args, "--data-dir", folder, "--log-level", "warning"]);
-            Assert.True(code == 0, error);
-            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.StartsWith($"{{\"frames\":{frames},", line, StringComparison.Ordinal);
-            Assert.Contains("\"hookErrors\":0", line, StringComparison.Ordinal);
-            Assert.True(File.Exists(Path.Combine(folder, "toytown.log")), "the log goes to the data folder");
+            var result = ProgramRunner.Run([.. args, "--data-dir", folder], TimeSpan.FromMinutes(2));
+            Assert.True(result.ExitCode == 0, result.Error);
+            var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            using var report = JsonDocument.Parse(line);
+            var root = report.RootElement;
+            Assert.Equal("timeout", root.GetProperty("result").GetString());
+            Assert.Equal(frames, root.GetProperty("frames").GetInt32());
+            Assert.Equal(seconds, root.GetProperty("gameSeconds").GetSingle(), 0.01f);
+            Assert.Equal((1, 0), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
+
+            // The log goes to standard error and the data folder, never into the report's stream.
+            Assert.Contains("Level 1 Started", result.Error, StringComparison.Ordinal);
+            Assert.Contains("Level 1 Started", File.ReadAllText(Path.Combine(folder, "toytown.log")), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void BrokenLayoutStopsTheProgramWithOneLineNamingFileLineAndColumn()
+    {
+        var folder = TempFolder("toytown-content-");
+        try
+        {
+            var content = Path.Combine(folder, "content");
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+            var file = Directory.GetFiles(Path.Combine(content, "cities"), "2-*.city").Single();
+            var lines = File.ReadAllLines(file).ToList();
+            var fog = lines.FindIndex(l => l.StartsWith("fog:", StringComparison.Ordinal));
+            Assert.True(fog >= 0, $"{file} has no fog line to break");
+            lines[fog] = "fog: #12345 100 260";
+            File.WriteAllLines(file, lines);
+
+            foreach (var mode in new[] { "--headless", "--frames" })
+            {
+                string[] args = mode == "--headless" ? ["--headless"] : ["--frames", "5"];
+                var result = ProgramRunner.Run([.. args, "--content", content, "--data-dir", Path.Combine(folder, "data")], TimeSpan.FromMinutes(1));
+                Assert.Equal(1, result.ExitCode);
+                Assert.Equal(string.Empty, result.Output);
+                var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+                Assert.Contains($"{file}:{fog + 1}:6:", line, StringComparison.Ordinal);
+                Assert.Contains("#12345", line, StringComparison.Ordinal);
+            }
+
+            var missing = ProgramRunner.Run(["--headless", "--content", Path.Combine(folder, "nowhere"), "--data-dir", Path.Combine(folder, "data")], TimeSpan.FromMinutes(1));
+            Assert.Equal(1, missing.ExitCode);
+            Assert.Contains("nowhere", missing.Error, StringComparison.Ordinal);
         }
         finally
         {
@@ -73,7 +128,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -81,6 +136,7 @@ public sealed class CommandLineTests
         Assert.Equal(Platform.LogLevel.Warning, options.LogLevel);
         Assert.Equal("/tmp/x", options.DataDirectory);
         Assert.Equal("a.PNG", options.Screenshot);
+        Assert.Equal((true, "stuff", "pics"), (options.Autoplay, options.ContentRoot, options.ShotsFolder));
         Assert.False(options.Headless);
     }
 
@@ -88,7 +144,7 @@ public sealed class CommandLineTests
     public void MissingDisplayFailsInOneLineThatSuggestsHeadless()
     {
         var result = ProgramRunner.Run(
-            ["--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "toytown-nodisplay-" + Guid.NewGuid().ToString("N"))],
+            ["--frames", "5", "--data-dir", TempFolder("toytown-nodisplay-")],
             TimeSpan.FromMinutes(1),
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, result.ExitCode);
@@ -100,7 +156,23 @@ public sealed class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = App.Run(args, DemoScenes.Install, output, error);
+        var code = App.Run(args, output, error);
         return (code, output.ToString(), error.ToString());
+    }
+
+    private static string TempFolder(string prefix) => Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
     }
 }

@@ -68,5 +68,24 @@ internal sealed unsafe class PngPixels
 
     public (float R, float G, float B) Around((float X, float Y) point, int radius = 2) => Around(point.X, point.Y, radius);
 
+    /// <summary>How many pixels inside a screen rectangle pass <paramref name="match"/>.</summary>
+    public int Count(Platform.Rect rect, Func<(float R, float G, float B), bool> match)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, (int)rect.Y); y < Math.Min(Height, (int)rect.YMax); y++)
+        {
+            for (var x = Math.Max(0, (int)rect.X); x < Math.Min(Width, (int)rect.XMax); x++)
+            {
+                var c = _pixels[(y * Width) + x];
+                if (match((c.R, c.G, c.B)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     public int DistinctColors() => _pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 }

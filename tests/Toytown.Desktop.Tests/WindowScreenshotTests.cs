@@ -1,20 +1,28 @@
 using System.Numerics;
-using Toytown.Desktop.Demo;
+using System.Text.Json;
+using Toytown.Game;
 using Toytown.Platform;
+using Xunit.Abstractions;
 
 namespace Toytown.Desktop.Tests;
 
 /// <summary>
-/// Runs the program in a window on the demo town and reads its last frame back. Where things should be is
-/// worked out from the same scene built headless at the same window size, so a mirrored or misplaced
-/// picture fails as surely as a dark or blank one.
+/// Runs the program in a window and reads back what it drew. Where each panel, picture and patch of sky should
+/// be is worked out from the same game built headless at the same window size, so a misplaced, mirrored,
+/// blank or wrongly coloured picture fails as surely as a missing one.
 /// </summary>
 public sealed class WindowScreenshotTests : IDisposable
 {
     private const int Width = 1280;
     private const int Height = 720;
 
+    /// <summary>Game seconds per real second in the played level: a round of several game minutes in well under one real one.</summary>
+    private const string TimeScale = "8";
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-window-test-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _log;
+
+    public WindowScreenshotTests(ITestOutputHelper log) => _log = log;
 
     public void Dispose()
     {
@@ -28,43 +36,70 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [WindowFact]
-    public void DemoTownShowsSkyLitFacesAndAnchoredPanel()
+    public void AutoplayedLevelShowsStartPanelHudWinPanelAndTheNextLevel()
     {
-        var shot = Path.Combine(_folder, "shots", "demo.png");
+        var shots = Path.Combine(_folder, "shots");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var result = ProgramRunner.RunWindow(
-            ["--window-size", $"{Width}x{Height}", "--frames", "120", "--seed", "7", "--data-dir", _folder, "--screenshot", shot],
-            TimeSpan.FromMinutes(3));
+            ["--autoplay", "--shots", shots, "--time-scale", TimeScale, "--max-seconds", "1500", "--window-size", $"{Width}x{Height}", "--seed", "7", "--data-dir", _folder],
+            TimeSpan.FromMinutes(5));
+        _log.WriteLine($"window run: {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        Assert.True(File.Exists(shot), $"no screenshot at {shot}: {result.Error}");
-        var image = PngPixels.Load(shot);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
-        Assert.True(image.DistinctColors() > 500, "the frame is nearly blank");
 
-        var sky = Bytes(DemoScenes.SkyColor);
-        foreach (var x in new[] { 640f, 1000f, 1270f })
+        // The bot pressed continue: the run ends at the next level's start panel, on the next layout, with the
+        // last picture as its limit.
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using (var report = JsonDocument.Parse(line))
         {
-            AssertClose(sky, image.Around(x, 6), 8, $"sky at ({x}, 6)");
+            var root = report.RootElement;
+            Assert.Equal("timeout", root.GetProperty("result").GetString());
+            Assert.Equal((2, 1), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
         }
 
-        using var host = LayoutHost();
-        var camera = host.Engine.Render.MainCamera!;
-        var c = DemoScenes.TowerCenter;
-        var s = DemoScenes.TowerSize;
-        var top = image.Around(Screen(camera, new Vector3(c.X, c.Y + (s.Y / 2), c.Z - (s.Z * 0.3f))));
-        var front = image.Around(Screen(camera, new Vector3(c.X + 0.5f, c.Y + 1.5f, c.Z - (s.Z / 2))));
-        var shaded = image.Around(Screen(camera, new Vector3(c.X - (s.X / 2), c.Y + 1.5f, c.Z - (s.Z * 0.2f))));
-        Assert.True(Luma(top) > Luma(shaded) + 25, $"top {top} should be clearly brighter than the side away from the sun {shaded}");
-        Assert.True(Luma(front) > Luma(shaded) + 15, $"sunlit front {front} should be brighter than the shaded side {shaded}");
-        Assert.True(top.R >= top.B && shaded.R >= shaded.B * 0.8f, $"the tower's warm colour is expected there: top {top}, side {shaded}");
-
-        var bar = ImageNamed(host.Engine, "Bar");
-        var rect = bar.ScreenRect;
-        AssertClose(Bytes(DemoScenes.BarColor), image.Around(rect.X + (rect.Width * bar.FillAmount * 0.5f), rect.Y + (rect.Height / 2)), 12, "filled part of the progress bar");
-        var track = ImageNamed(host.Engine, "Bar track");
-        AssertClose(Bytes(track.Color), image.Around(rect.X + (rect.Width * (1 + bar.FillAmount) / 2), rect.Y + (rect.Height / 2)), 12, "unfilled part of the bar");
-
         var log = File.ReadAllText(Path.Combine(_folder, "toytown.log"));
+        Assert.Contains("Moment win.png: level 1, layout 0", log, StringComparison.Ordinal);
+        Assert.Contains("Moment next.png: level 2, layout 1", log, StringComparison.Ordinal);
         Assert.Contains("runs silent", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+
+        CheckShots(Shot(shots, "start.png"), Shot(shots, "hud.png"), Shot(shots, "win.png"), Shot(shots, "next.png"));
+    }
+
+    /// <summary>Each moment's picture shows its panel, and the city and sky around it, where the layout puts them.</summary>
+    private static void CheckShots(PngPixels start, PngPixels hud, PngPixels win, PngPixels next)
+    {
+        using var layout = new LayoutHost();
+
+        // Sky beside the city: plain in the round, under the light veil on the start panels, the dark one on the win panel.
+        var skyPoint = layout.SkyPoint();
+        var sky = Bytes(GameplayScene.SkyColor);
+        AssertClose(sky, hud.Around(skyPoint), 10, "sky beside the city in the round");
+        AssertClose(Over(layout.Color("StartPanel/Shade"), sky), start.Around(skyPoint), 10, "sky under the start panel's veil");
+        AssertClose(Over(layout.Color("StartPanel/Shade"), sky), next.Around(skyPoint), 10, "sky under the next start panel's veil");
+        AssertClose(Over(layout.Color("WinPanel/Shade"), sky), win.Around(skyPoint), 10, "sky under the win panel's veil");
+
+        foreach (var (image, name) in new[] { (start, "start"), (next, "next") })
+        {
+            AssertPicture(layout, image, "StartPanel/LevelBanner", [new(0.1f, 0.45f), new(0.9f, 0.45f)], $"{name}: level banner");
+            AssertFlat(layout, image, "StartPanel/TotalsCard", new(0.025f, 0.5f), 12, $"{name}: totals card");
+            AssertFlat(layout, image, "StartPanel/TotalsCard/BuildingTile", new(0.5f, 0.08f), 10, $"{name}: totals tile");
+        }
+
+        AssertPicture(layout, hud, "HudPanel/Purse", [new(0.93f, 0.5f)], "hud: purse in the layout's colour");
+        AssertPicture(layout, hud, "HudPanel/Progress/ProgressFill", [new(0.2f, 0.5f), new(0.4f, 0.5f)], "hud: filled part of the progress bar", radius: 4);
+        var rim = layout.Color("HudPanel/Progress/TrackRim");
+        AssertClose(Over(layout.Color("HudPanel/Progress/Track"), Over(rim, (128, 128, 128))), hud.Around(layout.Point("HudPanel/Progress/ProgressFill", new(0.95f, 0.5f))), 16, "hud: empty part of the progress bar");
+        AssertLitFromTheFront(layout, hud);
+
+        AssertPicture(layout, win, "WinPanel/Card/Banner", [new(0.04f, 0.5f), new(0.96f, 0.5f)], "win: banner");
+        AssertPicture(layout, win, "WinPanel/Card/ContinueButton", [new(0.08f, 0.5f), new(0.92f, 0.5f)], "win: continue button");
+        AssertFlat(layout, win, "WinPanel/Card", new(0.02f, 0.5f), 12, "win: card");
+        var takings = layout.Rect("WinPanel/Card/CurrencyText");
+        var gold = Bytes(layout.LabelColor("WinPanel/Card/CurrencyText"));
+        var goldPixels = win.Count(takings, c => Distance(c, gold) < 40);
+
+        // A won round takes thousands: the counted figure has several digits of gold, a figure still at 0 one.
+        Assert.True(goldPixels > 1500, $"win: the counted takings are drawn in gold; {goldPixels} gold pixels in {takings}");
     }
 
     [WindowFact]
@@ -76,41 +111,166 @@ public sealed class WindowScreenshotTests : IDisposable
             TimeSpan.FromMinutes(3));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngPixels.Load(shot);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
         AssertClose((255, 250, 242), image.Around((Width / 2f) - 145, Height / 2f), 10, "pause panel beside its buttons");
-        var sky = Bytes(DemoScenes.SkyColor);
+
+        // The game stands still under the overlay, so the start scene's sky is what it dims.
+        var sky = Bytes(GameplayScene.SkyColor);
         var dimmed = image.Around(Width / 2f, 6);
         Assert.True(Luma(dimmed) < Luma(sky) - 40, $"the sky behind the overlay should be dimmed: {dimmed} vs {sky}");
         var timings = image.Around(Width - 20, 30);
         Assert.True(Luma(timings) < 80, $"the frame-time panel sits in the top right corner: {timings}");
     }
 
-    private static HeadlessHost LayoutHost()
+    private static PngPixels Shot(string folder, string name)
     {
-        var host = new HeadlessHost(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height, Seed = 7, LogToStandardError = false });
-        DemoScenes.Install(host.Engine);
-        host.Engine.Scenes.LoadSceneNow(0);
-        host.Frame();
-        return host;
+        var path = Path.Combine(folder, name);
+        Assert.True(File.Exists(path), $"no {name} in {folder}");
+        var image = PngPixels.Load(path);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        Assert.True(image.DistinctColors() > 500, $"{name} is nearly blank");
+        return image;
     }
 
-    private static Platform.Image ImageNamed(Engine engine, string name) =>
-        engine.FindObjectsOfType<Platform.Image>().Single(i => i.GameObject.Name == name);
-
-    private static (float X, float Y) Screen(Platform.Camera camera, Vector3 world)
+    /// <summary>The ground slab's top, which faces the sun, is clearly brighter than its front edge, which it only grazes.</summary>
+    private static void AssertLitFromTheFront(LayoutHost layout, PngPixels image)
     {
-        var p = camera.WorldToScreenPoint(world);
-        Assert.InRange(p.X, 0, Width);
-        Assert.InRange(p.Y, 0, Height);
-        return (p.X, p.Y);
+        var bounds = layout.GroundBounds();
+        var x = bounds.Min.X + ((bounds.Max.X - bounds.Min.X) * 0.1f);
+        var top = layout.Project(new Vector3(x, bounds.Max.Y, bounds.Min.Z + 0.6f));
+        var front = layout.Project(new Vector3(x, (bounds.Min.Y + bounds.Max.Y) / 2, bounds.Min.Z));
+        layout.AssertClearOfHud(top, "slab top");
+        layout.AssertClearOfHud(front, "slab front");
+        var topColour = image.Around(top, 1);
+        var frontColour = image.Around(front, 1);
+        Assert.True(Luma(topColour) > Luma(frontColour) + 15, $"the slab's top {topColour} at {top} should be brighter than its front {frontColour} at {front}");
     }
+
+    /// <summary>The picture of a widget shows at its place: the screen matches the picture file at the same relative points.</summary>
+    private static void AssertPicture(LayoutHost layout, PngPixels image, string path, Vector2[] points, string what, int radius = 2)
+    {
+        var picture = layout.Picture(path);
+        foreach (var point in points)
+        {
+            var expected = picture.Around(point.X * (picture.Width - 1), point.Y * (picture.Height - 1), (int)MathF.Ceiling(radius * picture.Width / layout.Rect(path).Width));
+            AssertClose(expected, image.Around(layout.Point(path, point), radius), 16, $"{what} at {point}");
+        }
+    }
+
+    /// <summary>A plain-coloured widget shows its colour at a point of it that nothing covers.</summary>
+    private static void AssertFlat(LayoutHost layout, PngPixels image, string path, Vector2 point, float tolerance, string what) =>
+        AssertClose(Bytes(layout.Color(path)), image.Around(layout.Point(path, point)), tolerance, what);
 
     private static (float R, float G, float B) Bytes(Platform.Color c) => (c.R * 255, c.G * 255, c.B * 255);
 
+    /// <summary>A colour with alpha laid over an opaque one.</summary>
+    private static (float R, float G, float B) Over(Platform.Color top, (float R, float G, float B) under) =>
+        ((top.R * 255 * top.A) + (under.R * (1 - top.A)), (top.G * 255 * top.A) + (under.G * (1 - top.A)), (top.B * 255 * top.A) + (under.B * (1 - top.A)));
+
     private static float Luma((float R, float G, float B) c) => (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+
+    private static float Distance((float R, float G, float B) a, (float R, float G, float B) b) =>
+        MathF.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
 
     private static void AssertClose((float R, float G, float B) expected, (float R, float G, float B) actual, float tolerance, string what)
     {
         var ok = MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance;
         Assert.True(ok, $"{what}: expected about {expected}, found {actual}");
+    }
+
+    /// <summary>
+    /// The first level built headless at the window's size, up to its start panel: the widgets' places on screen,
+    /// their colours and pictures, and the camera that frames the city.
+    /// </summary>
+    private sealed class LayoutHost : IDisposable
+    {
+        private readonly HeadlessHost _host;
+        private readonly Transform _interface;
+        private readonly Dictionary<string, PngPixels> _pictures = [];
+
+        public LayoutHost()
+        {
+            _host = new HeadlessHost(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height, Seed = 7, LogToStandardError = false });
+            var engine = _host.Engine;
+            GameScenes.Install(engine);
+            engine.Scenes.LoadSceneNow(0);
+            Assert.True(
+                _host.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.LayoutIndex == 0 && UIService.Instance?.uiPanelStart is { } start && start.GameObject.ActiveInHierarchy, 600),
+                "the first level's start panel did not show headless");
+            _host.RunFrames(5);
+            _interface = engine.Find(InterfaceBuilder.RootName)?.Transform ?? throw new InvalidOperationException("no interface in the level scene");
+        }
+
+        public void Dispose() => _host.Dispose();
+
+        public Widget Widget(string path) =>
+            _interface.Find(path)?.GameObject.GetComponent<Widget>() ?? throw new InvalidOperationException($"no widget at {path}");
+
+        public Rect Rect(string path) => Widget(path).ScreenRect;
+
+        public (float X, float Y) Point(string path, Vector2 relative)
+        {
+            var rect = Rect(path);
+            return (rect.X + (rect.Width * relative.X), rect.Y + (rect.Height * relative.Y));
+        }
+
+        public Platform.Color Color(string path) => Widget(path).Color;
+
+        public Platform.Color LabelColor(string path) => Assert.IsType<Label>(Widget(path)).Color;
+
+        public PngPixels Picture(string path)
+        {
+            var picture = Assert.IsType<Platform.Image>(Widget(path)).Picture ?? throw new InvalidOperationException($"{path} has no picture");
+            if (!_pictures.TryGetValue(picture.Path, out var pixels))
+            {
+                pixels = PngPixels.Load(Path.Combine(GameContent.FindRoot(), picture.Path));
+                _pictures[picture.Path] = pixels;
+            }
+
+            return pixels;
+        }
+
+        public RenderBounds GroundBounds() =>
+            (_host.Engine.Find("Ground")?.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException("no ground slab in the shown layout")).WorldBounds;
+
+        public (float X, float Y) Project(Vector3 world)
+        {
+            var p = _host.Engine.Render.MainCamera!.WorldToScreenPoint(world);
+            Assert.InRange(p.X, 0, Width);
+            Assert.InRange(p.Y, 0, Height);
+            return (p.X, p.Y);
+        }
+
+        /// <summary>A point at mid height between the window's left edge and the ground slab's leftmost corner on screen.</summary>
+        public (float X, float Y) SkyPoint()
+        {
+            var b = GroundBounds();
+            var camera = _host.Engine.Render.MainCamera!;
+            var left = Width * 1f;
+            foreach (var x in new[] { b.Min.X, b.Max.X })
+            {
+                foreach (var y in new[] { b.Min.Y, b.Max.Y })
+                {
+                    foreach (var z in new[] { b.Min.Z, b.Max.Z })
+                    {
+                        left = MathF.Min(left, camera.WorldToScreenPoint(new Vector3(x, y, z)).X);
+                    }
+                }
+            }
+
+            Assert.True(left > 24, $"the city reaches the window's left edge ({left} px); no sky to check beside it");
+            var point = (left / 2, Height / 2f);
+            AssertClearOfHud(point, "sky");
+            return point;
+        }
+
+        /// <summary>Fails when a point falls on a widget that may be shown in the round (the test would read the widget, not the city).</summary>
+        public void AssertClearOfHud((float X, float Y) point, string what)
+        {
+            foreach (var path in new[] { "HudPanel/Purse", "HudPanel/Progress", "HudPanel/UpgradeButtons", "HudPanel/TutorialText" })
+            {
+                Assert.False(Rect(path).Contains(new Vector2(point.X, point.Y)), $"the {what} point {point} lies under {path}");
+            }
+        }
     }
 }

@@ -52,9 +52,20 @@ public static class AppCommandLine
 
     private static readonly Option<float> TimeScaleOption = new("--time-scale")
     {
-        Description = "Multiply game time by K (0 freezes it).",
+        Description = "Game seconds per real second: K above 1 plays faster, 0 freezes the game.",
         HelpName = "K",
         DefaultValueFactory = _ => 1f,
+    };
+
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play: it taps start and continue. Headless runs stop at the first won round.",
+    };
+
+    private static readonly Option<string?> ContentOption = new("--content")
+    {
+        Description = "Folder of the game's content (city layouts, pictures, fonts); default: the one beside the program.",
+        HelpName = "DIR",
     };
 
     private static readonly Option<string> LogLevelOption = new("--log-level")
@@ -66,8 +77,15 @@ public static class AppCommandLine
 
     private static readonly Option<int?> BenchFramesOption = new("--bench-frames")
     {
-        Description = "Frame-time benchmark over N frames of a 2,000 + 500 box scene.",
+        Description = "Frame-time benchmark over N frames of a 2,000 + 500 box scene (with --autoplay: of the game being played).",
         HelpName = "N",
+        Hidden = true,
+    };
+
+    private static readonly Option<string?> ShotsOption = new("--shots")
+    {
+        Description = "Window runs with --autoplay: save start.png, hud.png, win.png and next.png in DIR as a level is played, then stop.",
+        HelpName = "DIR",
         Hidden = true,
     };
 
@@ -109,6 +127,8 @@ public static class AppCommandLine
         Rule(TimeScaleOption, k => !float.IsFinite(k) || k < 0 ? "--time-scale must be a number of 0 or more." : null);
         Rule(LogLevelOption, level => LogLevels.Contains(level, StringComparer.OrdinalIgnoreCase) ? null : $"--log-level must be one of {string.Join(", ", LogLevels)}; got '{level}'.");
         Rule(DataDirOption, dir => string.IsNullOrWhiteSpace(dir) ? "--data-dir needs a folder." : null);
+        Rule(ContentOption, dir => string.IsNullOrWhiteSpace(dir) ? "--content needs a folder." : null);
+        Rule(ShotsOption, dir => string.IsNullOrWhiteSpace(dir) ? "--shots needs a folder." : null);
         Rule(ScreenshotOption, file => string.IsNullOrWhiteSpace(file)
             ? "--screenshot needs a file name."
             : file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--screenshot saves PNG files; '{file}' does not end in .png.");
@@ -130,8 +150,11 @@ public static class AppCommandLine
             MaxSecondsOption,
             ScreenshotOption,
             TimeScaleOption,
+            AutoplayOption,
+            ContentOption,
             LogLevelOption,
             BenchFramesOption,
+            ShotsOption,
             WindowSizeOption,
             NoMsaaOption,
             ShowTimingsOption,
@@ -171,6 +194,9 @@ public static class AppCommandLine
             MaxSeconds = result.GetValue(MaxSecondsOption),
             Screenshot = result.GetValue(ScreenshotOption),
             TimeScale = result.GetValue(TimeScaleOption),
+            Autoplay = result.GetValue(AutoplayOption),
+            ContentRoot = result.GetValue(ContentOption),
+            ShotsFolder = result.GetValue(ShotsOption),
             LogLevel = Enum.Parse<LogLevel>(result.GetValue(LogLevelOption)!, ignoreCase: true),
             BenchFrames = result.GetValue(BenchFramesOption),
             WindowSize = result.GetValue(WindowSizeOption) is null ? null : size,
@@ -194,6 +220,21 @@ public static class AppCommandLine
         if (options.Headless && options.BenchFrames is not null)
         {
             return "--bench-frames measures drawing; it cannot be used with --headless.";
+        }
+
+        if (options.Headless && options.ShotsFolder is not null)
+        {
+            return "--shots needs a window; it cannot be used with --headless.";
+        }
+
+        if (options.ShotsFolder is not null && !options.Autoplay)
+        {
+            return "--shots follows the bot through a level; add --autoplay.";
+        }
+
+        if (options.BenchFrames is not null && options.ShotsFolder is not null)
+        {
+            return "--bench-frames measures frames, --shots takes pictures; use one at a time.";
         }
 
         if (options.MaxSeconds is not null && options.TimeScale == 0 && options.Frames is null)

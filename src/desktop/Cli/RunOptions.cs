@@ -20,7 +20,17 @@ public sealed record RunOptions
     /// <summary>Window runs: save a PNG of the last frame here.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Game seconds per real second: window runs take several engine steps per drawn frame, headless runs longer steps.</summary>
     public float TimeScale { get; init; } = 1f;
+
+    /// <summary>The bot plays: it taps the start panel and the win panel's continue button.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Folder of the game's content (city layouts, pictures, fonts); null looks beside the program, then in the repository.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Window runs with the bot: save start, HUD, win and next-level pictures in this folder, then stop.</summary>
+    public string? ShotsFolder { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

@@ -1,39 +1,44 @@
-using System.Globalization;
 using Toytown.Desktop.Cli;
+using Toytown.Game;
 using Toytown.Platform;
 
 namespace Toytown.Desktop.Hosting;
 
-/// <summary>Runs the game without a window: fixed 1/60 s steps, as fast as the machine allows.</summary>
+/// <summary>
+/// Runs the game without a window: fixed steps of 1/60 s (times --time-scale), as fast as the machine allows,
+/// until a limit or, with the bot, the first won round; then prints the report line.
+/// </summary>
 public static class HeadlessRun
 {
-    public static int Run(RunOptions options, Action<Engine> installScenes, TextWriter output)
+    public static int Run(RunOptions options, string contentRoot, TextWriter output)
     {
         // Resolve the player's data folder here: the headless host would otherwise pick a throw-away one.
         var engineOptions = App.EngineOptionsFor(options);
         var dataDirectory = DataFolder.Resolve(engineOptions);
-        using var host = new HeadlessHost(App.EngineOptionsFor(options, dataDirectory));
+        using var host = new HeadlessHost(App.EngineOptionsFor(options, dataDirectory), HeadlessHost.DefaultStep * options.TimeScale);
         var engine = host.Engine;
-        engine.Time.TimeScale = options.TimeScale;
-        installScenes(engine);
-        if (engine.Scenes.SceneCount == 0)
-        {
-            throw new InvalidOperationException("no scenes to run: the build list is empty");
-        }
 
-        engine.Scenes.LoadSceneNow(0);
-        var frames = options.Frames ?? (options.MaxSeconds is null ? App.DefaultHeadlessFrames : int.MaxValue);
-        var started = System.Diagnostics.Stopwatch.StartNew();
+        // The step is the whole frame here; the engine's cap on a stalled frame is for window runs.
+        engine.Time.MaxDeltaTime = Math.Max(engine.Time.MaxDeltaTime, host.Step);
+        var session = GameSession.Install(engine, options, contentRoot);
+        session.Start();
+
+        var frames = options.Frames
+            ?? (options.MaxSeconds is not null ? int.MaxValue : options.Autoplay ? App.AutoplayHeadlessFrames : App.DefaultHeadlessFrames);
+        var result = RoundReport.Result.Timeout;
         var frame = 0;
         while (frame < frames && (options.MaxSeconds is not { } limit || engine.Time.Time < limit - 1e-5f))
         {
             host.Frame();
             frame++;
+            if (options.Autoplay && session.Won)
+            {
+                result = RoundReport.Result.Win;
+                break;
+            }
         }
 
-        output.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"{{\"frames\":{engine.Time.FrameCount},\"gameSeconds\":{engine.Time.Time:0.###},\"realSeconds\":{started.Elapsed.TotalSeconds:0.###},\"scene\":{engine.Scenes.ActiveSceneIndex},\"objects\":{engine.ObjectCount},\"hookErrors\":{engine.HookErrorCount}}}"));
+        output.WriteLine(session.ReportLine(result));
         return 0;
     }
 }

@@ -7,20 +7,31 @@ using Toytown.Desktop.Cli;
 using Toytown.Desktop.Diagnostics;
 using Toytown.Desktop.Input;
 using Toytown.Desktop.Rendering;
+using Toytown.Game;
 using Toytown.Platform;
 
 namespace Toytown.Desktop.Hosting;
 
 /// <summary>
-/// The native window: opens it, runs the engine one frame per displayed frame, draws the render model and the
+/// The native window: opens it, steps the engine through each displayed frame, draws the render model and the
 /// widgets, feeds input, and handles the host's own keys (fullscreen, pause overlay, developer views).
 /// </summary>
 public sealed class WindowRun : IDisposable
 {
     public const string Title = "Toytown Heist";
 
+    /// <summary>
+    /// Game seconds one engine step covers at most when --time-scale runs the game faster than the display:
+    /// the frame's game time is split into steps no longer than a headless run's.
+    /// </summary>
+    public const float LongestStep = HeadlessHost.DefaultStep;
+
+    /// <summary>Engine steps one drawn frame takes at most; beyond that a fast time scale runs slower than asked.</summary>
+    public const int MostStepsPerFrame = 240;
+
     private readonly RunOptions _options;
     private readonly Engine _engine;
+    private readonly MomentShots? _shots;
     private readonly FrameStats _stats = new();
     private readonly DrawCounter _counter = new();
     private readonly RenderModelReader _reader = new();
@@ -50,19 +61,28 @@ public sealed class WindowRun : IDisposable
     {
         _options = options;
         _engine = engine;
+        _shots = options.ShotsFolder is { } folder ? new MomentShots(folder) : null;
     }
 
-    /// <summary>Opens the window and runs until it is closed or a frame or time limit is reached.</summary>
-    public static int Run(RunOptions options, Action<Engine> installScenes, TextWriter output, TextWriter error)
+    /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
+    public static int Run(RunOptions options, string contentRoot, TextWriter output, TextWriter error)
     {
+        using var engine = new Engine(App.EngineOptionsFor(options));
+
+        // The layouts are read before the window opens, so a broken one never flashes a window. The benchmark
+        // draws its box field unless it is asked to measure the game as the bot plays it.
+        var session = options.BenchFrames is null || options.Autoplay ? GameSession.Install(engine, options, contentRoot) : null;
+        if (session is null)
+        {
+            Bench.BenchScene.Install(engine);
+        }
+
         if (!DisplayCheck.HasDisplay(out var reason))
         {
             error.WriteLine($"toytown: {reason}");
             return 1;
         }
 
-        using var engine = new Engine(App.EngineOptionsFor(options));
-        engine.Time.TimeScale = options.TimeScale;
         using var run = new WindowRun(options, engine);
         if (!run.Open(out var failure))
         {
@@ -70,18 +90,25 @@ public sealed class WindowRun : IDisposable
             return 1;
         }
 
-        installScenes(engine);
-        if (engine.Scenes.SceneCount == 0)
+        if (session is null)
         {
-            error.WriteLine("toytown: no scenes to run: the build list is empty");
-            return 1;
+            engine.Scenes.LoadSceneNow(0);
+        }
+        else
+        {
+            session.Start();
         }
 
-        engine.Scenes.LoadSceneNow(0);
-        var code = run.Loop();
+        var code = run.Loop(out var result);
         if (code == 0 && options.BenchFrames is not null)
         {
             run.ReportBench(output);
+        }
+
+        // Scripted runs (a limit or the moment shots) end with the report line, as headless ones do.
+        if (session is not null && (options.Frames is not null || options.MaxSeconds is not null || options.ShotsFolder is not null))
+        {
+            output.WriteLine(session.ReportLine(result));
         }
 
         if (RaylibLogBridge.FatalMessage is { } fatal)
@@ -206,13 +233,14 @@ public sealed class WindowRun : IDisposable
         _engine.Audio.SetOutput(_audio);
     }
 
-    private int Loop()
+    private int Loop(out RoundReport.Result result)
     {
         var benchWarmup = _options.BenchFrames is null ? 0 : 60;
         var frameLimit = _options.BenchFrames is { } bench ? bench + benchWarmup : _options.Frames;
         var frames = 0;
         var frameClock = Stopwatch.StartNew();
         var closing = false;
+        result = RoundReport.Result.Timeout;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -232,7 +260,7 @@ public sealed class WindowRun : IDisposable
             if (!_pause!.IsOpen && !closing)
             {
                 WindowInput.Fill(_engine.Input.Feed, pixelScale);
-                _engine.Step(Raylib.GetFrameTime());
+                StepFrame(Raylib.GetFrameTime());
             }
 
             _audio?.Pump();
@@ -241,7 +269,8 @@ public sealed class WindowRun : IDisposable
             frames++;
             var last = closing
                 || (frameLimit is { } limit && frames >= limit)
-                || (_options.MaxSeconds is { } seconds && _engine.Time.Time >= seconds - 1e-5f);
+                || TimeIsUp()
+                || (_shots is { } shots && shots.LastIsDue);
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -251,6 +280,7 @@ public sealed class WindowRun : IDisposable
                 Screenshot.Save(file, _engine.Log);
             }
 
+            _shots?.SaveDue(_engine.Log);
             if (_pendingScreenshot)
             {
                 _pendingScreenshot = false;
@@ -277,10 +307,42 @@ public sealed class WindowRun : IDisposable
 
             if (last)
             {
+                result = closing ? RoundReport.Result.Quit : RoundReport.Result.Timeout;
                 return 0;
             }
         }
     }
+
+    /// <summary>
+    /// Runs the game through one displayed frame. At a time scale above 1 the frame's game time is split into
+    /// steps no longer than <see cref="LongestStep"/>, so the game sees the steps it would see at normal speed;
+    /// the window's input goes into the first of them. A moment shot that falls due ends the frame's steps
+    /// early, so the picture shows that moment, and so does the time limit.
+    /// </summary>
+    private void StepFrame(float frameSeconds)
+    {
+        var scale = _options.TimeScale;
+        var real = Math.Clamp(frameSeconds, 0f, _engine.Time.MaxDeltaTime);
+        if (scale <= 1f)
+        {
+            _engine.Step(real * scale);
+            _shots?.Watch(_engine);
+            return;
+        }
+
+        var game = real * scale;
+        var steps = Math.Clamp((int)MathF.Ceiling((game / LongestStep) - 1e-3f), 1, MostStepsPerFrame);
+        for (var i = 0; i < steps; i++)
+        {
+            _engine.Step(game / steps);
+            if ((_shots is { } shots && shots.Watch(_engine)) || TimeIsUp())
+            {
+                return;
+            }
+        }
+    }
+
+    private bool TimeIsUp() => _options.MaxSeconds is { } seconds && _engine.Time.Time >= seconds - 1e-5f;
 
     private void DrawFrame(Vector2 pointer)
     {

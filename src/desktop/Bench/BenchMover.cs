@@ -1,10 +1,10 @@
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Demo;
+namespace Toytown.Desktop.Bench;
 
-/// <summary>Drives a demo object round a rectangular loop, turning it along the way.</summary>
-public sealed class DemoMover : Behaviour
+/// <summary>Drives a benchmark box round a rectangular loop, turning it along the way.</summary>
+public sealed class BenchMover : Behaviour
 {
     /// <summary>Half the size of the loop on X and Z.</summary>
     public Vector2 HalfSize { get; set; } = new(10, 10);

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Toytown.Desktop.Tests;
+
+/// <summary>The bot plays the shipped game headless, one level per run, through one data folder.</summary>
+public sealed class HeadlessLevelCycleTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-cycle-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _log;
+
+    public HeadlessLevelCycleTests(ITestOutputHelper log) => _log = log;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void FiveAutoplayedRunsWinTheFiveLayoutsInTurn()
+    {
+        var clock = Stopwatch.StartNew();
+        for (var run = 0; run < 5; run++)
+        {
+            var result = ProgramRunner.Run(["--headless", "--autoplay", "--data-dir", _folder, "--seed", "11"], TimeSpan.FromMinutes(3));
+            Assert.True(result.ExitCode == 0, $"run {run + 1}: exit {result.ExitCode}: {result.Error}");
+            var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            using var report = JsonDocument.Parse(line);
+            var root = report.RootElement;
+            Assert.True(root.GetProperty("result").GetString() == "win", $"run {run + 1} did not win: {line}");
+            Assert.Equal((run + 1, run), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
+            Assert.Equal(0, root.GetProperty("remaining").GetInt32());
+            Assert.True(root.GetProperty("takings").GetInt32() > 0, $"a won round took something: {line}");
+            Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
+            _log.WriteLine($"run {run + 1}: {line}");
+        }
+
+        _log.WriteLine($"five runs: {clock.Elapsed.TotalSeconds:0.0} s");
+    }
+}
