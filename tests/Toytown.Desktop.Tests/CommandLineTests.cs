@@ -28,6 +28,7 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
         { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
         { ["--content", " "], 2, "--content needs a folder" },
+        { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
         { ["extra"], 2, "extra" },
     };
 
@@ -138,6 +139,16 @@ public sealed class CommandLineTests
         Assert.Equal("a.PNG", options.Screenshot);
         Assert.Equal((true, "stuff", "pics"), (options.Autoplay, options.ContentRoot, options.ShotsFolder));
         Assert.False(options.Headless);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa" }, true)]
+    [InlineData(new[] { "--no-msaa" }, false)]
+    public void MultisamplingIsDecidedByTheMachineUnlessAskedFor(string[] args, bool? multisampling)
+    {
+        var options = Assert.IsType<RunOptions>(AppCommandLine.Parse(args, TextWriter.Null).Options);
+        Assert.Equal(multisampling, options.Multisampling);
     }
 
     [Fact]

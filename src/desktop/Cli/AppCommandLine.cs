@@ -102,6 +102,12 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<bool> MsaaOption = new("--msaa")
+    {
+        Description = "Ask for multisampling even where OpenGL runs in software.",
+        Hidden = true,
+    };
+
     private static readonly Option<bool> ShowTimingsOption = new("--show-timings")
     {
         Description = "Start with the frame-time overlay (F3) on.",
@@ -157,6 +163,7 @@ public static class AppCommandLine
             ShotsOption,
             WindowSizeOption,
             NoMsaaOption,
+            MsaaOption,
             ShowTimingsOption,
             ShowDevViewOption,
             ShowPauseOption,
@@ -200,13 +207,15 @@ public static class AppCommandLine
             LogLevel = Enum.Parse<LogLevel>(result.GetValue(LogLevelOption)!, ignoreCase: true),
             BenchFrames = result.GetValue(BenchFramesOption),
             WindowSize = result.GetValue(WindowSizeOption) is null ? null : size,
-            Multisampling = !result.GetValue(NoMsaaOption),
+            Multisampling = result.GetValue(NoMsaaOption) ? false : result.GetValue(MsaaOption) ? true : null,
             ShowTimings = result.GetValue(ShowTimingsOption),
             ShowDevelopmentView = result.GetValue(ShowDevViewOption),
             ShowPause = result.GetValue(ShowPauseOption),
         };
 
-        var conflict = Conflicts(options);
+        var conflict = result.GetValue(MsaaOption) && result.GetValue(NoMsaaOption)
+            ? "--msaa and --no-msaa ask for opposite things; use one at a time."
+            : Conflicts(options);
         return conflict is null ? new Verdict(options, null, []) : new Verdict(null, UsageError, [conflict]);
     }
 

@@ -40,8 +40,9 @@ public sealed record RunOptions
     /// <summary>Window size to open with, overriding the remembered one (tests and benchmarks want a known size).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>Ask the GL stack for multisampled edges.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>Ask the GL stack for multisampled edges: true or false as asked, null to decide by the machine
+    /// (on, unless OpenGL can only run in software).</summary>
+    public bool? Multisampling { get; init; }
 
     /// <summary>Start with the F3 frame-time overlay showing.</summary>
     public bool ShowTimings { get; init; }

@@ -159,7 +159,12 @@ public sealed class WindowRun : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        var multisampling = _options.Multisampling;
+        var multisampling = _options.Multisampling ?? GraphicsDevice.HasHardwareRenderer();
+        if (_options.Multisampling is null && !multisampling)
+        {
+            _engine.Log.Info("No GPU render device found: drawing without multisampling, as OpenGL runs in software here.");
+        }
+
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady() && multisampling)
