@@ -180,7 +180,7 @@ public static class CityLayoutBuilder
         textObject.Transform.LocalPosition = new Vector3(0, lot.Height + 1f, 0);
         textObject.AddComponent<WorldText>(t =>
         {
-            t.Size = 1.4f;
+            t.Size = 3.2f;
             t.Color = Color.FromHex("#ffe066");
         });
         var text = textObject.AddComponent<BuildingPopupText>();

@@ -103,7 +103,8 @@ public static class RobberTemplate
         popupObject.Transform.LocalScale = Vector3.Zero;
         popupObject.AddComponent<WorldText>(t =>
         {
-            t.Size = 0.9f;
+            // Big enough that a "+N" reads across the framed city at its full (grown) scale.
+            t.Size = 2.6f;
             t.Color = Color.FromHex("#ffe066");
         });
         var popup = popupObject.AddComponent<RobberPopupText>();
