@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _up = [];
     private readonly List<IInputSource> _sources = [];
+    private readonly List<IInputSource> _sourceSnapshot = [];
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
     private bool _wasHeld;
@@ -118,10 +119,15 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Frame++;
-        foreach (var source in _sources.ToArray())
+        // A copy, so a source may add or remove sources while filling; the list is reused.
+        _sourceSnapshot.Clear();
+        _sourceSnapshot.AddRange(_sources);
+        foreach (var source in _sourceSnapshot)
         {
             source.Fill(_feed, Frame);
         }
+
+        _sourceSnapshot.Clear();
 
         PointerPosition = _feed.PointerPosition;
         PointerDelta = _hasLastPosition ? PointerPosition - _lastPosition : Vector2.Zero;
@@ -140,12 +146,19 @@ public sealed class InputState
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;
 
-        _held.Clear();
-        _held.UnionWith(_feed.KeysHeld);
-        _down.Clear();
-        _down.UnionWith(_feed.KeysPressed);
-        _up.Clear();
-        _up.UnionWith(_feed.KeysReleased);
+        CopyKeys(_feed.KeysHeld, _held);
+        CopyKeys(_feed.KeysPressed, _down);
+        CopyKeys(_feed.KeysReleased, _up);
         _feed.Clear();
+    }
+
+    /// <summary>Copies without the boxed enumerator that <see cref="HashSet{T}.UnionWith"/> would make every frame.</summary>
+    private static void CopyKeys(HashSet<Key> from, HashSet<Key> to)
+    {
+        to.Clear();
+        foreach (var key in from)
+        {
+            to.Add(key);
+        }
     }
 }

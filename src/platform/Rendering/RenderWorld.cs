@@ -142,9 +142,10 @@ public sealed class RenderWorld
             }
         }
 
-        foreach (var trail in _trails.Items)
+        var trails = _trails.Items;
+        for (var i = 0; i < trails.Count; i++)
         {
-            trail.Sample();
+            trails[i].Sample();
         }
 
         DetectStaticMoves();
@@ -161,8 +162,10 @@ public sealed class RenderWorld
     private void DetectStaticMoves()
     {
         var changed = false;
-        foreach (var renderer in _renderers.Items)
+        var renderers = _renderers.Items;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsStatic)
             {
                 continue;

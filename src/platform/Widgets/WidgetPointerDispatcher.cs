@@ -137,8 +137,10 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
     {
         foreach (var gameObject in chain)
         {
-            foreach (var component in gameObject.Components)
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is T && component is Behaviour { IsActiveAndEnabled: true })
                 {
                     return gameObject;

@@ -154,9 +154,12 @@ public sealed class WidgetSystem
 
         var childFrame = frame;
         var first = true;
-        foreach (var component in gameObject.Components)
+
+        // Index loops: the tree is walked every frame, and enumerating the read-only lists would allocate.
+        var components = gameObject.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is not Widget widget || !widget.IsAlive)
+            if (components[c] is not Widget widget || !widget.IsAlive)
             {
                 continue;
             }
@@ -175,9 +178,10 @@ public sealed class WidgetSystem
             }
         }
 
-        foreach (var child in transform.Children)
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, childFrame, canvas, isCanvasObject: false);
+            Visit(children[i], childFrame, canvas, isCanvasObject: false);
         }
     }
 }
