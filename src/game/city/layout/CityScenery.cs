@@ -22,8 +22,6 @@ public static class CityScenery
     private static readonly Color Deck = Color.FromHex("#b08a64");
     private static readonly Color Rail = Color.FromHex("#f0e6d2");
     private static readonly Color Trunk = Color.FromHex("#8a5a3b");
-    private static readonly Color HomePad = Color.FromHex("#ffd35c");
-    private static readonly Color HomeStripe = Color.FromHex("#3b3f58");
 
     /// <summary>Walkable cells as area 0, roads and bridges as the "Road" area, the rest blocked.</summary>
     public static NavMap BuildNavMap(CityLayout layout)
@@ -96,16 +94,13 @@ public static class CityScenery
                         roads.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), Deck);
                         AddBridgeRails(roads, layout, p, c);
                         break;
-                    case CellKind.Home:
-                        walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), HomePad);
-                        AddHomeStripes(walks, layout, p, c);
-                        break;
                     default:
                         break;
                 }
             }
         }
 
+        DenDecor.Add(walks, layout);
         AddPart(root, "Ground", ground);
         AddPart(root, "Roads", roads);
         AddPart(root, "Walks", walks);
@@ -184,22 +179,6 @@ public static class CityScenery
                 var size = dc != 0 ? new Vector3(0.15f, 0.4f, cell) : new Vector3(cell, 0.4f, 0.15f);
                 roads.AddBox(c + offset, size, Rail);
             }
-        }
-    }
-
-    private static void AddHomeStripes(MeshBuilder walks, CityLayout layout, GridPoint p, Vector3 c)
-    {
-        // Diagonal hazard stripes round the den's border make the home zone readable from afar.
-        var edge = false;
-        foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
-        {
-            var n = new GridPoint(p.Column + dc, p.Row + dr);
-            edge |= !layout.InBounds(n) || layout[n] != CellKind.Home;
-        }
-
-        if (edge && (p.Column + p.Row) % 2 == 0)
-        {
-            walks.AddBox(c + new Vector3(0, 0.105f, 0), new Vector3(layout.CellSize * 0.7f, 0.01f, layout.CellSize * 0.7f), HomeStripe);
         }
     }
 
