@@ -305,8 +305,9 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
     }
 
-    /// <summary>Number of colliders on this object taking part in physics; while above zero, moves are reported to it.</summary>
-    internal int PhysicsColliderCount { get; set; }
+    /// <summary>The colliders (3D and 2D) on this object taking part in physics; while there are any, moves are
+    /// reported to the physics world, which then marks just these.</summary>
+    internal List<Behaviour>? PhysicsColliders { get; set; }
 
     /// <summary>True while this transform waits in the physics world's list of moved transforms.</summary>
     internal bool PhysicsMoveQueued { get; set; }
@@ -316,15 +317,15 @@ public sealed class Transform : Component
         // Full walk on purpose: caches of descendants key on Version, so each needs its own bump.
         _dirty = true;
         Version++;
-        if (PhysicsColliderCount > 0 && !PhysicsMoveQueued)
+        if (PhysicsColliders is { Count: > 0 } && !PhysicsMoveQueued)
         {
             PhysicsMoveQueued = true;
             GameObject.Engine.Physics.TransformMoved(this);
         }
 
-        foreach (var child in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkDirty();
+            _children[i].MarkDirty();
         }
     }
 

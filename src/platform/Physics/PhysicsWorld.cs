@@ -135,7 +135,7 @@ public sealed class PhysicsWorld
         if (collider.Slot < 0)
         {
             collider.Slot = _scene3D.Register(collider);
-            collider.Transform.PhysicsColliderCount++;
+            (collider.Transform.PhysicsColliders ??= []).Add(collider);
         }
     }
 
@@ -145,7 +145,7 @@ public sealed class PhysicsWorld
         {
             _scene3D.Unregister(collider.Slot);
             collider.Slot = -1;
-            collider.Transform.PhysicsColliderCount--;
+            collider.Transform.PhysicsColliders?.Remove(collider);
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class PhysicsWorld
         if (collider.Slot < 0)
         {
             collider.Slot = _scene2D.Register(collider);
-            collider.Transform.PhysicsColliderCount++;
+            (collider.Transform.PhysicsColliders ??= []).Add(collider);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class PhysicsWorld
         {
             _scene2D.Unregister(collider.Slot);
             collider.Slot = -1;
-            collider.Transform.PhysicsColliderCount--;
+            collider.Transform.PhysicsColliders?.Remove(collider);
         }
     }
 
@@ -175,10 +175,10 @@ public sealed class PhysicsWorld
         {
             var transform = _movedTransforms[i];
             transform.PhysicsMoveQueued = false;
-            var components = transform.GameObject.Components;
-            for (var c = 0; c < components.Count; c++)
+            var colliders = transform.PhysicsColliders;
+            for (var c = 0; colliders is not null && c < colliders.Count; c++)
             {
-                switch (components[c])
+                switch (colliders[c])
                 {
                     case Collider collider when collider.Slot >= 0:
                         _scene3D.MarkDirty(collider.Slot);
