@@ -77,7 +77,11 @@ internal static class ShaderSources
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // For a rotation-and-scale transform M = R S the normal goes by R S^-1 = M S^-2: three dot
+            // products instead of a matrix inverse per vertex, which software GL pays for dearly.
+            mat3 m = mat3(model);
+            vec3 inverseSquared = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal * inverseSquared);
             fragColor = vertexColor * tint;
             fragLocal = vertexPosition.xz;
             gl_Position = matProjection * matView * world;
