@@ -29,7 +29,7 @@ public sealed class GameEvents : Behaviour
 
         _roundIsOver = true;
         var save = SaveData.Instance;
-        var stage = save.GetLevel() + 1;
+        var stage = SaveData.SaturatingAdd(save.GetLevel(), 1);
         if (win)
         {
             AnalyticsTracker.Find(Engine, "stage complete")?.TrackCompleteStage(stage);
@@ -42,7 +42,7 @@ public sealed class GameEvents : Behaviour
             save.AddBuildingCount(collectables.GetBuilding());
             save.AddPeopleCount(collectables.GetPeople());
             save.AddVehicleCount(collectables.GetVehicle());
-            save.SetLevel(save.GetLevel() + 1);
+            save.SetLevel(SaveData.SaturatingAdd(save.GetLevel(), 1));
         }
         else
         {

@@ -29,7 +29,7 @@ public sealed class GameplayManager : Singleton<GameplayManager>
     protected override void Start()
     {
         // Sent as the level scene starts, before the player taps.
-        AnalyticsTracker.Find(Engine, "stage start")?.TrackStartStage(SaveData.Instance.GetLevel() + 1);
+        AnalyticsTracker.Find(Engine, "stage start")?.TrackStartStage(SaveData.SaturatingAdd(SaveData.Instance.GetLevel(), 1));
         Engine.Time.TargetFrameRate = 60;
         Engine.Time.TimeScale = 1;
     }

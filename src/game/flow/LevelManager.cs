@@ -20,7 +20,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>Layout index for a saved level: L modulo 5 for L of 0 or more, layout 4 for any negative L.</summary>
     public static int LayoutFor(int savedLevel)
     {
-        var r = (savedLevel + 1) % 5;
+        // In 64 bits, so that the largest saved level does not wrap negative on the way.
+        var r = (int)(((long)savedLevel + 1) % 5);
         return r > 0 ? r - 1 : 4;
     }
 
@@ -41,7 +42,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     protected override void Start()
     {
         var saved = SaveData.Instance.GetLevel();
-        level = saved + 1;
+        level = SaveData.SaturatingAdd(saved, 1);
         var index = LayoutFor(saved);
         if (index >= levels.Count)
         {

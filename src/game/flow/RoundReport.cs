@@ -41,10 +41,10 @@ public sealed class RoundReport
 
         // Read without making anything: outside a level scene there is no manager to ask.
         var savedLevel = engine.Store.GetInt(PrefKeys.LEVEL);
-        var level = LevelManager.HasInstance ? LevelManager.Instance.level : savedLevel + 1;
+        var level = LevelManager.HasInstance ? LevelManager.Instance.level : SaveData.SaturatingAdd(savedLevel, 1);
         var layout = LevelManager.HasInstance && LevelManager.Instance.LayoutIndex >= 0
             ? LevelManager.Instance.LayoutIndex
-            : LevelManager.LayoutFor(level - 1);
+            : LevelManager.LayoutFor(savedLevel);
         var purse = GameFlowService.Instance?.roundCollectables;
         var remaining = CityManager.HasInstance ? CityManager.Instance.allObjects.Count : 0;
 

@@ -22,7 +22,7 @@ public class UiPanel_Start : Behaviour
     public void UpdateUIValues()
     {
         var save = SaveData.Instance;
-        levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", save.GetLevel() + 1);
+        levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", SaveData.SaturatingAdd(save.GetLevel(), 1));
         currencyText.Text = Whole(save.LastLevelGetCurrency());
         buildingText.Text = Whole(save.LastLevelGetBuildingCount());
         peopleText.Text = Whole(save.LastLevelGetPeopleCount());

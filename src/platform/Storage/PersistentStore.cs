@@ -9,8 +9,9 @@ namespace Toytown.Platform;
 /// changes are applied on top, and the result goes to a temporary file in the same folder that is flushed
 /// to disk and renamed over the old one (and on Unix the folder is flushed too). So a crash or kill at any
 /// moment leaves the old or the new file, and two running copies of the game do not lose each other's keys.
-/// A corrupt file is moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>, reported in one error line,
-/// and the store starts from defaults.
+/// A file that cannot be read as an object of keys is moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>,
+/// reported in one error line, and the store starts from defaults; a readable file with some values that are
+/// not 32-bit whole numbers keeps its good values, and a copy of it as it was is kept under the same name.
 /// </summary>
 public sealed class PersistentStore
 {
@@ -172,11 +173,29 @@ public sealed class PersistentStore
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var read = JsonSerializer.Deserialize(stream, StoreJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("it holds null instead of an object of keys");
-            foreach (var (key, value) in read)
+            using var document = JsonDocument.Parse(stream);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                values[key] = value;
+                throw new JsonException($"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of keys");
+            }
+
+            var bad = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value))
+                {
+                    values[property.Name] = value;
+                }
+                else
+                {
+                    bad.Add(property.Name);
+                }
+            }
+
+            stream.Dispose();
+            if (bad.Count > 0)
+            {
+                Salvage(values, bad);
             }
 
             return values;
@@ -188,7 +207,28 @@ public sealed class PersistentStore
         }
     }
 
-    private void MoveAside(JsonException exception)
+    /// <summary>
+    /// A readable file with some values that are not whole numbers: the file as it was is kept aside, the
+    /// bad keys read as unset and every good value stays, so one damaged entry does not cost the rest.
+    /// </summary>
+    private void Salvage(Dictionary<string, int> good, List<string> bad)
+    {
+        var aside = AsidePath();
+        var keys = string.Join(", ", bad.Select(k => $"'{k}'"));
+        try
+        {
+            File.Copy(FilePath, aside);
+            QuarantinedPath = aside;
+            WriteAtomically(good);
+            _log.Error($"Saved data in {FilePath} has values that are not whole numbers ({keys}); kept a copy as {aside}, dropped those keys and kept the other {good.Count}.");
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Saved data in {FilePath} has values that are not whole numbers ({keys}); they read as unset (a copy could not be kept: {OneLine(copyError.Message)}).");
+        }
+    }
+
+    private string AsidePath()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
@@ -196,6 +236,13 @@ public sealed class PersistentStore
         {
             aside = $"{FilePath}.corrupt-{stamp}-{n}";
         }
+
+        return aside;
+    }
+
+    private void MoveAside(JsonException exception)
+    {
+        var aside = AsidePath();
 
         try
         {

@@ -111,6 +111,17 @@ public sealed class RoundLifecycleTests
     }
 
     [Fact]
+    public void TheLastLevelA32BitNumberHoldsIsWonWithoutWrappingRound()
+    {
+        using var scene = SceneAtLevel(int.MaxValue).StartRound();
+
+        scene.Gameplay.EndGame(true);
+
+        Assert.Equal(int.MaxValue, scene.Save.GetLevel());
+        Assert.All(scene.AnalyticsLines().Select(Event), e => Assert.Equal(AnalyticsTracker.StageName(int.MaxValue), e.Item2));
+    }
+
+    [Fact]
     public void ALossReportsTheFailureAndSavesNothing()
     {
         using var scene = SceneAtLevel(2).StartRound();

@@ -19,6 +19,7 @@ public sealed class LevelManagerTests
     [InlineData(0, 0, 1)]
     [InlineData(12, 2, 13)]
     [InlineData(-1, 4, 0)]
+    [InlineData(int.MaxValue, 2, int.MaxValue)] // the last level a save can hold stays the last, never wrapping negative
     public void FirstActiveShowsOnlyThePickedLayoutWithItsColours(int saved, int layout, int shownLevel)
     {
         LevelManager? manager = null;

@@ -10,9 +10,8 @@ public sealed class PersistentStoreTests
         { "empty", string.Empty },
         { "garbage", "\u0001\u0002PK\u0003 not json at all" },
         { "array", "[1, 2, 3]" },
-        { "fraction", "{\"coins\": 1.5}" },
-        { "too big", "{\"coins\": 30000000000}" },
         { "null", "null" },
+        { "two objects", "{\"coins\": 1} {\"coins\": 2}" },
     };
 
     [Fact]
@@ -55,6 +54,30 @@ public sealed class PersistentStoreTests
         store.SetInt("coins", 5);
         Assert.Equal(5, folder.Open().GetInt("coins"));
         Assert.Single(folder.Errors);
+    }
+
+    [Fact]
+    public void BadValuesAreDroppedOneByOneAndTheGoodOnesKept()
+    {
+        using var folder = new StoreFolder();
+        const string content = "{\"coins\": 12, \"level\": \"abc\", \"big\": 30000000000, \"fraction\": 1.5, \"nested\": {}, \"best\": -4}";
+        File.WriteAllText(folder.StoreFile, content, Encoding.UTF8);
+
+        var store = folder.Open();
+
+        Assert.Equal((12, -4), (store.GetInt("coins"), store.GetInt("best")));
+        Assert.All(new[] { "level", "big", "fraction", "nested" }, key => Assert.False(store.HasKey(key)));
+        var aside = Assert.Single(folder.CorruptCopies());
+        Assert.Equal(content, File.ReadAllText(aside));
+        var error = Assert.Single(folder.Errors);
+        Assert.Contains("'level', 'big', 'fraction', 'nested'", error);
+        Assert.Contains(aside, error);
+
+        // The file now holds the good values only, so the next start reads it without a word.
+        var reopened = folder.Open();
+        Assert.Equal(12, reopened.GetInt("coins"));
+        Assert.Single(folder.Errors);
+        Assert.Single(folder.CorruptCopies());
     }
 
     [Fact]
