@@ -61,6 +61,32 @@ public sealed record WindowPlacement
         }
     }
 
+    /// <summary>
+    /// Fits a remembered placement to the monitor the window opens on: no larger than the monitor, and a
+    /// position that keeps at least <paramref name="grip"/> pixels of the window on screen (else centred),
+    /// so a placement saved on a bigger or since-removed monitor never leaves the window out of reach.
+    /// </summary>
+    public WindowPlacement FitTo(int monitorWidth, int monitorHeight, int grip = 120)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return this;
+        }
+
+        var width = Math.Min(Width, monitorWidth);
+        var height = Math.Min(Height, monitorHeight);
+        var reachable = X is { } x && Y is { } y
+            && x > grip - width && x < monitorWidth - grip
+            && y >= 0 && y < monitorHeight - grip;
+        return this with
+        {
+            Width = width,
+            Height = height,
+            X = reachable ? X : null,
+            Y = reachable ? Y : null,
+        };
+    }
+
     /// <summary>Clamps sizes that a hand-edited or foreign file may hold.</summary>
     public WindowPlacement Sane() => this with
     {

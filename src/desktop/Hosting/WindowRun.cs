@@ -183,9 +183,21 @@ public sealed class WindowRun : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (placement.X is { } x && placement.Y is { } y && _options.WindowSize is null)
+        if (_options.WindowSize is null)
         {
-            Raylib.SetWindowPosition(x, y);
+            var monitor = Raylib.GetCurrentMonitor();
+            var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted.Width != placement.Width || fitted.Height != placement.Height)
+            {
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            }
+
+            if (fitted.X is { } x && fitted.Y is { } y)
+            {
+                Raylib.SetWindowPosition(x, y);
+            }
+
+            placement = fitted;
         }
 
         _windowed = placement;
