@@ -44,4 +44,35 @@ public sealed class HeadlessLevelCycleTests : IDisposable
 
         _log.WriteLine($"five runs: {clock.Elapsed.TotalSeconds:0.0} s");
     }
+
+    [Fact]
+    public void CtrlCStopsAHeadlessRunAsAQuitWithItsReportLineAndTheSaveIntact()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A player with saved progress starts a level and presses Ctrl+C once the round is under way.
+        Directory.CreateDirectory(_folder);
+        var store = Path.Combine(_folder, "store.json");
+        const string saved = "{\"CURRENCY\": 4321, \"Level\": 2}";
+        File.WriteAllText(store, saved);
+        var result = ProgramRunner.RunUntilThenInterrupt(
+            ["--headless", "--autoplay", "--max-seconds", "100000", "--data-dir", _folder],
+            "Analytics event: {\"status\":\"start\"",
+            TimeSpan.FromMinutes(2));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        using var report = JsonDocument.Parse(line);
+        Assert.Equal("quit", report.RootElement.GetProperty("result").GetString());
+        Assert.Equal((3, 2), (report.RootElement.GetProperty("level").GetInt32(), report.RootElement.GetProperty("layout").GetInt32()));
+        Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
+
+        // A stopped round saves nothing of its own and loses nothing that was saved.
+        using var after = JsonDocument.Parse(File.ReadAllText(store));
+        Assert.Equal(4321, after.RootElement.GetProperty("CURRENCY").GetInt32());
+        Assert.Equal(2, after.RootElement.GetProperty("Level").GetInt32());
+    }
 }

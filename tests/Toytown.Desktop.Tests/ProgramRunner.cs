@@ -90,6 +90,76 @@ internal static class ProgramRunner
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>
+    /// Runs the program headless until a line of its log contains <paramref name="marker"/>, then sends it
+    /// SIGINT (as Ctrl+C does) and waits for it to finish. Linux only: it signals through <c>kill</c>.
+    /// </summary>
+    public static Result RunUntilThenInterrupt(IEnumerable<string> args, string marker, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo("dotnet") { ArgumentList = { ProgramPath } };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {start.FileName}");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = new System.Text.StringBuilder();
+        var seen = new ManualResetEventSlim();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+
+            lock (error)
+            {
+                error.AppendLine(e.Data);
+            }
+
+            if (e.Data.Contains(marker, StringComparison.Ordinal))
+            {
+                seen.Set();
+            }
+        };
+        process.BeginErrorReadLine();
+        try
+        {
+            if (!seen.Wait(timeout))
+            {
+                throw new TimeoutException($"toytown never logged '{marker}' within {timeout.TotalSeconds} s");
+            }
+
+            using (var kill = Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            if (!process.WaitForExit(timeout))
+            {
+                throw new TimeoutException($"toytown did not stop within {timeout.TotalSeconds} s of SIGINT");
+            }
+
+            process.WaitForExit();
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+
+        lock (error)
+        {
+            return new Result(process.ExitCode, output.Result, error.ToString());
+        }
+    }
+
     private static bool OnPath(string program)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;

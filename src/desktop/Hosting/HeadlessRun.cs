@@ -6,7 +6,8 @@ namespace Toytown.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game without a window: fixed steps of 1/60 s (times --time-scale), as fast as the machine allows,
-/// until a limit or, with the bot, the first won round; then prints the report line.
+/// until a limit, with the bot the first won round, or Ctrl+C / a termination request ("quit"); then prints the
+/// report line.
 /// </summary>
 public static class HeadlessRun
 {
@@ -27,8 +28,15 @@ public static class HeadlessRun
             ?? (options.MaxSeconds is not null ? int.MaxValue : options.Autoplay ? App.AutoplayHeadlessFrames : App.DefaultHeadlessFrames);
         var result = RoundReport.Result.Timeout;
         var frame = 0;
+        using var stop = StopSignal.Listen();
         while (frame < frames && (options.MaxSeconds is not { } limit || engine.Time.Time < limit - 1e-5f))
         {
+            if (stop.Requested)
+            {
+                result = RoundReport.Result.Quit;
+                break;
+            }
+
             host.Frame();
             frame++;
             if (options.Autoplay && session.Won)

@@ -258,9 +258,10 @@ public sealed class WindowRun : IDisposable
         var frameClock = Stopwatch.StartNew();
         var closing = false;
         result = RoundReport.Result.Timeout;
+        using var stop = StopSignal.Listen();
         while (true)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || stop.Requested)
             {
                 closing = true;
             }
