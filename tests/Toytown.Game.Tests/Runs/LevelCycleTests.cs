@@ -16,7 +16,7 @@ public sealed class LevelCycleTests(ITestOutputHelper output)
     public void The_first_layout_is_won_by_the_crew_alone(int seed)
     {
         using var run = GameRun.Start(seed, pressesContinue: false);
-        var won = run.RunUntil(() => run.Report.Won, GameRun.LevelBound);
+        var won = run.RunUntil(() => run.Report.Won, GameRun.FirstLayoutBound);
         var line = run.Report.Build(won ? RoundReport.Result.Win : RoundReport.Result.Timeout);
         output.WriteLine(line);
 
