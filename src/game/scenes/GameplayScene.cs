@@ -115,12 +115,14 @@ public static class GameplayScene
             {
                 p.PlayOnAwake = false;
                 p.Duration = 0.3f;
-                p.BurstCount = damage ? 14 : 40;
-                p.Lifetime = damage ? 0.8f : 1.2f;
-                p.StartSpeed = damage ? 3.5f : 6f;
-                p.StartSize = damage ? 0.25f : 0.45f;
-                p.StartColor = damage ? Color.FromHex("#e8d8b8") : Color.FromHex("#ffd35c");
-                p.EndColor = damage ? Color.FromHex("#b9a98a") : Color.FromHex("#ff7b7b");
+                // Sized to read from the camera that frames the whole city: puffs about a metre across.
+                p.BurstCount = damage ? 16 : 44;
+                p.Lifetime = damage ? 0.9f : 1.4f;
+                p.StartSpeed = damage ? 4f : 7f;
+                p.StartSize = damage ? 0.9f : 1.5f;
+                // Darker than the pale lots and sidewalks they burst over, or they would vanish against them.
+                p.StartColor = damage ? Color.FromHex("#b89a7a") : Color.FromHex("#ffb020");
+                p.EndColor = damage ? Color.FromHex("#8a7560").WithAlpha(0.25f) : Color.FromHex("#ff5e3a").WithAlpha(0.25f);
                 p.Gravity = 1.2f;
                 p.ShapeRadius = damage ? 0.6f : 2f;
                 p.SpreadAngle = damage ? 70f : 90f;
