@@ -40,22 +40,13 @@ public static class GameplayScene
 
         Sun(engine);
 
-        var flow = new GameObject(engine, "GameFlowService");
-        var events = flow.AddComponent<GameEvents>();
-        var collectables = flow.AddComponent<RoundCollectables>();
-        flow.AddComponent<GameFlowService>(s =>
-        {
-            s.gameEvents = events;
-            s.roundCollectables = collectables;
-        });
+        LevelServices.CreateFlow(engine);
 
         var ui = new GameObject(engine, "UIService");
         var parts = InterfaceBuilder.Build(engine, ui.Transform);
         ui.AddComponent<UIService>(parts.FillService);
 
-        var fx = new GameObject(engine, "FxService");
-        var vfxSlot = fx.AddComponent<VfxManager>();
-        fx.AddComponent<FxService>(s => s.vfxManager = vfxSlot);
+        LevelServices.CreateFx(engine);
         var player = new GameObject(engine, "PlayerService");
         var input = player.AddComponent<PlayerInput>();
         player.AddComponent<PlayerService>(s => s.playerInput = input);

@@ -146,18 +146,9 @@ public sealed class TestSceneBuilder
 
         ui.AddComponent<UIService>(parts.FillService);
 
-        var flow = new GameObject(engine, "GameFlowService");
-        var events = flow.AddComponent<GameEvents>();
-        var collectables = flow.AddComponent<RoundCollectables>();
-        flow.AddComponent<GameFlowService>(s =>
-        {
-            s.gameEvents = events;
-            s.roundCollectables = collectables;
-        });
+        LevelServices.CreateFlow(engine);
 
-        var fx = new GameObject(engine, "FxService");
-        var vfxSlot = fx.AddComponent<VfxManager>();
-        fx.AddComponent<FxService>(s => s.vfxManager = vfxSlot);
+        LevelServices.CreateFx(engine);
         new GameObject(engine, "PlayerService").AddComponent<PlayerService>();
 
         new GameObject(engine, "GameplayManager").AddComponent<GameplayManager>();

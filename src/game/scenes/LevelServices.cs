@@ -1,0 +1,28 @@
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>The service objects every level scene holds, made the one way both the game and test scenes use.</summary>
+public static class LevelServices
+{
+    /// <summary>The game-flow service with its round events and the round's purse on the same object.</summary>
+    public static GameFlowService CreateFlow(Engine engine)
+    {
+        var flow = new GameObject(engine, "GameFlowService");
+        var events = flow.AddComponent<GameEvents>();
+        var collectables = flow.AddComponent<RoundCollectables>();
+        return flow.AddComponent<GameFlowService>(s =>
+        {
+            s.gameEvents = events;
+            s.roundCollectables = collectables;
+        });
+    }
+
+    /// <summary>The effects service with its effect manager slot.</summary>
+    public static FxService CreateFx(Engine engine)
+    {
+        var fx = new GameObject(engine, "FxService");
+        var vfxSlot = fx.AddComponent<VfxManager>();
+        return fx.AddComponent<FxService>(s => s.vfxManager = vfxSlot);
+    }
+}
