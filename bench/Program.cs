@@ -14,6 +14,7 @@ public static class Program
         ["core"] = CoreBenchmark.Run,
         ["world"] = World.WorldBenchmark.Run,
         ["round"] = Round.RoundBenchmark.Run,
+        ["window"] = Window.WindowBenchmark.Run,
         ["micro"] = RunMicro,
     };
 
