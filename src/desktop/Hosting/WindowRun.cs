@@ -39,6 +39,8 @@ public sealed class WindowRun : IDisposable
     private readonly List<int> _benchSubmissions = [];
     private readonly List<double> _benchUpdates = [];
     private readonly List<double> _benchDraws = [];
+    private long _benchBytesAtStart;
+    private int _benchCollectionsAtStart;
     private FontSet? _fonts;
     private PictureCache? _pictures;
     private SceneRenderer? _scene;
@@ -312,6 +314,12 @@ public sealed class WindowRun : IDisposable
             _stats.Add(frameMs, updateMs, drawMs, _counter.Submissions);
             if (frames > benchWarmup && _options.BenchFrames is not null)
             {
+                if (_benchFrames.Count == 0)
+                {
+                    _benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    _benchCollectionsAtStart = GC.CollectionCount(0);
+                }
+
                 _benchFrames.Add(frameMs);
                 _benchSubmissions.Add(_counter.Submissions);
                 _benchUpdates.Add(updateMs);
@@ -529,6 +537,9 @@ public sealed class WindowRun : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_cpu_time_median: {FrameStats.Percentile([.. _benchDraws], 0.5):0.00} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_median: {FrameStats.Percentile(submissions, 0.5):0} per frame"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_max: {FrameStats.Percentile(submissions, 1.0):0} per frame"));
+        var measured = Math.Max(1, frames.Length - 1);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated_per_frame: {(GC.GetAllocatedBytesForCurrentThread() - _benchBytesAtStart) / (double)measured:0} bytes"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gen0_collections: {GC.CollectionCount(0) - _benchCollectionsAtStart} collections"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderers: {_engine.Render.Renderers.Count} renderers"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"merged_static: {_scene!.Batches.MergedCount} renderers in {_scene.Batches.BatchCount} batches"));
     }
