@@ -12,7 +12,13 @@ public sealed class CityFramer : Behaviour
 
     private float _framedAspect = float.NaN;
 
-    /// <summary>Places the camera for the current screen shape.</summary>
+    /// <summary>The window shape a layout's fog distances are authored for.</summary>
+    public const float AuthoredAspect = 16f / 9f;
+
+    /// <summary>
+    /// Places the camera for the current screen shape and moves the fog with it: a narrower window puts the
+    /// camera farther back, and without the shift the whole city would sink into the fog.
+    /// </summary>
     public void Frame()
     {
         var aspect = Engine.Screen.Aspect;
@@ -20,6 +26,12 @@ public sealed class CityFramer : Behaviour
         Transform.Position = position;
         Transform.Rotation = rotation;
         _framedAspect = aspect;
+
+        var authored = CityFraming.Frame(layout, fieldOfView, AuthoredAspect).Position.Length();
+        var shift = position.Length() - authored;
+        var render = Engine.Render.Settings;
+        render.FogStart = layout.FogStart + shift;
+        render.FogEnd = layout.FogEnd + shift;
     }
 
     protected override void OnEnable() => Frame();

@@ -15,10 +15,14 @@ public sealed class CityLayoutRoot : Behaviour
     protected override void OnEnable()
     {
         Engine.Navigation.Map = map;
+        // The distances follow the camera's framing (see CityFramer); until it frames, the authored ones hold.
         var render = Engine.Render.Settings;
         render.FogEnabled = true;
-        render.FogStart = layout.FogStart;
-        render.FogEnd = layout.FogEnd;
+        if (GetComponentInChildren<CityFramer>(includeInactive: true) is not { Enabled: true })
+        {
+            render.FogStart = layout.FogStart;
+            render.FogEnd = layout.FogEnd;
+        }
     }
 
     protected override void OnDisable()

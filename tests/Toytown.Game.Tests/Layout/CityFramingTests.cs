@@ -38,4 +38,24 @@ public sealed class CityFramingTests
             Assert.True(maxX - minX > width * 0.5f, $"{layout.Name} spans only {maxX - minX} of {width} pixels");
         }
     }
+
+    [Theory]
+    [InlineData(1920, 1080, false)]
+    [InlineData(720, 900, true)]
+    public void TheFogMovesWithTheCameraSoANarrowWindowDoesNotFogTheCity(int width, int height, bool farther)
+    {
+        using var host = new HeadlessHost(new EngineOptions { LogToStandardError = false, ScreenWidth = width, ScreenHeight = height });
+        var layout = CityLayoutParser.ParseFile(Directory.GetFiles(Path.Combine(TestPaths.RepositoryRoot(), "content", "cities"), "0-*.city").Single());
+        var framer = new GameObject(host.Engine, "CityCamera").AddComponent<CityFramer>(f => f.layout = layout);
+        host.Frame();
+
+        var render = host.Engine.Render.Settings;
+        var shift = render.FogStart - layout.FogStart;
+        Assert.Equal(shift, render.FogEnd - layout.FogEnd, 3);
+
+        // The camera's distance from the city and the fog's start move by the same amount.
+        var authored = CityFraming.Frame(layout, framer.fieldOfView, CityFramer.AuthoredAspect).Position.Length();
+        Assert.Equal(framer.Transform.Position.Length() - authored, shift, 2);
+        Assert.Equal(farther, shift > 1f);
+    }
 }
