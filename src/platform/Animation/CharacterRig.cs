@@ -128,14 +128,9 @@ public sealed class CharacterRig : Component
 
             var rotation = _restRotations[i] * pose.GetRotation((RigPart)i);
             var position = _restPositions[i] + (pose.GetOffset((RigPart)i) * Height);
-            if (part.LocalRotation != rotation)
+            if (part.LocalRotation != rotation || part.LocalPosition != position)
             {
-                part.LocalRotation = rotation;
-            }
-
-            if (part.LocalPosition != position)
-            {
-                part.LocalPosition = position;
+                part.SetLocalPositionAndRotation(position, rotation);
             }
         }
     }

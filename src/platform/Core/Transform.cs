@@ -140,6 +140,14 @@ public sealed class Transform : Component
         set => SetSiblingIndex(value);
     }
 
+    /// <summary>Sets both local values with one change notice to the subtree (an animated part moves every frame).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
