@@ -11,7 +11,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>Game seconds any level may take before the run counts it as stuck (the longest layout takes about 450).</summary>
     public const float LevelBound = 600f;
 
-    /// <summary>Game seconds within which an unassisted crew of three empties the first layout (it takes 260 to 310).</summary>
+    /// <summary>Game seconds within which an unassisted crew of three empties the first layout (it takes 260 to 330).</summary>
     public const float FirstLayoutBound = 420f;
 
     private GameRun(int seed, string dataDirectory, bool pressesContinue)
