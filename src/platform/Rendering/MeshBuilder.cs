@@ -33,6 +33,32 @@ public sealed class MeshBuilder
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Quaternion rotation, Color color) =>
         AddBox(Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), color);
 
+    /// <summary>
+    /// Adds a one-sided rectangle of <paramref name="size"/> (width along the side, height along
+    /// <paramref name="up"/>) centred on <paramref name="center"/>, seen from the side <paramref name="facing"/>
+    /// points to: two triangles where a thin box would take twelve, for details laid on a wall.
+    /// </summary>
+    public MeshBuilder AddPanel(Vector3 center, Vector3 facing, Vector3 up, Vector2 size, Color color)
+    {
+        ValidateColor(color);
+        var normal = Vector3.Normalize(facing);
+        var side = Vector3.Cross(up, normal);
+        if (side.LengthSquared() < 1e-12f || !float.IsFinite(side.X + side.Y + side.Z))
+        {
+            throw new ArgumentException("A panel's up direction must not be parallel to the way it faces.", nameof(up));
+        }
+
+        side = Vector3.Normalize(side) * (size.X / 2);
+        var lift = Vector3.Normalize(Vector3.Cross(normal, side)) * (size.Y / 2);
+        var start = AddVertex(center - side - lift, normal, color);
+        AddVertex(center + side - lift, normal, color);
+        AddVertex(center + side + lift, normal, color);
+        AddVertex(center - side + lift, normal, color);
+        AddTriangle(start, start + 1, start + 2, normal);
+        AddTriangle(start, start + 2, start + 3, normal);
+        return this;
+    }
+
     /// <summary>Adds the unit cube (edge 1, centred) placed by <paramref name="transform"/>.</summary>
     public MeshBuilder AddBox(Matrix4x4 transform, Color color)
     {

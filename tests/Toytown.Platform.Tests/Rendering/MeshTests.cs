@@ -105,6 +105,33 @@ public sealed class MeshTests
         Assert.All(mesh.Colors.ToArray(), c => Assert.Equal(new Color(0, 1, 0), c));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    public void APanelIsTwoTrianglesOfItsSizeFacingTheWayAsked(float x, float y, float z)
+    {
+        var facing = new Vector3(x, y, z);
+        var center = new Vector3(2, 3, 4);
+        var mesh = new MeshBuilder().AddPanel(center, facing, Vector3.UnitY, new Vector2(1.2f, 0.8f), new Color(0.5f, 0.7f, 1f)).Build("window");
+
+        Assert.Equal((4, 2), (mesh.VertexCount, mesh.TriangleCount));
+        Assert.All(mesh.Normals.ToArray(), n => Assert.Equal(facing, n));
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var cross = Vector3.Cross(p[idx[i + 1]] - p[idx[i]], p[idx[i + 2]] - p[idx[i]]);
+            Assert.True(Vector3.Dot(cross, facing) > 0, $"triangle {i / 3} faces away");
+        }
+
+        var size = mesh.Bounds.Size;
+        Assert.Equal(0.8f, size.Y, 4);
+        Assert.Equal(1.2f, size.X + size.Z, 4);
+        Assert.Equal(center, mesh.Bounds.Center);
+        Assert.Throws<ArgumentException>(() => new MeshBuilder().AddPanel(center, Vector3.UnitY, Vector3.UnitY, Vector2.One, Color.White));
+    }
+
     [Fact]
     public void BuildingNothingIsRefusedWithTheMeshName()
     {

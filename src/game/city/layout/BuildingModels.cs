@@ -86,16 +86,17 @@ public static class BuildingModels
             for (var i = 0; i < perRow; i++)
             {
                 var x = -w / 2 + ((i + 0.5f) * w / perRow);
-                b.AddBox(new Vector3(x, y, -(d / 2) - 0.02f), new Vector3(size * 1.2f, size * 1.2f, 0.04f), Frame);
-                b.AddBox(new Vector3(x, y, -(d / 2) - 0.05f), new Vector3(size, size, 0.04f), Glass);
-                b.AddBox(new Vector3(x, y, (d / 2) + 0.03f), new Vector3(size, size, 0.06f), Glass);
+                // Panels laid just off the walls: flat glass reads the same as thin boxes from the city camera.
+                b.AddPanel(new Vector3(x, y, -(d / 2) - 0.01f), -Vector3.UnitZ, Vector3.UnitY, new Vector2(size * 1.2f), Frame);
+                b.AddPanel(new Vector3(x, y, -(d / 2) - 0.02f), -Vector3.UnitZ, Vector3.UnitY, new Vector2(size), Glass);
+                b.AddPanel(new Vector3(x, y, (d / 2) + 0.01f), Vector3.UnitZ, Vector3.UnitY, new Vector2(size), Glass);
             }
 
             for (var i = 0; i < sidePerRow; i++)
             {
                 var z = -d / 2 + ((i + 0.5f) * d / sidePerRow);
-                b.AddBox(new Vector3(-(w / 2) - 0.03f, y, z), new Vector3(0.06f, size, size), Glass);
-                b.AddBox(new Vector3((w / 2) + 0.03f, y, z), new Vector3(0.06f, size, size), Glass);
+                b.AddPanel(new Vector3(-(w / 2) - 0.01f, y, z), -Vector3.UnitX, Vector3.UnitY, new Vector2(size), Glass);
+                b.AddPanel(new Vector3((w / 2) + 0.01f, y, z), Vector3.UnitX, Vector3.UnitY, new Vector2(size), Glass);
             }
         }
     }
