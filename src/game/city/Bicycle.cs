@@ -33,31 +33,14 @@ public sealed class Bicycle : CityObject
     public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
 
     /// <summary>Hands <paramref name="position"/> to the agent unchanged.</summary>
-    public void SetDestination(System.Numerics.Vector3 position)
-    {
-        if (agent is not null && agent.IsActiveAndEnabled)
-        {
-            agent.SetDestination(position);
-        }
-    }
+    public void SetDestination(System.Numerics.Vector3 position) => VehicleSeating.SetDestination(agent, position);
 
     /// <summary>Seats <paramref name="robber"/> on the saddle and rides it home at crew speed.</summary>
     public void RideToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
         rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
-
-        var crew = RobberManager.Instance;
-        if (agent is not null)
-        {
-            agent.Enabled = true;
-
-            // The den lies off the road: a stolen vehicle rides home over any walkable ground, or it
-            // would stop at the kerb nearest the den and never deliver its robber.
-            agent.AreaMask = NavAreas.AllAreas;
-            agent.Speed = crew.speed;
-            agent.SetDestination(crew.homePos.Position);
-        }
+        VehicleSeating.HeadHome(agent);
     }
 
     /// <summary>Stops where it is and turns the rider back into a walking pedestrian.</summary>
@@ -74,10 +57,7 @@ public sealed class Bicycle : CityObject
             agent.SetDestination(Transform.Position);
         }
 
-        var seated = rider!.GameObject;
-        seated.Transform.SetParent(null, keepWorld: true);
-        Engine.Destroy(rider);
-        VehicleSeating.WakePedestrian(seated);
+        VehicleSeating.ReleasePedestrian(rider!);
         rider = null;
     }
 
@@ -85,20 +65,9 @@ public sealed class Bicycle : CityObject
     /// pedestrian is left alone.</summary>
     public void FreeRider()
     {
-        if (!Component.Alive(rider))
+        if (VehicleSeating.ReleaseRobber(rider))
         {
-            return;
+            rider = null;
         }
-
-        var robber = rider!.GetComponent<Robber>();
-        if (robber is null)
-        {
-            return;
-        }
-
-        robber.Transform.SetParent(null, keepWorld: true);
-        Engine.Destroy(rider);
-        VehicleSeating.RestoreRobber(robber);
-        rider = null;
     }
 }

@@ -53,31 +53,14 @@ public sealed class Car : CityObject
     public override bool CanAttackYou() => GetAttackState() == CityObjectAttackStateEnum.Free;
 
     /// <summary>Hands <paramref name="position"/> to the agent unchanged.</summary>
-    public void SetDestination(System.Numerics.Vector3 position)
-    {
-        if (agent is not null && agent.IsActiveAndEnabled)
-        {
-            agent.SetDestination(position);
-        }
-    }
+    public void SetDestination(System.Numerics.Vector3 position) => VehicleSeating.SetDestination(agent, position);
 
     /// <summary>Seats <paramref name="robber"/> at the wheel and drives it home at crew speed.</summary>
     public void DriveToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
         driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
-
-        var crew = RobberManager.Instance;
-        if (agent is not null)
-        {
-            agent.Enabled = true;
-
-            // The den lies off the road: a stolen vehicle drives home over any walkable ground, or it
-            // would stop at the kerb nearest the den and never deliver its robber.
-            agent.AreaMask = NavAreas.AllAreas;
-            agent.Speed = crew.speed;
-            agent.SetDestination(crew.homePos.Position);
-        }
+        VehicleSeating.HeadHome(agent);
     }
 
     /// <summary>Stops where it is and turns the pedestrian at the wheel back into a walking one.</summary>
@@ -98,10 +81,7 @@ public sealed class Car : CityObject
             agent.Enabled = false;
         }
 
-        var seated = driver!.GameObject;
-        seated.Transform.SetParent(null, keepWorld: true);
-        Engine.Destroy(driver);
-        VehicleSeating.WakePedestrian(seated);
+        VehicleSeating.ReleasePedestrian(driver!);
         driver = null;
 
         if (agent is not null)
@@ -114,20 +94,9 @@ public sealed class Car : CityObject
     /// pedestrian (a car that strayed into the zone on its own) is left alone.</summary>
     public void FreeDriver()
     {
-        if (!Component.Alive(driver))
+        if (VehicleSeating.ReleaseRobber(driver))
         {
-            return;
+            driver = null;
         }
-
-        var robber = driver!.GetComponent<Robber>();
-        if (robber is null)
-        {
-            return;
-        }
-
-        robber.Transform.SetParent(null, keepWorld: true);
-        Engine.Destroy(driver);
-        VehicleSeating.RestoreRobber(robber);
-        driver = null;
     }
 }

@@ -61,6 +61,59 @@ internal static class VehicleSeating
         data.enabled = true;
     }
 
+    /// <summary>Hands <paramref name="position"/> to a running agent unchanged.</summary>
+    public static void SetDestination(NavAgent? agent, Vector3 position)
+    {
+        if (agent is not null && agent.IsActiveAndEnabled)
+        {
+            agent.SetDestination(position);
+        }
+    }
+
+    /// <summary>Sends a stolen vehicle home at crew speed.</summary>
+    public static void HeadHome(NavAgent? agent)
+    {
+        if (agent is null)
+        {
+            return;
+        }
+
+        var crew = RobberManager.Instance;
+        agent.Enabled = true;
+
+        // The den lies off the road: a stolen vehicle goes home over any walkable ground, or it would stop
+        // at the kerb nearest the den and never deliver its robber.
+        agent.AreaMask = NavAreas.AllAreas;
+        agent.Speed = crew.speed;
+        agent.SetDestination(crew.homePos.Position);
+    }
+
+    /// <summary>Lifts whoever sits in <paramref name="seat"/> out of the vehicle and walks them off as a pedestrian.</summary>
+    public static void ReleasePedestrian(Component seat)
+    {
+        var seated = seat.GameObject;
+        seated.Transform.SetParent(null, keepWorld: true);
+        seat.Engine.Destroy(seat);
+        WakePedestrian(seated);
+    }
+
+    /// <summary>
+    /// At the home zone: gives the robber in <paramref name="seat"/> its own movement back and says true. A seat
+    /// that holds a pedestrian (a vehicle that strayed into the zone on its own) is left alone: false.
+    /// </summary>
+    public static bool ReleaseRobber(Component? seat)
+    {
+        if (!Component.Alive(seat) || seat!.GetComponent<Robber>() is not { } robber)
+        {
+            return false;
+        }
+
+        robber.Transform.SetParent(null, keepWorld: true);
+        seat.Engine.Destroy(seat);
+        RestoreRobber(robber);
+        return true;
+    }
+
     /// <summary>Turns a seated pedestrian back into a walking one: collision, agent and wandering on.</summary>
     public static void WakePedestrian(GameObject seated)
     {
