@@ -63,22 +63,7 @@ public abstract class Collider : Behaviour
         return false;
     }
 
-    internal static Rigidbody? FindBody(Transform transform)
-    {
-        for (var t = transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Rigidbody body && body.IsAlive)
-                {
-                    return body;
-                }
-            }
-        }
-
-        return null;
-    }
+    internal static Rigidbody? FindBody(Transform transform) => ColliderRules.NearestBody<Rigidbody>(transform);
 
     /// <summary>Resolves the authored shape through the transform into world space.</summary>
     internal abstract void ComputeWorldShape(out WorldShape shape);
@@ -99,11 +84,5 @@ public abstract class Collider : Behaviour
     /// <summary>The largest absolute scale of the transform, which is how radii grow.</summary>
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
-    internal static void CheckLength(float value, string what, Collider collider)
-    {
-        if (!(value >= 0) || float.IsInfinity(value))
-        {
-            throw new ArgumentOutOfRangeException(what, value, $"{collider}: {what} must be a finite number of at least 0.");
-        }
-    }
+    internal static void CheckLength(float value, string what, Collider collider) => ColliderRules.CheckLength(value, what, collider);
 }

@@ -49,22 +49,7 @@ public abstract class Collider2D : Behaviour
         return WorldShape2D.Overlap(a, b);
     }
 
-    internal static Rigidbody2D? FindBody(Transform transform)
-    {
-        for (var t = transform; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Rigidbody2D body && body.IsAlive)
-                {
-                    return body;
-                }
-            }
-        }
-
-        return null;
-    }
+    internal static Rigidbody2D? FindBody(Transform transform) => ColliderRules.NearestBody<Rigidbody2D>(transform);
 
     internal abstract void ComputeWorldShape(out WorldShape2D shape);
 
@@ -88,11 +73,5 @@ public abstract class Collider2D : Behaviour
         return new Vector2(p.X, p.Y);
     }
 
-    internal static void CheckLength(float value, string what, Collider2D collider)
-    {
-        if (!(value >= 0) || float.IsInfinity(value))
-        {
-            throw new ArgumentOutOfRangeException(what, value, $"{collider}: {what} must be a finite number of at least 0.");
-        }
-    }
+    internal static void CheckLength(float value, string what, Collider2D collider) => ColliderRules.CheckLength(value, what, collider);
 }
