@@ -16,49 +16,21 @@ internal sealed class NavJumpTables
     private const int Slots = 4;
 
     private readonly NavMap _map;
-    private readonly Entry[] _entries = new Entry[Slots];
-    private int _clock;
+    private readonly NavMaskTables _tables;
 
-    public NavJumpTables(NavMap map) => _map = map;
-
-    /// <summary>Run table for the mask: index <c>(cell &lt;&lt; 2) + direction</c>.</summary>
-    public int[] Get(int areaMask)
+    public NavJumpTables(NavMap map)
     {
-        var key = areaMask & _map.DefinedMask;
-        var stamp = _map.Stamp;
-        var oldest = 0;
-        for (var i = 0; i < Slots; i++)
-        {
-            ref var entry = ref _entries[i];
-            if (entry.Table is not null && entry.Mask == key)
-            {
-                if (entry.Stamp != stamp)
-                {
-                    Compute(ref entry, key, stamp);
-                }
-
-                entry.LastUse = ++_clock;
-                return entry.Table!;
-            }
-
-            if (entry.LastUse < _entries[oldest].LastUse)
-            {
-                oldest = i;
-            }
-        }
-
-        ref var slot = ref _entries[oldest];
-        slot.Mask = key;
-        Compute(ref slot, key, stamp);
-        slot.LastUse = ++_clock;
-        return slot.Table!;
+        _map = map;
+        _tables = new NavMaskTables(map, Slots, map.CellCount * 4, Compute);
     }
 
-    private void Compute(ref Entry entry, int mask, int stamp)
+    /// <summary>Run table for the mask: index <c>(cell &lt;&lt; 2) + direction</c>.</summary>
+    public int[] Get(int areaMask) => _tables.Get(areaMask);
+
+    private void Compute(int mask, int[] table)
     {
         var width = _map.Width;
         var depth = _map.Depth;
-        var table = entry.Table ??= new int[_map.CellCount * 4];
         var bits = NavMap.WalkBits(mask);
         var codes = _map.Codes;
 
@@ -111,14 +83,5 @@ internal sealed class NavJumpTables
             }
         }
 
-        entry.Stamp = stamp;
-    }
-
-    private struct Entry
-    {
-        public int Mask;
-        public int Stamp;
-        public int LastUse;
-        public int[]? Table;
     }
 }

@@ -10,55 +10,27 @@ internal sealed class NavRegionCache
     private const int Slots = 8;
 
     private readonly NavMap _map;
-    private readonly Entry[] _entries = new Entry[Slots];
+    private readonly NavMaskTables _tables;
     private int[]? _stack;
-    private int _clock;
 
-    public NavRegionCache(NavMap map) => _map = map;
+    public NavRegionCache(NavMap map)
+    {
+        _map = map;
+        _tables = new NavMaskTables(map, Slots, map.CellCount, Label);
+    }
 
     /// <summary>How many labellings have been computed (each is one pass over the map).</summary>
     public int LabelPasses { get; private set; }
 
     /// <summary>Region label per cell for the mask: 0 for cells not walkable in it, 1 and up otherwise.</summary>
-    public int[] Labels(int areaMask)
-    {
-        var key = areaMask & _map.DefinedMask;
-        var stamp = _map.Stamp;
-        var oldest = 0;
-        for (var i = 0; i < Slots; i++)
-        {
-            ref var entry = ref _entries[i];
-            if (entry.Labels is not null && entry.Mask == key)
-            {
-                if (entry.Stamp != stamp)
-                {
-                    Compute(ref entry, key, stamp);
-                }
+    public int[] Labels(int areaMask) => _tables.Get(areaMask);
 
-                entry.LastUse = ++_clock;
-                return entry.Labels!;
-            }
-
-            if (entry.LastUse < _entries[oldest].LastUse)
-            {
-                oldest = i;
-            }
-        }
-
-        ref var slot = ref _entries[oldest];
-        slot.Mask = key;
-        Compute(ref slot, key, stamp);
-        slot.LastUse = ++_clock;
-        return slot.Labels!;
-    }
-
-    private void Compute(ref Entry entry, int mask, int stamp)
+    private void Label(int mask, int[] labels)
     {
         var width = _map.Width;
         var depth = _map.Depth;
         var codes = _map.Codes;
         var bits = NavMap.WalkBits(mask);
-        var labels = entry.Labels ??= new int[codes.Length];
         Array.Clear(labels);
         var stack = _stack ??= new int[codes.Length];
         var next = 0;
@@ -109,17 +81,6 @@ internal sealed class NavRegionCache
             }
         }
 
-        entry.Stamp = stamp;
-        entry.Count = next;
         LabelPasses++;
-    }
-
-    private struct Entry
-    {
-        public int Mask;
-        public int Stamp;
-        public int Count;
-        public int LastUse;
-        public int[]? Labels;
     }
 }
