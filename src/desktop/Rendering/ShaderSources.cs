@@ -8,18 +8,34 @@ namespace Toytown.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string StaticVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
+    /// <summary>What every vertex shader hands the fragment shaders, and the camera it projects with.</summary>
+    private const string VertexOutputs = """
         uniform mat4 matView;
         uniform mat4 matProjection;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragLocal;
+
+        """;
+
+    /// <summary>The start of every fragment shader: the version and what the vertex shaders hand over.</summary>
+    private const string FragmentInputs = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragLocal;
+
+        """;
+
+    public const string StaticVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        """ + VertexOutputs + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -38,12 +54,7 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragLocal;
+        """ + VertexOutputs + """
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -61,12 +72,7 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragLocal;
+        """ + VertexOutputs + """
         void main()
         {
             mat4 model = instanceTransform;
@@ -88,12 +94,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragLocal;
+    public const string LitFragment = FragmentInputs + """
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -118,12 +119,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>A soft round shadow on a unit quad: dark in the middle, gone at the rim.</summary>
-    public const string BlobFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragLocal;
+    public const string BlobFragment = FragmentInputs + """
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
