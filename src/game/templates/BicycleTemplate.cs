@@ -26,21 +26,7 @@ public static class BicycleTemplate
     private static GameObject Build(Engine engine, string roadArea, float pathSpeed)
     {
         var frame = Frames[engine.Random.Range(0, Frames.Length)];
-        var root = new GameObject(engine, Name);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0, Size.Y / 2, 0);
-            c.Size = Size;
-        });
-        var agent = root.AddComponent<NavAgent>(a =>
-        {
-            a.Speed = pathSpeed;
-            a.Acceleration = 6f;
-            a.AngularSpeed = 300f;
-            a.Radius = 0.4f;
-            a.StoppingDistance = 0f;
-            a.AreaMask = NavmeshAreaMask.MaskOf(engine, roadArea);
-        });
+        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 300f, radius: 0.4f);
 
         ToyParts.Visual(engine, "Frame", root.Transform, FrameMesh(frame), Vector3.Zero);
 

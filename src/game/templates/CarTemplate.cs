@@ -29,21 +29,7 @@ public static class CarTemplate
     private static GameObject Build(Engine engine, bool randomDrivingOnStart, string roadArea, float pathSpeed)
     {
         var paint = Paints[engine.Random.Range(0, Paints.Length)];
-        var root = new GameObject(engine, Name);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0, Size.Y / 2, 0);
-            c.Size = Size;
-        });
-        var agent = root.AddComponent<NavAgent>(a =>
-        {
-            a.Speed = pathSpeed;
-            a.Acceleration = 6f;
-            a.AngularSpeed = 240f;
-            a.Radius = 0.6f;
-            a.StoppingDistance = 0f;
-            a.AreaMask = NavmeshAreaMask.MaskOf(engine, roadArea);
-        });
+        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 240f, radius: 0.6f);
 
         ToyParts.Visual(engine, "Body", root.Transform, BodyMesh(paint), Vector3.Zero);
 

@@ -28,6 +28,30 @@ internal static class ToyParts
         return part;
     }
 
+    /// <summary>
+    /// The root of a road vehicle: a solid box of <paramref name="size"/> standing on the ground and an agent
+    /// that keeps to <paramref name="roadArea"/> at <paramref name="pathSpeed"/>, stopping exactly at its goals.
+    /// </summary>
+    public static (GameObject Root, NavAgent Agent) VehicleRoot(Engine engine, string name, Vector3 size, string roadArea, float pathSpeed, float turnSpeed, float radius)
+    {
+        var root = new GameObject(engine, name);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0, size.Y / 2, 0);
+            c.Size = size;
+        });
+        var agent = root.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = pathSpeed;
+            a.Acceleration = 6f;
+            a.AngularSpeed = turnSpeed;
+            a.Radius = radius;
+            a.StoppingDistance = 0f;
+            a.AreaMask = NavmeshAreaMask.MaskOf(engine, roadArea);
+        });
+        return (root, agent);
+    }
+
     /// <summary>A flat dark disc just above the ground under a character or vehicle.</summary>
     public static GameObject Blob(Engine engine, Transform parent, float width, float length)
     {
