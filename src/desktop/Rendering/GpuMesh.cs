@@ -19,11 +19,7 @@ internal static unsafe class GpuMesh
         var normals = source.Normals;
         var colors = source.Colors;
         var indices = source.Indices;
-        var mesh = new Mesh(positions.Length, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var mesh = LitMesh(positions.Length, indices.Length / 3);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var c = mesh.ColorsAs<Raylib_cs.Color>();
@@ -48,6 +44,17 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
+    /// <summary>A mesh with room for positions, normals, colours and indices: what the lit shaders read.</summary>
+    private static Mesh LitMesh(int vertexCount, int triangleCount)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
     /// <summary>True when a, b, c run counter-clockwise seen from the side <paramref name="normal"/> points to.</summary>
     public static bool FacesOut(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>
         Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0;
@@ -55,11 +62,7 @@ internal static unsafe class GpuMesh
     /// <summary>Uploads geometry that is already in GL space (merged static batches).</summary>
     public static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<ushort> indices)
     {
-        var mesh = new Mesh(positions.Count, indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var mesh = LitMesh(positions.Count, indices.Count / 3);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();
         var c = mesh.ColorsAs<Raylib_cs.Color>();

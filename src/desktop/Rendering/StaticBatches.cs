@@ -172,26 +172,12 @@ internal sealed class StaticBatches : IDisposable
             return;
         }
 
-        var batch = new Batch();
-        var vertices = 0;
         foreach (var tracked in _pending)
         {
-            if (vertices + tracked.Item.Mesh.VertexCount > BatchVertices)
-            {
-                Build(batch);
-                _batches.Add(batch);
-                batch = new Batch();
-                vertices = 0;
-            }
-
             tracked.Pending = false;
-            tracked.Batch = batch;
-            batch.Members.Add(tracked);
-            vertices += tracked.Item.Mesh.VertexCount;
         }
 
-        Build(batch);
-        _batches.Add(batch);
+        Pack(_pending);
         _pending.Clear();
         _pendingSince = -1;
     }
@@ -214,11 +200,17 @@ internal sealed class StaticBatches : IDisposable
 
         _pending.Clear();
         _pendingSince = -1;
+        Pack(members);
+    }
+
+    /// <summary>Files <paramref name="members"/> into new batches of at most <see cref="BatchVertices"/> vertices each, in order.</summary>
+    private void Pack(List<Tracked> members)
+    {
         var current = new Batch();
         var vertices = 0;
         foreach (var tracked in members)
         {
-            if (vertices + tracked.Item.Mesh.VertexCount > BatchVertices)
+            if (vertices + tracked.Item.Mesh.VertexCount > BatchVertices && current.Members.Count > 0)
             {
                 Build(current);
                 _batches.Add(current);
