@@ -4,7 +4,7 @@ namespace Toytown.Game;
 
 /// <summary>
 /// The root of one city layout in the gameplay scene. The layout's ground only exists for navigation while
-/// the layout is shown, so the root installs its map (and its fog distances) whenever it becomes active.
+/// the layout is shown, so the root installs its map (and switches the fog on) whenever it becomes active.
 /// </summary>
 public sealed class CityLayoutRoot : Behaviour
 {
@@ -15,14 +15,8 @@ public sealed class CityLayoutRoot : Behaviour
     protected override void OnEnable()
     {
         Engine.Navigation.Map = map;
-        // The distances follow the camera's framing (see CityFramer); until it frames, the authored ones hold.
-        var render = Engine.Render.Settings;
-        render.FogEnabled = true;
-        if (GetComponentInChildren<CityFramer>(includeInactive: true) is not { Enabled: true })
-        {
-            render.FogStart = layout.FogStart;
-            render.FogEnd = layout.FogEnd;
-        }
+        // The distances belong to the layout's camera framer, which moves them with the camera.
+        Engine.Render.Settings.FogEnabled = true;
     }
 
     protected override void OnDisable()
