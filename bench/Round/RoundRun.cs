@@ -14,10 +14,8 @@ internal sealed class RoundRun : IDisposable
         _dataDirectory = Path.Combine(Path.GetTempPath(), "toytown-bench-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { Seed = 11, LogToStandardError = false, LogFileName = null, DataDirectory = _dataDirectory });
         GameScenes.Install(Engine, layouts);
-        _report = RoundReport.Watch(Engine);
-        var bot = Autoplay.Attach(Engine, pressesContinue: false);
-        Engine.Scenes.LoadSceneNow(0);
-        while (bot.StartsTapped == 0)
+        (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: false);
+        while (bot!.StartsTapped == 0)
         {
             Host.Frame();
         }

@@ -39,13 +39,7 @@ internal sealed class GameSession
     /// <summary>Watches rounds, attaches the bot when asked for and loads the start scene.</summary>
     public void Start()
     {
-        _report = RoundReport.Watch(_engine);
-        if (_autoplay)
-        {
-            Bot = Autoplay.Attach(_engine);
-        }
-
-        _engine.Scenes.LoadSceneNow(0);
+        (_report, Bot) = GameScenes.Begin(_engine, _autoplay);
     }
 
     /// <summary>The one JSON line that tells how the run ended and where the game stood.</summary>

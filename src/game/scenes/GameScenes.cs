@@ -36,6 +36,20 @@ public static class GameScenes
         ]);
     }
 
+    /// <summary>
+    /// Starts an installed game: watches every level's round for the report line, attaches the bot when
+    /// <paramref name="autoplay"/> is set (pressing the win panel's continue unless told not to) and loads the
+    /// start scene at once.
+    /// </summary>
+    public static (RoundReport Report, Autoplay? Bot) Begin(Engine engine, bool autoplay, bool pressesContinue = true)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var report = RoundReport.Watch(engine);
+        var bot = autoplay ? Autoplay.Attach(engine, pressesContinue: pressesContinue) : null;
+        engine.Scenes.LoadSceneNow(0);
+        return (report, bot);
+    }
+
     /// <summary>The level manager picks a layout by the saved level modulo five: fewer layouts would leave
     /// some levels without a city, so a build with any other number stops with the count.</summary>
     internal static void CheckLayoutCount(IReadOnlyList<CityLayout> layouts)

@@ -26,9 +26,8 @@ internal sealed class GameRun : IDisposable
             DataDirectory = dataDirectory,
         });
         GameScenes.Install(Engine);
-        Report = RoundReport.Watch(Engine);
-        Bot = Autoplay.Attach(Engine, pressesContinue: pressesContinue);
-        Engine.Scenes.LoadSceneNow(0);
+        (Report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue);
+        Bot = bot!;
     }
 
     public HeadlessHost Host { get; }
