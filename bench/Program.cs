@@ -12,9 +12,9 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Suites = new(StringComparer.Ordinal)
     {
         ["core"] = CoreBenchmark.Run,
-        ["world"] = World.WorldBenchmark.Run,
-        ["round"] = Round.RoundBenchmark.Run,
-        ["window"] = Window.WindowBenchmark.Run,
+        ["world"] = WorldBenchmark.Run,
+        ["round"] = RoundBenchmark.Run,
+        ["window"] = WindowBenchmark.Run,
         ["micro"] = RunMicro,
     };
 

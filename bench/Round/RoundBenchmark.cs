@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Toytown.Game;
 
-namespace Toytown.Bench.Round;
+namespace Toytown.Bench;
 
 /// <summary>
 /// Headless rounds of the shipped game as the program plays them with the bot: the first layout, and a

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Toytown.Game;
 
-namespace Toytown.Bench.Round;
+namespace Toytown.Bench;
 
 /// <summary>One headless game on the given layouts, the bot tapping start; reports frames per second over a stretch.</summary>
 internal sealed class RoundRun : IDisposable

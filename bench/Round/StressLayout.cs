@@ -1,6 +1,6 @@
 using Toytown.Game;
 
-namespace Toytown.Bench.Round;
+namespace Toytown.Bench;
 
 /// <summary>
 /// A layout with the same streets and buildings as another and ten times its pedestrians, vehicles and

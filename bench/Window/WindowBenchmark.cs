@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Toytown.Bench.Window;
+namespace Toytown.Bench;
 
 /// <summary>
 /// Frame time in the real window: the program's own frame-time benchmark (<c>--bench-frames</c>) on the box

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Bench.World;
+namespace Toytown.Bench;
 
 /// <summary>
 /// Path queries and agent movement on a 128 x 128 city-like map (blocks of buildings between three-lane roads

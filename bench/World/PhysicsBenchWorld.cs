@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Bench.World;
+namespace Toytown.Bench;
 
 /// <summary>
 /// A city-like physics world: nine in ten colliders are static solid boxes on a jittered grid, one in ten

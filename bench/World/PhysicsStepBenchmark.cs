@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Toytown.Bench.World;
+namespace Toytown.Bench;
 
 /// <summary>
 /// Physics step cost at 1,000, 4,000 and 16,000 colliders, of which one in ten moves every frame (see

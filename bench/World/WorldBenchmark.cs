@@ -1,4 +1,4 @@
-namespace Toytown.Bench.World;
+namespace Toytown.Bench;
 
 /// <summary>The engine world's figures: physics step at several sizes, then path search and agents.</summary>
 public static class WorldBenchmark

@@ -1,6 +1,3 @@
-using Toytown.Desktop.Cli;
-using Toytown.Desktop.Hosting;
-using Toytown.Desktop.Rendering;
 using Toytown.Game;
 using Toytown.Platform;
 

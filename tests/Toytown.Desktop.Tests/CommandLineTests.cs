@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Toytown.Desktop.Cli;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// What the program answers to good and bad command lines. The parser's verdicts are read in-process; runs of

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Toytown.Desktop.Rendering;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>The crossing from the engine's left-handed world to OpenGL's right-handed one.</summary>
 public sealed class GlSpaceTests

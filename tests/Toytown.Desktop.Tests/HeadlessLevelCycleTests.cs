@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Xunit.Abstractions;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>The bot plays the shipped game headless, one level per run, through one data folder.</summary>
 public sealed class HeadlessLevelCycleTests : IDisposable

@@ -1,8 +1,6 @@
-using Toytown.Desktop.Audio;
-using Toytown.Desktop.Hosting;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>The host's small decisions that need no window: display and sound probes, remembered placement.</summary>
 public sealed class HostPiecesTests

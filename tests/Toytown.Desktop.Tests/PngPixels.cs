@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>A PNG read into memory through raylib's image loader (no window needed).</summary>
 internal sealed unsafe class PngPixels

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>Runs the built program in its own process, under a virtual X server when there is no display.</summary>
 internal static class ProgramRunner

@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>A test that needs a window: reported as skipped, with the reason, where none can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute

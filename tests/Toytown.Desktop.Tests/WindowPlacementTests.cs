@@ -1,6 +1,5 @@
-using Toytown.Desktop.Hosting;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 public sealed class WindowPlacementTests
 {

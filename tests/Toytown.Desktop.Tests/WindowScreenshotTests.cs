@@ -4,7 +4,7 @@ using Toytown.Game;
 using Toytown.Platform;
 using Xunit.Abstractions;
 
-namespace Toytown.Desktop.Tests;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Runs the program in a window and reads back what it drew. Where each panel, picture and patch of sky should

@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Audio;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Looks for a sound device before raylib tries to open one: on a machine without any, ALSA prints a screen

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Audio;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Sounds the engine's voices on raylib's audio device. Each clip is uploaded once; every voice plays an

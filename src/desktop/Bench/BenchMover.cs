@@ -1,7 +1,7 @@
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Bench;
+namespace Toytown.Desktop;
 
 /// <summary>Drives a benchmark box round a rectangular loop, turning it along the way.</summary>
 public sealed class BenchMover : Behaviour

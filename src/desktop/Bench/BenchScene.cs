@@ -1,7 +1,7 @@
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Bench;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The frame-time benchmark's scene: a lit field of 2,000 still boxes (merged into static batches) and 500

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Cli;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The program's options. Parsing is separate from running so that tests can check the parser's verdicts

@@ -1,6 +1,6 @@
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Cli;
+namespace Toytown.Desktop;
 
 /// <summary>What the command line asked for, validated.</summary>
 public sealed record RunOptions

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Toytown.Desktop.Rendering;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Diagnostics;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Developer views: F3 shows frame timings and counts in a corner panel; F1 draws the engine's debug lines and

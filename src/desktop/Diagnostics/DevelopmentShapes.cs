@@ -1,7 +1,7 @@
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Diagnostics;
+namespace Toytown.Desktop;
 
 /// <summary>The parts of the development view read from the physics and navigation worlds.</summary>
 internal static class DevelopmentShapes

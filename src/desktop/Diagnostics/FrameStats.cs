@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Diagnostics;
+namespace Toytown.Desktop;
 
 /// <summary>Recent frame timings (frame, update, draw) and draw submissions, for the F3 overlay and the benchmark.</summary>
 public sealed class FrameStats

@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Tells whether a window can be opened at all. raylib crashes when window creation fails, so the host

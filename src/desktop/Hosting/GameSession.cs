@@ -1,8 +1,7 @@
-using Toytown.Desktop.Cli;
 using Toytown.Game;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The game as one run plays it: the build list read from the content folder, the watcher of won rounds that

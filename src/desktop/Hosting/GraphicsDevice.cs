@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// What the machine offers for drawing, found before the window opens (the window's multisampling is a

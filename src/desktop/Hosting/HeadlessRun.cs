@@ -1,8 +1,7 @@
-using Toytown.Desktop.Cli;
 using Toytown.Game;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Runs the game without a window: fixed steps of 1/60 s (times --time-scale), as fast as the machine allows,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Toytown.Game;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Saves pictures of the moments an autoplayed level goes through, in order: the start panel with its

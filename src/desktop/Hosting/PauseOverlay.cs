@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Toytown.Desktop.Rendering;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The small panel Esc opens: the game stands still behind a dimmed screen until the player picks

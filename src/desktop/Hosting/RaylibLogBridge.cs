@@ -4,7 +4,7 @@ using System.Text;
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Routes raylib's own log lines into the engine log. With a callback installed raylib no longer calls

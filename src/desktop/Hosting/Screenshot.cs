@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Saves what has been drawn this frame. raylib's own screenshot call drops the folder from its path, so the

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Turns Ctrl+C and a termination request (SIGINT, SIGTERM) into a quiet stop at the end of the current

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 [JsonSerializable(typeof(WindowPlacement))]
 [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]

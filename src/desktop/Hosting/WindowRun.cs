@@ -2,15 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Toytown.Desktop.Audio;
-using Toytown.Desktop.Cli;
-using Toytown.Desktop.Diagnostics;
-using Toytown.Desktop.Input;
-using Toytown.Desktop.Rendering;
 using Toytown.Game;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Hosting;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The native window: opens it, steps the engine through each displayed frame, draws the render model and the
@@ -76,7 +71,7 @@ public sealed class WindowRun : IDisposable
         var session = options.BenchFrames is null || options.Autoplay ? GameSession.Install(engine, options, contentRoot) : null;
         if (session is null)
         {
-            Bench.BenchScene.Install(engine);
+            BenchScene.Install(engine);
         }
 
         if (!DisplayCheck.HasDisplay(out var reason))

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Input;
+namespace Toytown.Desktop;
 
 /// <summary>The engine's keys and the raylib keys they are read from.</summary>
 internal static class KeyMap

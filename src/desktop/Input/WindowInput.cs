@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Input;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Copies what raylib saw since the last frame into the engine's input feed: the left mouse button (or the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Where the soft shadow of a renderer lies: a disc on the ground under its bounds, a little wider than it.</summary>
 internal static class BlobShadow

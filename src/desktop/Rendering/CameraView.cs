@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Where the frame is seen from, in engine space.</summary>
 internal readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far)

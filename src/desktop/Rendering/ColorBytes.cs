@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Engine colours (0..1 floats) to raylib's bytes.</summary>
 internal static class ColorBytes

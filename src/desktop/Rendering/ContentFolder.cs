@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Finds files shipped in the content folder beside the program.</summary>
 public static class ContentFolder

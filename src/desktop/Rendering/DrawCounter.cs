@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Counts draw submissions of a frame: every mesh and instanced draw, and every flush of raylib's immediate

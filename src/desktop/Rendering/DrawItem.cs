@@ -1,7 +1,7 @@
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>One mesh to draw this frame: what the host reads off a renderer of the engine's render model.</summary>
 /// <param name="Key">The renderer itself, identifying the item from frame to frame; null for things that live a frame (particles).</param>

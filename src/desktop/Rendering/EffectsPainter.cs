@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Trails and camera-facing particles, drawn through raylib's immediate batch inside the 3D pass: ribbons that

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The shipped rounded font, rasterised at a small and a large size with mipmaps, so text stays crisp from

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// The engine's world is left-handed (+Z forward); OpenGL's is right-handed. Every position, direction and

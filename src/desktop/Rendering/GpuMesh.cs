@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Uploads triangle lists to the GPU as raylib meshes (16-bit indices, vertex colours).</summary>
 internal static unsafe class GpuMesh

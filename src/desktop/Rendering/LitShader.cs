@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>One shader program of the scene pass with its lighting uniforms looked up once.</summary>
 internal sealed unsafe class LitShader : IDisposable

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Engine meshes uploaded once and kept while they are drawn; meshes unused for a while are freed.</summary>
 internal sealed class MeshCache : IDisposable

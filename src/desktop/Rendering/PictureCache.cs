@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Pictures named by content path, loaded on first use; a missing one is reported once and drawn as plain colour.</summary>
 internal sealed class PictureCache : IDisposable

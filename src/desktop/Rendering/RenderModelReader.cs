@@ -1,7 +1,7 @@
 using System.Numerics;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>Reads the engine's render model into what the drawing code takes: camera, lighting, draw items.</summary>
 internal sealed class RenderModelReader

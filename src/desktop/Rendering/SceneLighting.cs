@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>The light, ambient and fog a frame is drawn with (engine space).</summary>
 internal sealed record SceneLighting

@@ -1,4 +1,4 @@
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// GLSL 330 sources (Mesa's software renderer runs them). Lighting is one warm directional light with wrap

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Merges renderers that stand still into a few big meshes, so a whole city costs a handful of draw

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// Draws the widget tree over the scene in the engine's draw order: rounded panels, pictures, fill amounts

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Toytown.Platform;
 
-namespace Toytown.Desktop.Rendering;
+namespace Toytown.Desktop;
 
 /// <summary>
 /// World-space text drawn after the 3D pass at its projected position, sized by its distance so it reads as
