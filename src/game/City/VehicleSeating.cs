@@ -6,8 +6,14 @@ namespace Toytown.Game;
 /// <summary>What cars and bicycles do alike with their seat, their path start and their wheels.</summary>
 internal static class VehicleSeating
 {
-    /// <summary>Puts a vehicle on a random path, at the trigger that follows a start offset of -1 to 2, so
-    /// the trigger's entry event sends it on.</summary>
+    /// <summary>Start spots closer than this count as one (a cell is 2 units).</summary>
+    private const float StartSpacing = 1f;
+
+    /// <summary>
+    /// Puts a vehicle on a random path, at the trigger that follows a start offset of -1 to 2, so the trigger's
+    /// entry event sends it on. When another vehicle already started there, it takes the next free trigger of
+    /// that path, else of the next path; only with every trigger taken does it share the one drawn.
+    /// </summary>
     public static VehiclePath? PlaceOnRandomPath(CityObject vehicle, NavAgent? agent)
     {
         var paths = vehicle.Engine.FindObjectsOfType<VehiclePath>();
@@ -17,8 +23,17 @@ internal static class VehicleSeating
             return null;
         }
 
-        var path = paths[vehicle.Engine.Random.Range(0, paths.Count)];
-        var start = path.GetNextPathTrigger(vehicle.Engine.Random.Range(-1, 3)).Position;
+        var drawn = vehicle.Engine.Random.Range(0, paths.Count);
+        var offset = vehicle.Engine.Random.Range(-1, 3);
+        var path = paths[drawn];
+        var index = path.NextIndex(offset);
+        if (!FindFreeStart(paths, drawn, offset, ref path, ref index))
+        {
+            vehicle.Engine.Log.Warning($"Vehicle '{vehicle.Name}': every path trigger already has a vehicle on it; it starts on one of them too.");
+        }
+
+        path.TakeStart(index);
+        var start = path.pathTriggers[index].Transform.Position;
         vehicle.Transform.Position = start;
         if (agent is not null && agent.IsActiveAndEnabled)
         {
@@ -26,6 +41,33 @@ internal static class VehicleSeating
         }
 
         return path;
+    }
+
+    /// <summary>
+    /// The first trigger, from the drawn one on in the direction of travel, then on the following paths, on
+    /// whose spot no vehicle has started yet. Paths may share a corner, so spots are compared by place.
+    /// </summary>
+    private static bool FindFreeStart(List<VehiclePath> paths, int drawn, int offset, ref VehiclePath path, ref int index)
+    {
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var candidate = paths[(drawn + i) % paths.Count];
+            var at = candidate.NextIndex(offset);
+            for (var step = 0; step < candidate.pathTriggers.Count; step++)
+            {
+                var spot = candidate.pathTriggers[at].Transform.Position;
+                if (!paths.Any(p => p.HasStartNear(spot, StartSpacing)))
+                {
+                    path = candidate;
+                    index = at;
+                    return true;
+                }
+
+                at = candidate.NextIndex(at);
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Takes the robber's own movement and thefts away and seats it at <paramref name="seat"/>.</summary>

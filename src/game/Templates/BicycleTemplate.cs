@@ -18,15 +18,15 @@ public static class BicycleTemplate
         Color.FromHex("#ff6f61"), Color.FromHex("#4fb3ff"), Color.FromHex("#7fdcb4"), Color.FromHex("#ffb060"),
     ];
 
-    /// <param name="roadArea">Name of the navigation area the bicycle may ride on.</param>
+    /// <param name="areas">The masks of the layout the bicycle rides in; it keeps to the road.</param>
     /// <param name="pathSpeed">Speed while it rides its path, below the crew's so robbers catch it.</param>
-    public static ObjectTemplate Create(string roadArea, float pathSpeed = 2f) =>
-        new(Name, engine => Build(engine, roadArea, pathSpeed));
+    public static ObjectTemplate Create(CityAreas areas, float pathSpeed = 2f) =>
+        new(Name, engine => Build(engine, areas, pathSpeed));
 
-    private static GameObject Build(Engine engine, string roadArea, float pathSpeed)
+    private static GameObject Build(Engine engine, CityAreas areas, float pathSpeed)
     {
         var frame = Frames[engine.Random.Range(0, Frames.Length)];
-        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 300f, radius: 0.4f);
+        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, areas.Road, pathSpeed, turnSpeed: 300f, radius: 0.4f);
 
         ToyParts.Visual(engine, "Frame", root.Transform, FrameMesh(frame), Vector3.Zero);
 

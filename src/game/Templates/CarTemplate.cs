@@ -21,15 +21,15 @@ public static class CarTemplate
     ];
 
     /// <param name="randomDrivingOnStart">True: the car drives a random path; false: it stands parked and empty.</param>
-    /// <param name="roadArea">Name of the navigation area the car may drive on.</param>
+    /// <param name="areas">The masks of the layout the car drives in; it keeps to the road.</param>
     /// <param name="pathSpeed">Speed while it drives its path, below the crew's so robbers catch it.</param>
-    public static ObjectTemplate Create(bool randomDrivingOnStart, string roadArea, float pathSpeed = 2.5f) =>
-        new(randomDrivingOnStart ? Name : "ParkedCar", engine => Build(engine, randomDrivingOnStart, roadArea, pathSpeed));
+    public static ObjectTemplate Create(bool randomDrivingOnStart, CityAreas areas, float pathSpeed = 2.5f) =>
+        new(randomDrivingOnStart ? Name : "ParkedCar", engine => Build(engine, randomDrivingOnStart, areas, pathSpeed));
 
-    private static GameObject Build(Engine engine, bool randomDrivingOnStart, string roadArea, float pathSpeed)
+    private static GameObject Build(Engine engine, bool randomDrivingOnStart, CityAreas areas, float pathSpeed)
     {
         var paint = Paints[engine.Random.Range(0, Paints.Length)];
-        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 240f, radius: 0.6f);
+        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, areas.Road, pathSpeed, turnSpeed: 240f, radius: 0.6f);
 
         ToyParts.Visual(engine, "Body", root.Transform, BodyMesh(paint), Vector3.Zero);
 

@@ -61,6 +61,27 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void Vehicles_start_on_triggers_of_their_own_until_every_trigger_is_taken()
+    {
+        var builder = new CrewSceneBuilder().Seed(5).RingPath("ring");
+        for (var i = 1; i <= 5; i++)
+        {
+            builder = builder.Bicycle($"bicycle_{i}");
+        }
+
+        using var scene = builder.Build().Begin();
+        var triggers = scene.Paths[0].pathTriggers;
+        var startedOn = Enumerable.Range(1, 5)
+            .Select(i => scene.Find<Bicycle>($"bicycle_{i}").Transform.Position)
+            .Select(p => triggers.FindIndex(t => Vector3.Distance(MathX.Flat(t.Transform.Position), MathX.Flat(p)) < 0.5f))
+            .ToList();
+
+        Assert.DoesNotContain(-1, startedOn);
+        Assert.Equal(4, startedOn.Take(4).Distinct().Count());
+        Assert.Contains(startedOn[4], startedOn.Take(4));
+    }
+
+    [Fact]
     public void A_path_trigger_leaves_vehicles_of_other_paths_and_robber_driven_ones_alone()
     {
         using var scene = new CrewSceneBuilder()
