@@ -14,7 +14,9 @@ public sealed class RobberAttack : BehaviourX
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameplayManager.Instance.gameIsOver)
+        // Nothing is stolen outside a running round: not after its end, nor before the start tap.
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
         {
             return;
         }
