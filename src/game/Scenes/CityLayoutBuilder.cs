@@ -79,7 +79,7 @@ public static class CityLayoutBuilder
         }
 
         var people = new GameObject(engine, "Pedestrians", root.Transform);
-        var pedestrian = PedestrianTemplate.Create();
+        var pedestrian = PedestrianTemplate.Create(areas);
         var group = 0;
         foreach (var crowd in layout.Pedestrians)
         {

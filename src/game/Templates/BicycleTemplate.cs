@@ -42,7 +42,7 @@ public static class BicycleTemplate
         var saddle = new GameObject(engine, "RiderPosition", root.Transform).Transform;
         saddle.LocalPosition = new Vector3(0, 0.35f, -0.2f);
 
-        var riderPeople = PedestrianTemplate.Build(engine, saddle, seated: true);
+        var riderPeople = PedestrianTemplate.Build(engine, saddle, seated: true, areas);
         var rider = riderPeople.GameObject.AddComponent<BicycleRider>(r => r.animator = riderPeople._animator!);
 
         ToyParts.Blob(engine, root.Transform, 0.7f, 1.7f);

@@ -42,7 +42,7 @@ public static class CarTemplate
         var seat = new GameObject(engine, "DriverPosition", root.Transform).Transform;
         seat.LocalPosition = new Vector3(-0.25f, 0.25f, -0.1f);
 
-        var driverPeople = PedestrianTemplate.Build(engine, seat, seated: true);
+        var driverPeople = PedestrianTemplate.Build(engine, seat, seated: true, areas);
         var driver = driverPeople.GameObject.AddComponent<CarDriver>(d => d.animator = driverPeople._animator!);
 
         ToyParts.Blob(engine, root.Transform, 1.5f, 2.5f);

@@ -148,11 +148,11 @@ public sealed class PedestrianTests
     public void A_manager_fills_its_ground_with_numbered_copies()
     {
         using var scene = new CrewSceneBuilder()
-            .Part((engine, _) => new GameObject(engine, "Manager").AddComponent<PeopleManager>(m =>
+            .Part((engine, parts) => new GameObject(engine, "Manager").AddComponent<PeopleManager>(m =>
             {
                 m.initCount = 3;
                 m.randomRadius = 6f;
-                m.peopleTemplate = PedestrianTemplate.Create();
+                m.peopleTemplate = PedestrianTemplate.Create(parts.Areas);
             }))
             .Build()
             .Begin();

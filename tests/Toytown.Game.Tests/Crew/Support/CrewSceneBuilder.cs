@@ -56,7 +56,7 @@ public sealed class CrewSceneBuilder
 
     public CrewSceneBuilder Pedestrian(string name, Vector3 at, bool wander = true) => Part((engine, parts) =>
     {
-        var people = PedestrianTemplate.Create().Instantiate<People>(engine, at, Quaternion.Identity);
+        var people = PedestrianTemplate.Create(parts.Areas).Instantiate<People>(engine, at, Quaternion.Identity);
         people.GameObject.Name = name;
         people.randomWalk = wander;
     });
