@@ -1,15 +1,14 @@
 using System.Numerics;
 using Toytown.Platform;
-using Xunit.Abstractions;
 
 namespace Toytown.Game.Tests.Runs;
 
 /// <summary>
 /// Every pedestrian of a shipped city, drivers and riders let out of their vehicles included, leaves it only
-/// by being kidnapped: none walks into the den (which would take it out of the city unpaid), and a won round
-/// has counted and paid each of them.
+/// by being kidnapped: none walks into the den, which would take it out of the city unpaid. The rounds of
+/// <see cref="CrewAtWorkTests"/> check with a <see cref="PedestrianCensus"/> that a won round has counted each of them.
 /// </summary>
-public sealed class PedestrianAccountTests(ITestOutputHelper output)
+public sealed class PedestrianAccountTests
 {
     [Theory]
     [InlineData(0)]
@@ -36,38 +35,5 @@ public sealed class PedestrianAccountTests(ITestOutputHelper output)
             var goal = walker.GetRandomNavmeshLocation(30f);
             Assert.False(zone.Bounds.Contains(goal + Vector3.UnitY), $"a wandering goal in the den: {goal}");
         }
-    }
-
-    [Theory]
-    [InlineData(4, 2)] // Old Town, where a pedestrian once walked into the den and left the city unpaid.
-    [InlineData(0, 5)]
-    public void A_won_round_has_kidnapped_and_counted_every_pedestrian_of_the_city(int savedLevel, int seed)
-    {
-        using var run = GameRun.Start(seed, pressesContinue: false, savedLevel: savedLevel);
-        var everyone = new HashSet<People>();
-        var won = run.RunUntil(
-            () =>
-            {
-                if (CityManager.HasInstance)
-                {
-                    everyone.UnionWith(CityManager.Instance.peoples);
-                }
-
-                // A driver let out and kidnapped within one frame is seen only as the robber's target.
-                if (RobberManager.HasInstance)
-                {
-                    everyone.UnionWith(RobberManager.Instance.robbers.Select(r => r.data.attackTarget).OfType<People>());
-                }
-
-                return run.Report.Won;
-            },
-            GameRun.LevelBound);
-        var line = run.Report.Build(won ? RoundReport.Result.Win : RoundReport.Result.Timeout);
-        output.WriteLine(line);
-
-        Assert.True(won, line);
-        var purse = GameFlowService.Instance!.roundCollectables;
-        var lost = everyone.Where(p => p.state != CharacterStateEnum.Fear).Select(p => $"{p.Name} at {p.Transform.Position}");
-        Assert.True(purse.GetPeople() == everyone.Count, $"{purse.GetPeople()} of {everyone.Count} pedestrians counted; never kidnapped: {string.Join(", ", lost)}");
     }
 }
