@@ -49,6 +49,34 @@ internal static class ProgramRunner
         return Run(start, timeout);
     }
 
+    /// <summary>
+    /// Runs the program in a window beside <paramref name="driver"/>, a bash script that acts on the same display
+    /// (with xdotool, say) while the program runs; the script's own output goes to standard error.
+    /// </summary>
+    public static Result RunWindowDriven(IEnumerable<string> args, string driver, TimeSpan timeout)
+    {
+        var script = $"dotnet \"$0\" \"$@\" & program=$!\n{{\n{driver}\n}} >&2\nwait $program";
+        var useXvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
+        var start = useXvfb
+            ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1920x1080x24", "bash", "-c", script, ProgramPath } }
+            : new ProcessStartInfo("bash") { ArgumentList = { "-c", script, ProgramPath } };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (useXvfb)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        return Run(start, timeout);
+    }
+
+    /// <summary>True when <paramref name="program"/> is on the PATH.</summary>
+    public static bool Installed(string program) => OnPath(program);
+
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { ArgumentList = { ProgramPath } };

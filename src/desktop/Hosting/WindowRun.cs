@@ -44,6 +44,7 @@ public sealed class WindowRun : IDisposable
     private WidgetPainter? _widgets;
     private DevOverlay? _dev;
     private PauseOverlay? _pause;
+    private WindowInput? _input;
     private WindowPlacement _windowed = new();
     private bool _windowOpen;
     private bool _audioOpen;
@@ -128,6 +129,7 @@ public sealed class WindowRun : IDisposable
             _scene?.Dispose();
             _pictures?.Dispose();
             _fonts?.Dispose();
+            _input?.Dispose();
             if (_audioOpen)
             {
                 _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
@@ -214,6 +216,7 @@ public sealed class WindowRun : IDisposable
             _widgets = new WidgetPainter(_fonts, _pictures);
             _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
             _pause = new PauseOverlay(_fonts) { IsOpen = _options.ShowPause };
+            _input = new WindowInput(_engine.Log);
         }
         catch (InvalidOperationException exception)
         {
@@ -264,6 +267,7 @@ public sealed class WindowRun : IDisposable
             }
 
             ApplyTiming();
+            _input!.Poll();
             HandleHostKeys(ref closing);
             ReportFocus();
             var pixelScale = PixelScale();
@@ -274,7 +278,7 @@ public sealed class WindowRun : IDisposable
             var updateStart = Stopwatch.GetTimestamp();
             if (!_pause!.IsOpen && !closing)
             {
-                WindowInput.Fill(_engine.Input.Feed, pixelScale);
+                _input.Fill(_engine.Input.Feed, pixelScale);
                 StepFrame(Raylib.GetFrameTime());
             }
 
@@ -388,28 +392,29 @@ public sealed class WindowRun : IDisposable
 
     private void HandleHostKeys(ref bool closing)
     {
+        var input = _input!;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.KeyPressed(KeyboardKey.F11) || (alt && input.KeyPressed(KeyboardKey.Enter)))
         {
             ToggleFullscreen();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (input.KeyPressed(KeyboardKey.F3))
         {
             _dev!.ShowTimings = !_dev.ShowTimings;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (input.KeyPressed(KeyboardKey.F1))
         {
             _dev!.ShowDevelopmentView = !_dev.ShowDevelopmentView;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (input.KeyPressed(KeyboardKey.F12))
         {
             _pendingScreenshot = true;
         }
 
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var escape = input.KeyPressed(KeyboardKey.Escape);
         if (!_pause!.IsOpen)
         {
             if (escape)
@@ -422,9 +427,9 @@ public sealed class WindowRun : IDisposable
 
         var choice = _pause.Handle(
             Raylib.GetMousePosition() * PixelScale(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            escape || (!alt && Raylib.IsKeyPressed(KeyboardKey.Enter)),
-            Raylib.IsKeyPressed(KeyboardKey.Q));
+            input.PointerPressed,
+            escape || (!alt && input.KeyPressed(KeyboardKey.Enter)),
+            input.KeyPressed(KeyboardKey.Q));
         if (choice == PauseOverlay.Choice.Quit)
         {
             closing = true;
