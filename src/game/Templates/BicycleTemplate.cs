@@ -13,6 +13,9 @@ public static class BicycleTemplate
 
     public static readonly Vector3 Size = new(0.5f, 1.1f, 1.6f);
 
+    /// <summary>Height of the saddle's top above the ground.</summary>
+    public const float SaddleTop = 0.65f;
+
     private static readonly Color[] Frames =
     [
         Color.FromHex("#ff6f61"), Color.FromHex("#4fb3ff"), Color.FromHex("#7fdcb4"), Color.FromHex("#ffb060"),
@@ -39,8 +42,9 @@ public static class BicycleTemplate
             wheels.Add(wheel.Transform);
         }
 
+        // The rider's hips rest on the saddle's top, its model's hip height above its feet.
         var saddle = new GameObject(engine, "RiderPosition", root.Transform).Transform;
-        saddle.LocalPosition = new Vector3(0, 0.35f, -0.2f);
+        saddle.LocalPosition = new Vector3(0, SaddleTop - CharacterModel.DrawnHipHeight, -0.2f);
 
         var riderPeople = PedestrianTemplate.Build(engine, saddle, seated: true, areas);
         var rider = riderPeople.GameObject.AddComponent<BicycleRider>(r => r.animator = riderPeople._animator!);
