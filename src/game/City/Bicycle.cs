@@ -40,7 +40,7 @@ public sealed class Bicycle : CityObject
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
         rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
-        VehicleSeating.HeadHome(agent);
+        VehicleSeating.HeadHome(this, agent);
     }
 
     /// <summary>Stops where it is and turns the rider back into a walking pedestrian.</summary>

@@ -60,7 +60,7 @@ public sealed class Car : CityObject
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
         driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
-        VehicleSeating.HeadHome(agent);
+        VehicleSeating.HeadHome(this, agent);
     }
 
     /// <summary>Stops where it is and turns the pedestrian at the wheel back into a walking one.</summary>

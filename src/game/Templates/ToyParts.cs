@@ -43,7 +43,9 @@ internal static class ToyParts
         var agent = root.AddComponent<NavAgent>(a =>
         {
             a.Speed = pathSpeed;
-            a.Acceleration = 6f;
+            // Quick to brake and to swing its heading round, so a vehicle rounding a one-lane corner turns on the
+            // road instead of running wide over the kerb or the grass beyond it.
+            a.Acceleration = 12f;
             a.AngularSpeed = turnSpeed;
             a.Radius = radius;
             a.StoppingDistance = 0f;

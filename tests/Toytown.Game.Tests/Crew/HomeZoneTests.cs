@@ -121,7 +121,9 @@ public sealed class HomeZoneTests
         var vehicle = scene.Find<CityObject>("vehicle");
         Component seat = car ? ((Car)vehicle).driver! : ((Bicycle)vehicle).rider!;
 
-        CrewScene.Teleport(vehicle, InsideHome);
+        // Put it there by hand: its agent keeps to the road and would snap it back onto the nearest road cell.
+        vehicle.GetComponent<NavAgent>()!.Enabled = false;
+        vehicle.Transform.Position = InsideHome;
         scene.Frames(2);
 
         Assert.False(vehicle.GameObject.ActiveSelf);

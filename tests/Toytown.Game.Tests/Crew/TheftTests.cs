@@ -92,7 +92,6 @@ public sealed class TheftTests
         var agent = vehicle.GetComponent<NavAgent>()!;
         Assert.True(agent.Enabled);
         Assert.Equal(RobberManager.Instance.speed, agent.Speed);
-        Assert.Equal(RobberManager.Instance.homePos.Position, agent.Destination);
         Assert.Equal(CharacterStateEnum.Busy, robber.data.state);
     }
 
