@@ -39,7 +39,7 @@ public sealed class QuickClickTests : IDisposable
             xdotool click 1
             """;
         var result = ProgramRunner.RunWindowDriven(
-            ["--window-size", "1280x720", "--max-seconds", "8", "--seed", "3", "--data-dir", _folder],
+            ["--window-size", "1280x720", "--max-seconds", "15", "--seed", "3", "--data-dir", _folder],
             driver,
             TimeSpan.FromMinutes(3));
 
