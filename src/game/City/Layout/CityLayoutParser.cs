@@ -5,8 +5,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Reads a city layout file: header lines ("name: ...", "cell: 2"), a character grid between "grid:" and
-/// "end", and one statement per line for buildings, vehicle loops, parked vehicles, pedestrian groups and
-/// robber start spots ("building A: health=200 attackers=6 ..."). Any mistake stops the load with a
+/// "end", and one statement per line for buildings, vehicle loops, parked vehicles, pedestrian groups,
+/// robber start spots and monuments ("building A: health=200 attackers=6 ..."). Any mistake stops the load with a
 /// <see cref="LayoutError"/> naming file, line, column and what was expected; a parsed layout is then
 /// checked as a whole by <see cref="CityLayoutValidator"/>.
 /// </summary>
@@ -25,6 +25,9 @@ public static class CityLayoutParser
         ['#'] = CellKind.Bridge,
         ['H'] = CellKind.Home,
     };
+
+    /// <summary>The widest monument, in cells on each side.</summary>
+    public const int MaxMonumentSize = 3;
 
     public static CityLayout ParseFile(string path) => Parse(File.ReadAllText(path), path);
 
@@ -182,9 +185,13 @@ public static class CityLayoutParser
                     break;
                 }
 
+            case "monument":
+                ParseMonument(body, line, bodyColumn, state);
+                break;
+
             default:
                 throw new LayoutError(state.File, line, leading + 1,
-                    $"one of name, cell, fog, ambient, ground, grid, building, loop, parked, pedestrians, robber; found \"{words[0]}\"");
+                    $"one of name, cell, fog, ambient, ground, grid, building, loop, parked, pedestrians, robber, monument; found \"{words[0]}\"");
         }
     }
 
@@ -216,6 +223,22 @@ public static class CityLayoutParser
         values.EnsureAllUsed();
         Expect(path.Count >= 2, state.File, line, bodyColumn, "a path of at least two corners");
         state.Loops.Add((new VehicleLoop(words[1], kind, count, speed, path), line));
+    }
+
+    private static void ParseMonument(string body, int line, int bodyColumn, ParseState state)
+    {
+        var values = new Values(body, bodyColumn, state.File, line);
+        var at = values.Point("at");
+        var size = values.Int("size", 2, 1, MaxMonumentSize);
+        var styleColumn = values.ColumnOf("style");
+        var style = values.Text("style", "statue") switch
+        {
+            "statue" => MonumentStyle.Statue,
+            "fountain" => MonumentStyle.Fountain,
+            var other => throw new LayoutError(state.File, line, styleColumn, $"statue or fountain for style, found \"{other}\""),
+        };
+        values.EnsureAllUsed();
+        state.Monuments.Add((new Monument(style, at, size), line, values.ColumnOf("at")));
     }
 
     private static (string Text, int Column) OneWord(string body, int bodyColumn, string file, int line)
