@@ -51,6 +51,7 @@ public sealed class WindowRun : IDisposable
     private bool _reportedPause;
     private bool _everFocused;
     private bool _pendingScreenshot;
+    private Vector2 _pointer;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = -1;
 
@@ -213,7 +214,7 @@ public sealed class WindowRun : IDisposable
             _worldText = new WorldTextPainter(_fonts);
             _widgets = new WidgetPainter(_fonts, _pictures);
             _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
-            _pause = new PauseOverlay(_fonts) { IsOpen = _options.ShowPause };
+            _pause = new PauseOverlay(_fonts, PauseSettings.For(_engine)) { IsOpen = _options.ShowPause };
         }
         catch (InvalidOperationException exception)
         {
@@ -367,6 +368,7 @@ public sealed class WindowRun : IDisposable
 
     private void DrawFrame(Vector2 pointer)
     {
+        _pointer = pointer;
         _counter.BeginFrame();
         _reader.Read(_engine);
         Raylib.ClearBackground(ColorBytes.From(_reader.Lighting.Sky));
@@ -375,7 +377,7 @@ public sealed class WindowRun : IDisposable
             _scene!.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, camera =>
             {
                 _effects!.Draw(_engine, camera, _counter);
-                _dev!.DrawWorld(_engine, _counter);
+                _dev!.DrawWorld(_engine, _counter, _pointer);
             });
             _worldText!.Draw(_engine, _reader.Camera, _reader.Camera.ToRaylib(), _counter);
         }
