@@ -7,12 +7,15 @@ namespace Toytown.Desktop;
 /// <summary>
 /// The development view's reading of the player's input: it listens to the direction the game publishes every
 /// frame (only while the view is on; nothing in the game itself listens) and shows it as an arrow on the ground
-/// under the middle of the screen, four metres for a full push.
+/// under the middle of the screen, six metres for a full push.
 /// </summary>
 internal sealed class InputArrow
 {
     /// <summary>Length of the arrow for a direction of length 1, in metres.</summary>
-    public const float FullLength = 4f;
+    public const float FullLength = 6f;
+
+    /// <summary>Half the width of the arrow's strokes, drawn as three lines side by side so it reads from the city camera.</summary>
+    private const float Stroke = 0.07f;
 
     private static readonly Raylib_cs.Color Colour = new(60, 230, 255, 255);
 
@@ -79,9 +82,19 @@ internal sealed class InputArrow
         var tip = foot + (flat * FullLength);
         var back = -Vector3.Normalize(flat);
         var side = new Vector3(-back.Z, 0, back.X);
-        line(foot, tip, Colour);
-        line(tip, tip + (((back * 0.8f) + (side * 0.5f)) * MathF.Min(1f, flat.Length() + 0.3f)), Colour);
-        line(tip, tip + (((back * 0.8f) - (side * 0.5f)) * MathF.Min(1f, flat.Length() + 0.3f)), Colour);
+        var head = MathF.Min(1.2f, (flat.Length() * 0.8f) + 0.4f);
+        Bold(line, foot, tip, side);
+        Bold(line, tip, tip + (((back * 0.8f) + (side * 0.5f)) * head), side);
+        Bold(line, tip, tip + (((back * 0.8f) - (side * 0.5f)) * head), side);
+    }
+
+    private static void Bold(DevelopmentShapes.LinePainter line, Vector3 from, Vector3 to, Vector3 side)
+    {
+        for (var k = -1; k <= 1; k++)
+        {
+            var offset = side * (k * Stroke);
+            line(from + offset, to + offset, Colour);
+        }
     }
 
     private void Record(Vector3 dir) => Direction = dir;

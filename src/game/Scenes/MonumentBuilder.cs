@@ -26,7 +26,7 @@ public static class MonumentBuilder
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(monument);
         var width = monument.Size * layout.CellSize;
-        var root = new GameObject(engine, NameOf(monument.Style) + " monument", parent);
+        var root = new GameObject(engine, NameOf(monument.Style), parent);
         root.Transform.Position = (layout.CellCenter(monument.Min) + layout.CellCenter(monument.Max)) / 2;
         root.AddComponent<MeshRenderer>(r =>
         {

@@ -84,9 +84,11 @@ public sealed class JoystickInputTests
         var published = new List<Vector3>();
         PlayerService.Instance!.playerInput!.OnPlayerInput += published.Add;
 
-        GameplayManager.Instance.StartGame();
-        UIService.Instance!.uiPanelHud.GameObject.SetActive(true);
-        host.RunFrames(2);
+        // The player's start tap, which also lays the start panel's tap surface under the HUD.
+        var input = new ScriptedInput(engine);
+        input.Tap(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f), input.NextFrame);
+        host.RunFrames(3);
+        Assert.True(GameplayManager.Instance.gameStarted);
         var stick = engine.FindFirstObjectOfType<Joystick>(includeInactive: true)!;
         Assert.False(stick.GameObject.ActiveInHierarchy);
 
@@ -96,14 +98,18 @@ public sealed class JoystickInputTests
         var rect = stick.ScreenRect;
         Assert.True(rect.X < engine.Screen.Width / 4f && rect.Y > engine.Screen.Height / 2f, $"the stick sits in the bottom left corner: {rect}");
 
-        var input = new ScriptedInput(engine);
-        input.Drag(rect.Center, rect.Center + new Vector2(rect.Width, 0), input.NextFrame, frames: 3, release: false);
-        host.RunFrames(4);
+        input.Drag(rect.Center, rect.Center + new Vector2(rect.Width, 0), input.NextFrame, frames: 3);
+        host.RunFrames(3);
         AssertNear(new Vector3(1, 0, 0), published[^1]);
+        host.Frame();
+        AssertNear(Vector3.Zero, published[^1]);
 
-        // After three seconds it settles under the HUD's other widgets.
+        // Three seconds on it has settled under the HUD's widgets, still over the tap surface, and still answers.
         host.RunSeconds(UpdateSiblingIndex.Delay);
-        Assert.Equal(0, stick.Transform.SiblingIndex);
+        Assert.Equal(JoystickLayout.SiblingPlace, stick.Transform.SiblingIndex);
+        input.Drag(rect.Center, rect.Center + new Vector2(0, -rect.Height), input.NextFrame, frames: 3, release: false);
+        host.RunFrames(4);
+        AssertNear(new Vector3(0, 0, 1), published[^1]);
 
         SettingSwitch.Set(engine, PrefKeys.Setting.Joystick, false);
         host.Frame();
