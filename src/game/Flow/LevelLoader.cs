@@ -12,8 +12,6 @@ public sealed class LevelLoader : Behaviour
     public const int LevelSelectorScene = 1;
     public const int GameplayScene = 2;
 
-    private static LevelLoader? _instance;
-
     /// <summary>Set: the start scene opens the level selector and the HUD shows its button.</summary>
     public bool manualLoad;
 
@@ -23,7 +21,7 @@ public sealed class LevelLoader : Behaviour
     /// <summary>How many levels the selector offers in one-scene mode.</summary>
     public int levelsCount = 5;
 
-    public static LevelLoader? Instance => SelfPublishing.Read(_instance);
+    public static LevelLoader? Instance => SelfPublishing.Read<LevelLoader>();
 
     public void Load()
     {
@@ -45,7 +43,7 @@ public sealed class LevelLoader : Behaviour
         Engine.Scenes.LoadScene(loadInOneScene ? GameplayScene : index);
     }
 
-    protected override void Awake() => SelfPublishing.Claim(ref _instance, this);
+    protected override void Awake() => SelfPublishing.Claim(this);
 
     protected override void Start() => Load();
 

@@ -44,6 +44,7 @@ public sealed partial class Engine : IDisposable
         Render = new RenderWorld(this);
         Audio = new AudioSystem(this);
         Widgets = new WidgetSystem(this);
+        Instances = new InstanceTable();
     }
 
     /// <summary>The engine most recently created or stepped on this thread.</summary>
@@ -82,6 +83,9 @@ public sealed partial class Engine : IDisposable
     public AudioSystem Audio { get; }
 
     public WidgetSystem Widgets { get; }
+
+    /// <summary>Per-type slots for what this world holds once; see <see cref="InstanceTable"/>.</summary>
+    public InstanceTable Instances { get; }
 
     /// <summary>Exceptions caught in hooks (when not rethrown); tests assert this stays zero.</summary>
     public int HookErrorCount { get; private set; }
