@@ -129,8 +129,7 @@ public sealed class Building : CityObject
 
     protected override void Update() => UpdateProgress();
 
-    private static RoundCollectables FlowCollectables =>
-        GameFlowService.Instance?.roundCollectables ?? throw new InvalidOperationException("A building's payments need the game-flow service with its round collectables.");
+    private RoundCollectables FlowCollectables => RequiredServices.Purse(Name);
 
     private bool RoundRunning()
     {

@@ -36,8 +36,7 @@ public sealed class GameEvents : Behaviour
 
             // Listeners run before the totals change, so what they read is still the value before this round.
             OnPlayerWon?.Invoke();
-            var collectables = GameFlowService.Instance?.roundCollectables
-                ?? throw new InvalidOperationException("EndRound needs the game-flow service with its round collectables.");
+            var collectables = RequiredServices.Purse("EndRound");
             save.AddCurrency(collectables.GetAllCurrencies());
             save.AddBuildingCount(collectables.GetBuilding());
             save.AddPeopleCount(collectables.GetPeople());

@@ -49,9 +49,7 @@ public class UiPanel_Start : Behaviour
             GameplayManager.Instance.StartGame();
         }
 
-        var manager = UIService.Instance?.uiManager
-            ?? throw new InvalidOperationException($"{Name}: showing the HUD needs the UI service with its UiManager in the scene.");
-        manager.ChangeToPanel(UiManager.PanelScreen.Hud);
+        RequiredServices.Panels(Name).ChangeToPanel(UiManager.PanelScreen.Hud);
     }
 
     protected override void Start() => UpdateUIValues();
