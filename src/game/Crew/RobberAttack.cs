@@ -92,7 +92,7 @@ public sealed class RobberAttack : BehaviourX
     {
         if (Component.Alive(car.driver))
         {
-            var seated = car.driver!.GetComponent<People>();
+            var seated = car.driver.GetComponent<People>();
             if (seated is not null)
             {
                 car.FreePeople();
@@ -122,7 +122,7 @@ public sealed class RobberAttack : BehaviourX
     {
         if (Component.Alive(bicycle.rider))
         {
-            var seated = bicycle.rider!.GetComponent<People>();
+            var seated = bicycle.rider.GetComponent<People>();
             if (seated is not null)
             {
                 bicycle.FreePeople();

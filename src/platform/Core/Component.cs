@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -41,5 +43,5 @@ public abstract class Component
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 
     /// <summary>Liveness test that also accepts an absent reference.</summary>
-    public static bool Alive(Component? component) => component is not null && component.IsAlive;
+    public static bool Alive([NotNullWhen(true)] Component? component) => component is not null && component.IsAlive;
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -62,7 +64,8 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public static bool Alive(GameObject? gameObject) => gameObject is not null && gameObject.IsAlive;
+    /// <summary>Liveness test that also accepts an absent reference.</summary>
+    public static bool Alive([NotNullWhen(true)] GameObject? gameObject) => gameObject is not null && gameObject.IsAlive;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -127,9 +130,9 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = GetComponent<T>();
         return component is not null;
     }
 
