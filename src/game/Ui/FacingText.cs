@@ -19,7 +19,7 @@ public abstract class FacingText : Behaviour
     {
         if (Component.Alive(camera))
         {
-            Transform.Forward = camera!.Forward;
+            Transform.Forward = camera.Forward;
         }
     }
 
