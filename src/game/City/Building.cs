@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -53,7 +52,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var payment = Share(oldHealth, income) - Share(health, income);
         FlowCollectables.AddToCurrency(payment);
-        robber.data.popupText.Show("+" + payment.ToString(CultureInfo.InvariantCulture), false);
+        robber.data.popupText.Show(FacingText.PaymentText(payment), false);
         if (health <= 0)
         {
             Disable();
@@ -75,7 +74,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var income = EconomyManager.Instance.income;
         FlowCollectables.AddToCurrency(income);
-        loader.robber?.data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+        loader.robber?.data.popupText.Show(FacingText.PaymentText(income), false);
         Disable();
     }
 
@@ -108,7 +107,7 @@ public sealed class Building : CityObject
         var income = EconomyManager.Instance.income;
         collectables.AddToCurrency(income);
         text.GameObject.SetActive(true);
-        text.Show("+" + income.ToString(CultureInfo.InvariantCulture), true);
+        text.Show(FacingText.PaymentText(income), true);
         VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
         health = 0;
         destroyed = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -205,7 +204,7 @@ public sealed class RobberAttack : BehaviourX
     {
         var income = EconomyManager.Instance.income;
         purse.AddToCurrency(income);
-        data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+        data.popupText.Show(FacingText.PaymentText(income), false);
     }
 
     private void StatusBubble(string text) => PopupConsole.Instance.Show(Transform, text);
