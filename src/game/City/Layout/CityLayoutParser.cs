@@ -138,7 +138,7 @@ public static class CityLayoutParser
                 break;
             case "fog":
                 {
-                    var parts = Values.SplitWords(body, bodyColumn);
+                    var parts = StatementValues.SplitWords(body, bodyColumn);
                     Expect(parts.Count == 3, state.File, line, bodyColumn, "fog as \"#RRGGBB start end\"");
                     state.Fog = ReadColor(parts[0], state.File, line);
                     state.FogStart = ReadFloat(parts[1].Text, state.File, line, parts[1].Column, 0, 10000, "fog start");
@@ -160,7 +160,7 @@ public static class CityLayoutParser
                 break;
             case "parked":
                 {
-                    var values = new Values(body, bodyColumn, state.File, line);
+                    var values = new StatementValues(body, bodyColumn, state.File, line);
                     state.Parked.Add((new ParkedVehicle(values.Kind("kind"), values.Point("at"), values.Float("facing", 0, -360, 360)), line));
                     values.EnsureAllUsed();
                     break;
@@ -168,7 +168,7 @@ public static class CityLayoutParser
 
             case "pedestrians":
                 {
-                    var values = new Values(body, bodyColumn, state.File, line);
+                    var values = new StatementValues(body, bodyColumn, state.File, line);
                     state.Pedestrians.Add((new PedestrianGroup(values.Point("at"), values.Float("radius", 6, 1, 100), values.Int("count", 4, 1, 100)), line));
                     values.EnsureAllUsed();
                     break;
@@ -176,7 +176,7 @@ public static class CityLayoutParser
 
             case "robber":
                 {
-                    var values = new Values(body, bodyColumn, state.File, line);
+                    var values = new StatementValues(body, bodyColumn, state.File, line);
                     state.Robbers.Add((values.Point("at"), line));
                     values.EnsureAllUsed();
                     break;
@@ -193,7 +193,7 @@ public static class CityLayoutParser
         Expect(words.Length == 2 && words[1].Length == 1 && IsBuildingLetter(words[1][0]), state.File, line, 10, "\"building X:\" with one building letter A-Z other than H");
         var letter = words[1][0];
         Expect(!state.BuildingValues.ContainsKey(letter), state.File, line, 10, $"one definition of building {letter}");
-        var values = new Values(body, bodyColumn, state.File, line);
+        var values = new StatementValues(body, bodyColumn, state.File, line);
         var definition = (
             Style: values.Text("style", "house"),
             Health: values.Int("health", 100, 1, 1_000_000),
@@ -208,7 +208,7 @@ public static class CityLayoutParser
     private static void ParseLoop(string[] words, string body, int line, int bodyColumn, ParseState state)
     {
         Expect(words.Length == 2, state.File, line, 6, "\"loop NAME:\"");
-        var values = new Values(body, bodyColumn, state.File, line);
+        var values = new StatementValues(body, bodyColumn, state.File, line);
         var kind = values.Kind("kind");
         var count = values.Int("count", 1, 0, 50);
         var speed = values.Float("speed", kind == VehicleKind.Car ? 2.5f : 2f, 0.1f, 20);
@@ -220,7 +220,7 @@ public static class CityLayoutParser
 
     private static (string Text, int Column) OneWord(string body, int bodyColumn, string file, int line)
     {
-        var words = Values.SplitWords(body, bodyColumn);
+        var words = StatementValues.SplitWords(body, bodyColumn);
         Expect(words.Count == 1, file, line, bodyColumn, "exactly one value");
         return words[0];
     }
