@@ -45,14 +45,9 @@ public sealed class HeadlessLevelCycleTests : IDisposable
         _log.WriteLine($"five runs: {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
-    [Fact]
+    [SignalFact]
     public void CtrlCStopsAHeadlessRunAsAQuitWithItsReportLineAndTheSaveIntact()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         // A player with saved progress starts a level and presses Ctrl+C once the round is under way.
         Directory.CreateDirectory(_folder);
         var store = Path.Combine(_folder, "store.json");
