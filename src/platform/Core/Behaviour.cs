@@ -23,7 +23,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (IsAlive && Stage == LifeStage.Awake)
             {
-                Engine.RefreshEnabled(this);
+                Engine.Lifecycle.RefreshEnabled(this);
             }
         }
     }

@@ -25,7 +25,7 @@ public sealed class GameObject
         Transform.Attach(this);
         Transform.CreationIndex = engine.NextCreationIndex();
         _components.Add(Transform);
-        engine.OnObjectCreated(this);
+        engine.Lifecycle.OnObjectCreated(this);
         engine.AddRoot(Transform);
         if (parent is not null)
         {
@@ -77,7 +77,7 @@ public sealed class GameObject
         }
 
         _activeSelf = active;
-        Engine.RefreshActive(this);
+        Engine.Lifecycle.RefreshActive(this);
     }
 
     /// <summary>Adds a component. Its creation hook runs before this returns when the object is active in hierarchy.</summary>
@@ -113,7 +113,7 @@ public sealed class GameObject
         component.CreationIndex = Engine.NextCreationIndex();
         _components.Add(component);
         Engine.StructureVersion++;
-        Engine.OnComponentAdded(component);
+        Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
 

@@ -45,7 +45,7 @@ public sealed class SceneManager
     {
         CheckIndex(index);
         _pending = null;
-        _engine.DestroySceneObjects();
+        _engine.Lifecycle.DestroySceneObjects();
         ActiveSceneIndex = index;
         LoadCount++;
         using (_engine.DeferHooks())
