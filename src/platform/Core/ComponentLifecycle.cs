@@ -68,7 +68,7 @@ internal sealed class ComponentLifecycle
         _components.Add(component);
         if (component is Behaviour behaviour)
         {
-            behaviour.HasUpdate = HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.Update));
+            behaviour.Hooks = HookTable.Of(behaviour);
             _behaviours.Add(behaviour);
             if (behaviour.HasUpdate)
             {

@@ -124,7 +124,7 @@ public sealed class Engine : IDisposable
         // Its own copy: a report may arrive while the frame loop walks its snapshot.
         foreach (var behaviour in Lifecycle.Behaviours.ToArray())
         {
-            if (behaviour.IsActiveAndEnabled && HookSkip.Overrides(behaviour.GetType(), nameof(Behaviour.OnApplicationPause)))
+            if (behaviour.IsActiveAndEnabled && (behaviour.Hooks & HookTable.ApplicationPause) != 0)
             {
                 Guard(behaviour, b => b.OnApplicationPause(paused));
             }
