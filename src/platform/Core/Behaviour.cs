@@ -42,6 +42,9 @@ public abstract class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>Set when its object was already being destroyed as it woke: it is never enabled.</summary>
+    internal bool DroppedAtCreation { get; set; }
+
     /// <summary>The hooks the type overrides (bits of <see cref="HookTable"/>); the engine calls no others.</summary>
     internal int Hooks { get; set; }
 

@@ -111,7 +111,7 @@ internal sealed class ComponentLifecycle
             return;
         }
 
-        var shouldRun = behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && behaviour.IsAlive;
+        var shouldRun = behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && behaviour.IsAlive && !behaviour.DroppedAtCreation;
         if (shouldRun == behaviour.EnabledState)
         {
             return;
@@ -262,12 +262,40 @@ internal sealed class ComponentLifecycle
         }
 
         _engine.Guard(behaviour, static b => b.Awake());
-        if (behaviour.IsAlive && !behaviour.IsDestroyPending && behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && !behaviour.EnabledState)
+
+        // A component whose object is already on its way out when it wakes (a duplicate manager that removes
+        // itself) runs no further hook: it is never enabled, so it is never first active nor updated.
+        if (IsBeingDestroyed(behaviour))
+        {
+            behaviour.DroppedAtCreation = true;
+            return;
+        }
+
+        if (behaviour.IsAlive && behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && !behaviour.EnabledState)
         {
             behaviour.EnabledState = true;
             _engine.Guard(behaviour, static b => b.OnEnable());
             QueueStart(behaviour);
         }
+    }
+
+    /// <summary>Whether destruction is pending for the component, its object or one of the object's parents.</summary>
+    private static bool IsBeingDestroyed(Component component)
+    {
+        if (component.IsDestroyPending)
+        {
+            return true;
+        }
+
+        for (var transform = component.Transform; transform is not null; transform = transform.Parent)
+        {
+            if (transform.GameObject.IsDestroyPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void ApplyActive(GameObject gameObject, bool active)

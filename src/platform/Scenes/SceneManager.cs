@@ -53,6 +53,9 @@ public sealed class SceneManager
             _buildList[index].Build(_engine);
         }
 
+        // What the new scene's creation hooks destroyed (a second manager or service removing itself) goes with
+        // the load, so nothing of it is left to act in the frame that follows.
+        _engine.Lifecycle.CarryOutDestructions();
         SceneLoaded?.Invoke(index);
     }
 
