@@ -30,6 +30,28 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
+    /// <summary>Whether destruction is pending for this component, its object or one of the object's parents.</summary>
+    internal bool IsBeingDestroyed
+    {
+        get
+        {
+            if (IsDestroyPending)
+            {
+                return true;
+            }
+
+            for (var transform = Transform; transform is not null; transform = transform.Parent)
+            {
+                if (transform.GameObject.IsDestroyPending)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal bool IsAttached => _gameObject is not null;
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;

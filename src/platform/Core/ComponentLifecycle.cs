@@ -161,20 +161,6 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    /// <summary>Called by a scene load: destroys every root that is not kept across scenes.</summary>
-    public void DestroySceneObjects()
-    {
-        foreach (var root in _engine.Roots.ToArray())
-        {
-            if (!root.GameObject.KeepAcrossScenes && root.GameObject.IsAlive)
-            {
-                DestroyObjectNow(root.GameObject);
-            }
-        }
-
-        CompactComponents();
-    }
-
     public void RunStartQueue()
     {
         // A first-active hook may create objects whose own first-active hook is due in the same frame.
@@ -244,8 +230,18 @@ internal sealed class ComponentLifecycle
 
         if (_componentsDirty)
         {
-            CompactComponents();
+            Compact();
         }
+    }
+
+    /// <summary>Drops what has been destroyed from the lists.</summary>
+    public void Compact()
+    {
+        _components.RemoveAll(static c => !c.IsAlive);
+        _behaviours.RemoveAll(static b => !b.IsAlive);
+        _updaters.RemoveAll(static b => !b.IsAlive);
+        _startQueue.RemoveAll(static b => !b.IsAlive);
+        _componentsDirty = false;
     }
 
     private void Wake(Component component)
@@ -265,7 +261,7 @@ internal sealed class ComponentLifecycle
 
         // A component whose object is already on its way out when it wakes (a duplicate manager that removes
         // itself) runs no further hook: it is never enabled, so it is never first active nor updated.
-        if (IsBeingDestroyed(behaviour))
+        if (behaviour.IsBeingDestroyed)
         {
             behaviour.DroppedAtCreation = true;
             return;
@@ -277,25 +273,6 @@ internal sealed class ComponentLifecycle
             _engine.Guard(behaviour, static b => b.OnEnable());
             QueueStart(behaviour);
         }
-    }
-
-    /// <summary>Whether destruction is pending for the component, its object or one of the object's parents.</summary>
-    private static bool IsBeingDestroyed(Component component)
-    {
-        if (component.IsDestroyPending)
-        {
-            return true;
-        }
-
-        for (var transform = component.Transform; transform is not null; transform = transform.Parent)
-        {
-            if (transform.GameObject.IsDestroyPending)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void ApplyActive(GameObject gameObject, bool active)
@@ -417,14 +394,5 @@ internal sealed class ComponentLifecycle
         // Tweens on the component notice its death at their next step and stop quietly.
         component.Stage = LifeStage.Destroyed;
         _componentsDirty = true;
-    }
-
-    private void CompactComponents()
-    {
-        _components.RemoveAll(static c => !c.IsAlive);
-        _behaviours.RemoveAll(static b => !b.IsAlive);
-        _updaters.RemoveAll(static b => !b.IsAlive);
-        _startQueue.RemoveAll(static b => !b.IsAlive);
-        _componentsDirty = false;
     }
 }

@@ -45,7 +45,7 @@ public sealed class SceneManager
     {
         CheckIndex(index);
         _pending = null;
-        _engine.Lifecycle.DestroySceneObjects();
+        DestroySceneObjects();
         ActiveSceneIndex = index;
         LoadCount++;
         using (_engine.DeferHooks())
@@ -57,6 +57,20 @@ public sealed class SceneManager
         // the load, so nothing of it is left to act in the frame that follows.
         _engine.Lifecycle.CarryOutDestructions();
         SceneLoaded?.Invoke(index);
+    }
+
+    /// <summary>Destroys every root that is not kept across scenes, at once.</summary>
+    private void DestroySceneObjects()
+    {
+        foreach (var root in _engine.Roots.ToArray())
+        {
+            if (!root.GameObject.KeepAcrossScenes)
+            {
+                _engine.Lifecycle.DestroyNow(root.GameObject);
+            }
+        }
+
+        _engine.Lifecycle.Compact();
     }
 
     internal void ProcessPendingLoad()
