@@ -14,7 +14,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         get
         {
-            var engine = Liveness.CurrentEngine;
+            var engine = RunningEngine.Current;
             if (engine.Instances.Get<T>() is { IsAlive: true } live)
             {
                 return live;
