@@ -5,16 +5,19 @@ namespace Toytown.Game;
 /// <summary>The service objects every level scene holds, made the one way both the game and test scenes use.</summary>
 public static class LevelServices
 {
-    /// <summary>The game-flow service with its round events and the round's purse on the same object.</summary>
+    /// <summary>The game-flow service with its round events, the round's purse and the layer masks on the same object.</summary>
     public static GameFlowService CreateFlow(Engine engine)
     {
+        GameLayers.Define();
         var flow = new GameObject(engine, "GameFlowService");
         var events = flow.AddComponent<GameEvents>();
         var collectables = flow.AddComponent<RoundCollectables>();
+        var layers = flow.AddComponent<LayersMaskHandler>();
         return flow.AddComponent<GameFlowService>(s =>
         {
             s.gameEvents = events;
             s.roundCollectables = collectables;
+            s.layersMaskHandler = layers;
         });
     }
 
