@@ -254,11 +254,6 @@ def win():
     return envelope(out[:frames(1.8)], 0.001, release=0.05)
 
 
-def loot_drop():
-    plop = glide(520, 170, 0.17, partials=((1, 1.0), (2, 0.1)), curve=0.45)
-    return envelope(plop, 0.003, decay_tau=0.045, release=0.03)
-
-
 def ambient():
     # An eight-second loop: a soft pad turning between two chords, a light breeze and three bird chirps.
     # Every pitch is a multiple of 1/8 Hz and every slow swell repeats a whole number of times, so the
@@ -300,7 +295,6 @@ SOUNDS = {
     "purchase": (purchase, -11.0, False),
     "boost": (boost, -12.0, False),
     "win": (win, -9.0, False),
-    "loot_drop": (loot_drop, -14.0, False),
     "ambient": (ambient, -20.0, True),
 }
 

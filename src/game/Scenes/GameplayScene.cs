@@ -21,9 +21,10 @@ public static class GameplayScene
 
     public const int DestroyParticles = 4;
 
-    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts)
+    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip> sounds)
     {
         GameScenes.CheckLayoutCount(layouts);
+        ArgumentNullException.ThrowIfNull(sounds);
 
         // First, so that its first-active hook shows the layout before anything else starts.
         var levelManager = new GameObject(engine, "LevelManager").AddComponent<LevelManager>();
@@ -40,7 +41,10 @@ public static class GameplayScene
 
         Sun(engine);
 
-        LevelServices.CreateFlow(engine);
+        var flow = LevelServices.CreateFlow(engine);
+        var sfx = Sound(engine, sounds);
+        flow.gameEvents.OnPlayerWon += () => sfx.PlayOneShot(GameSounds.Win);
+        flow.roundCollectables.onCurrencyAdded.AddListener(() => sfx.PlayOneShot(GameSounds.Coins));
 
         var ui = new GameObject(engine, "UIService");
         var parts = InterfaceBuilder.Build(engine, ui.Transform);
@@ -58,7 +62,7 @@ public static class GameplayScene
         managers.AddComponent<AnalyticsTracker>();
         managers.AddComponent<PopupConsole>();
         managers.AddComponent<RobberClickToAttack>();
-        managers.AddComponent<BoosterManager>();
+        managers.AddComponent<BoosterManager>(b => b.onBoost.AddListener(() => sfx.PlayOneShot(GameSounds.Boost)));
         EffectPools(engine);
 
         var cities = new GameObject(engine, "Cities");
@@ -75,6 +79,25 @@ public static class GameplayScene
         }
 
         levelManager.levels = roots;
+    }
+
+    /// <summary>The sound table with its mixer, and the ambient loop beside it in the ambience group.</summary>
+    private static SfxManager Sound(Engine engine, IReadOnlyDictionary<string, AudioClip> sounds)
+    {
+        var holder = new GameObject(engine, "SfxManager");
+        holder.AddComponent<MixerController>(m => m.masterMixer = GameMixer.For(engine));
+        var sfx = holder.AddComponent<SfxManager>(s => s.soundsArray = GameSounds.Table(sounds));
+
+        var ambience = new GameObject(engine, "Ambience");
+        ambience.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = sounds[GameSounds.Ambient];
+            a.Volume = GameSounds.AmbientVolume;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+        });
+        ambience.AddComponent<AmbientSound>(a => a.sfxManager = sfx);
+        return sfx;
     }
 
     private static void Sun(Engine engine)
