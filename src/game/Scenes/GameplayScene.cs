@@ -42,7 +42,7 @@ public static class GameplayScene
         Sun(engine);
 
         var flow = LevelServices.CreateFlow(engine);
-        var sfx = Sound(engine, sounds);
+        var sfx = LevelServices.CreateSound(engine, sounds);
         flow.gameEvents.OnPlayerWon += () => sfx.PlayOneShot(GameSounds.Win);
         flow.roundCollectables.onCurrencyAdded.AddListener(() => sfx.PlayOneShot(GameSounds.Coins));
 
@@ -79,25 +79,6 @@ public static class GameplayScene
         }
 
         levelManager.levels = roots;
-    }
-
-    /// <summary>The sound table with its mixer, and the ambient loop beside it in the ambience group.</summary>
-    private static SfxManager Sound(Engine engine, IReadOnlyDictionary<string, AudioClip> sounds)
-    {
-        var holder = new GameObject(engine, "SfxManager");
-        holder.AddComponent<MixerController>(m => m.masterMixer = GameMixer.For(engine));
-        var sfx = holder.AddComponent<SfxManager>(s => s.soundsArray = GameSounds.Table(sounds));
-
-        var ambience = new GameObject(engine, "Ambience");
-        ambience.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = sounds[GameSounds.Ambient];
-            a.Volume = GameSounds.AmbientVolume;
-            a.Loop = true;
-            a.PlayOnAwake = true;
-        });
-        ambience.AddComponent<AmbientSound>(a => a.sfxManager = sfx);
-        return sfx;
     }
 
     private static void Sun(Engine engine)

@@ -28,4 +28,23 @@ public static class LevelServices
         var vfxSlot = fx.AddComponent<VfxManager>();
         return fx.AddComponent<FxService>(s => s.vfxManager = vfxSlot);
     }
+
+    /// <summary>The sound table with its mixer, and the ambient loop beside it in the ambience group.</summary>
+    public static SfxManager CreateSound(Engine engine, IReadOnlyDictionary<string, AudioClip> sounds)
+    {
+        var holder = new GameObject(engine, "SfxManager");
+        holder.AddComponent<MixerController>(m => m.masterMixer = GameMixer.For(engine));
+        var sfx = holder.AddComponent<SfxManager>(s => s.soundsArray = GameSounds.Table(sounds));
+
+        var ambience = new GameObject(engine, "Ambience");
+        ambience.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = sounds[GameSounds.Ambient];
+            a.Volume = GameSounds.AmbientVolume;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+        });
+        ambience.AddComponent<AmbientSound>(a => a.sfxManager = sfx);
+        return sfx;
+    }
 }
