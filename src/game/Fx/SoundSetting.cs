@@ -20,17 +20,20 @@ public static class SoundSetting
     {
         ArgumentNullException.ThrowIfNull(engine);
         MutedRuns.AddOrUpdate(engine, engine);
+        engine.Log.Info("Sound is off for this run; the stored sound setting is left as it is.");
     }
 
     public static bool MutedThisRun(Engine engine) => MutedRuns.TryGetValue(engine, out _);
 
     /// <summary>Whether the player hears the game: the stored setting is 1 and the run is not muted.</summary>
+    /// <remarks>Read from the store as <see cref="SaveData.GetSettingState"/> reads it, so that asking from a scene
+    /// without saved-data manager (the host's pause card over the start scene) makes none.</remarks>
     public static bool IsOn(Engine engine) =>
-        !MutedThisRun(engine) && SaveData.Instance.GetSettingState(PrefKeys.Setting.Sound) == On;
+        !MutedThisRun(engine) && engine.Store.GetInt(PrefKeys.GetSettingPrefKey(PrefKeys.Setting.Sound)) == On;
 
     /// <summary>
-    /// A store that has never held a sound setting gets 1, so that a new player hears the game; an existing
-    /// setting, 0 included, is left as it is, and a muted run stores nothing.
+    /// A store that has never held a sound setting gets 1, applied at once, so that a new player hears the game;
+    /// an existing setting, 0 included, is left as it is, and a muted run stores nothing.
     /// </summary>
     public static void StoreDefault(Engine engine)
     {
@@ -38,6 +41,7 @@ public static class SoundSetting
         if (!MutedThisRun(engine) && !engine.Store.HasKey(PrefKeys.GetSettingPrefKey(PrefKeys.Setting.Sound)))
         {
             SaveData.Instance.SaveSettingState(PrefKeys.Setting.Sound, On);
+            Apply(engine, on: true);
         }
     }
 
@@ -47,11 +51,17 @@ public static class SoundSetting
         ArgumentNullException.ThrowIfNull(engine);
         SaveData.Instance.SaveSettingState(PrefKeys.Setting.Sound, on ? On : Off);
         MutedRuns.Remove(engine);
+        engine.Log.Info(on ? "Sound switched on." : "Sound switched off.");
+        Apply(engine, on);
+    }
+
+    public static void Toggle(Engine engine) => Set(engine, !IsOn(engine));
+
+    private static void Apply(Engine engine, bool on)
+    {
         foreach (var manager in engine.FindObjectsOfType<SfxManager>())
         {
             manager.RestrictSounds(on);
         }
     }
-
-    public static void Toggle(Engine engine) => Set(engine, !IsOn(engine));
 }

@@ -36,5 +36,9 @@ public sealed class RoundSoundTests(ITestOutputHelper output)
 
         // A fresh store got sound switched on for the new player, and the round was heard.
         Assert.Equal(SoundSetting.On, run.Engine.Store.GetInt(PrefKeys.GetSettingPrefKey(PrefKeys.Setting.Sound)));
+        Assert.True(run.Engine.Audio.Mixer.GetFloat(MixerController.VolumeParameter, out var decibels) && decibels == 0f);
+
+        // Storing that setting made no second saved-data manager, which would have taken the level's managers with it.
+        Assert.DoesNotContain(run.Engine.Log.Recent, l => l.Contains("no AnalyticsTracker", StringComparison.Ordinal));
     }
 }
