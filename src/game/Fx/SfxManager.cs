@@ -13,6 +13,10 @@ public sealed class SfxManager : Behaviour
     /// <summary>Seconds the fade after a timed play lasts, whatever the time.</summary>
     public const float FadeSeconds = 1f;
 
+    public const float MinPitch = 0.1f;
+
+    public const float MaxPitch = 3f;
+
     public Sounds[] soundsArray = [];
     public MixerController mixerController = null!;
 
@@ -87,11 +91,13 @@ public sealed class SfxManager : Behaviour
                 Engine.Log.Error($"{Name}: sound '{entry.name}' has no clip; playing it does nothing.");
             }
 
+            var volume = InRange(entry, "volume", entry.Volume, 0f, 1f);
+            var pitch = InRange(entry, "pitch", entry.Pitch, MinPitch, MaxPitch);
             var source = GameObject.AddComponent<AudioSource>(s =>
             {
                 s.Clip = entry.Clip;
-                s.Volume = entry.Volume;
-                s.Pitch = entry.Pitch;
+                s.Volume = volume;
+                s.Pitch = pitch;
                 s.PlayOnAwake = entry.PlayOnAwake;
                 s.Loop = entry.loop;
             });
@@ -120,6 +126,20 @@ public sealed class SfxManager : Behaviour
 
         ReportOnce(clipName, $"{Name}: no sound named '{clipName}' in the sound table; nothing plays.");
         return null;
+    }
+
+    /// <summary>A table value outside its range is reported and brought to the nearest end: a pitch of 0 would
+    /// hold a voice still for good.</summary>
+    private float InRange(Sounds entry, string what, float value, float min, float max)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        var used = float.IsNaN(value) ? max : Math.Clamp(value, min, max);
+        Engine.Log.Error($"{Name}: sound '{entry.name}' has {what} {value}, outside {min} to {max}; {used} is used.");
+        return used;
     }
 
     private void ReportOnce(string key, string message)

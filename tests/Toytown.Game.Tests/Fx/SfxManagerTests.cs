@@ -39,6 +39,20 @@ public sealed class SfxManagerTests
     }
 
     [Fact]
+    public void A_volume_or_pitch_outside_its_range_is_reported_and_brought_in()
+    {
+        var still = SoundFixture.Entry("still", 0.2f);
+        still.Pitch = 0f;
+        var loud = SoundFixture.Entry("loud", 0.2f, volume: 4f);
+        using var f = new SoundFixture(1, still, loud);
+
+        Assert.Equal(SfxManager.MinPitch, f.SourceOf("still").Pitch);
+        Assert.Equal(1f, f.SourceOf("loud").Volume);
+        Assert.Single(f.Engine.Log.Recent, l => l.Contains("'still' has pitch 0", StringComparison.Ordinal));
+        Assert.Single(f.Engine.Log.Recent, l => l.Contains("'loud' has volume 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Any_source_can_be_routed_to_the_ambience_group_and_an_unknown_kind_changes_nothing()
     {
         using var f = new SoundFixture(1);
