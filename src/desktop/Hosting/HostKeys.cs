@@ -6,7 +6,7 @@ namespace Toytown.Desktop;
 /// <summary>
 /// The window's own keys, read before the game sees the frame: F11 and Alt+Enter toggle fullscreen, F3 the
 /// frame-time overlay, F1 the development view, F12 asks for a screenshot, Esc opens the pause overlay, and
-/// while it is open the overlay takes the pointer and the keys (Resume, Quit).
+/// while it is open the overlay takes the pointer and the keys (Resume, Quit, the sound switch on M).
 /// </summary>
 internal sealed class HostKeys
 {
@@ -63,7 +63,8 @@ internal sealed class HostKeys
             Raylib.GetMousePosition() * pixelScale,
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             escape || (!alt && Raylib.IsKeyPressed(KeyboardKey.Enter)),
-            Raylib.IsKeyPressed(KeyboardKey.Q));
+            Raylib.IsKeyPressed(KeyboardKey.Q),
+            Raylib.IsKeyPressed(KeyboardKey.M));
         return choice == PauseOverlay.Choice.Quit;
     }
 }

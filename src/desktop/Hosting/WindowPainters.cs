@@ -9,7 +9,7 @@ namespace Toytown.Desktop;
 /// </summary>
 internal sealed class WindowPainters : IDisposable
 {
-    private WindowPainters(FontSet fonts, PictureCache pictures, SceneRenderer scene, EffectsPainter effects, RunOptions options)
+    private WindowPainters(Engine engine, FontSet fonts, PictureCache pictures, SceneRenderer scene, EffectsPainter effects, RunOptions options)
     {
         Fonts = fonts;
         Pictures = pictures;
@@ -18,7 +18,7 @@ internal sealed class WindowPainters : IDisposable
         WorldText = new WorldTextPainter(fonts);
         Widgets = new WidgetPainter(fonts, pictures);
         Dev = new DevOverlay(fonts) { ShowTimings = options.ShowTimings, ShowDevelopmentView = options.ShowDevelopmentView };
-        Pause = new PauseOverlay(fonts) { IsOpen = options.ShowPause };
+        Pause = new PauseOverlay(fonts, engine) { IsOpen = options.ShowPause };
     }
 
     public FontSet Fonts { get; }
@@ -41,8 +41,9 @@ internal sealed class WindowPainters : IDisposable
     /// Loads the fonts, shaders and textures. When one of them cannot be made (an <see cref="InvalidOperationException"/>
     /// naming it), what was made so far is released before the exception goes on.
     /// </summary>
-    public static WindowPainters Create(Log log, RunOptions options)
+    public static WindowPainters Create(Engine engine, RunOptions options)
     {
+        var log = engine.Log;
         var fonts = new FontSet(log);
         PictureCache? pictures = null;
         SceneRenderer? scene = null;
@@ -52,7 +53,7 @@ internal sealed class WindowPainters : IDisposable
             pictures = new PictureCache(log);
             scene = new SceneRenderer();
             effects = new EffectsPainter();
-            return new WindowPainters(fonts, pictures, scene, effects, options);
+            return new WindowPainters(engine, fonts, pictures, scene, effects, options);
         }
         catch
         {

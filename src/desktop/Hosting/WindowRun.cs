@@ -35,8 +35,7 @@ public sealed class WindowRun : IDisposable
     private readonly FramePacing _pacing;
     private readonly PlacementKeeper _placement;
     private bool _windowOpen;
-    private bool _audioOpen;
-    private RaylibAudioOutput? _audio;
+    private AudioDevice? _audio;
 
     private WindowRun(RunOptions options, Engine engine)
     {
@@ -114,13 +113,7 @@ public sealed class WindowRun : IDisposable
         if (_windowOpen)
         {
             _placement.Save();
-            if (_audioOpen)
-            {
-                _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
-                _audio?.Dispose();
-                Raylib.CloseAudioDevice();
-            }
-
+            _audio?.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;
         }
@@ -164,11 +157,11 @@ public sealed class WindowRun : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         _placement.Restore();
-        OpenAudio();
+        _audio = AudioDevice.Open(_engine);
         WindowPainters painters;
         try
         {
-            painters = WindowPainters.Create(_engine.Log, _options);
+            painters = WindowPainters.Create(_engine, _options);
         }
         catch (InvalidOperationException exception)
         {
@@ -178,28 +171,6 @@ public sealed class WindowRun : IDisposable
 
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, data folder {_engine.DataDirectory}"));
         return painters;
-    }
-
-    private void OpenAudio()
-    {
-        if (!AudioDeviceProbe.AnyDeviceLikely())
-        {
-            _engine.Log.Info("No sound device found; the game runs silent.");
-            _engine.Audio.SetOutput(new SilentAudioOutput("no sound device"));
-            return;
-        }
-
-        Raylib.InitAudioDevice();
-        _audioOpen = Raylib.IsAudioDeviceReady();
-        if (!_audioOpen)
-        {
-            _engine.Log.Info("No sound device could be opened; the game runs silent.");
-            _engine.Audio.SetOutput(new SilentAudioOutput("the sound device did not open"));
-            return;
-        }
-
-        _audio = new RaylibAudioOutput();
-        _engine.Audio.SetOutput(_audio);
     }
 
     private int Loop(WindowPainters painters, out RoundReport.Result result)

@@ -24,6 +24,12 @@ public sealed class Building : CityObject
     public float defaultHealth;
     public float defaultModelY;
 
+    /// <summary>Runs after every hit that counts.</summary>
+    public EventList onHit = new();
+
+    /// <summary>Runs when the building falls.</summary>
+    public EventList onFall = new();
+
     /// <summary>Rejects a starting health that leaves the share of each hit undefined.</summary>
     public static void CheckHealth(int health, string where)
     {
@@ -53,6 +59,7 @@ public sealed class Building : CityObject
         var payment = Share(oldHealth, income) - Share(health, income);
         FlowCollectables.AddToCurrency(payment);
         robber.data.popupText.Show(FacingText.PaymentText(payment), false);
+        onHit.Invoke();
         if (health <= 0)
         {
             Disable();
@@ -109,6 +116,7 @@ public sealed class Building : CityObject
         text.GameObject.SetActive(true);
         text.Show(FacingText.PaymentText(income), true);
         VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
+        onFall.Invoke();
         health = 0;
         destroyed = true;
         Destroyed();
