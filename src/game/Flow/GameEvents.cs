@@ -38,11 +38,7 @@ public sealed class GameEvents : Behaviour
             OnPlayerWon?.Invoke();
             var collectables = GameFlowService.Instance?.roundCollectables
                 ?? throw new InvalidOperationException("EndRound needs the game-flow service with its round collectables.");
-            save.AddCurrency(collectables.GetAllCurrencies());
-            save.AddBuildingCount(collectables.GetBuilding());
-            save.AddPeopleCount(collectables.GetPeople());
-            save.AddVehicleCount(collectables.GetVehicle());
-            save.SetLevel(SaveData.SaturatingAdd(save.GetLevel(), 1));
+            save.AddWin(collectables.GetAllCurrencies(), collectables.GetBuilding(), collectables.GetPeople(), collectables.GetVehicle());
         }
         else
         {

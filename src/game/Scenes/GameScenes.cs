@@ -23,11 +23,12 @@ public static class GameScenes
         return layouts;
     }
 
-    /// <summary>Installs the scenes with the given layouts, one per level of the cycle.</summary>
+    /// <summary>Installs the scenes with the given layouts, one per level of the cycle, and tells the store which keys the game keeps.</summary>
     public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts)
     {
         ArgumentNullException.ThrowIfNull(engine);
         CheckLayoutCount(layouts);
+        engine.Store.UseKeys(PrefKeys.StoredKeys);
         engine.Scenes.SetBuildList(
         [
             new SceneDefinition("Start", StartScene.Build),
