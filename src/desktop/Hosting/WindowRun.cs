@@ -255,7 +255,7 @@ public sealed class WindowRun : IDisposable
         var frameClock = Stopwatch.StartNew();
         var closing = false;
         result = RoundReport.Result.Timeout;
-        using var stop = StopSignal.Listen();
+        var stop = StopSignal.Running();
         while (true)
         {
             if (Raylib.WindowShouldClose() || stop.Requested)
