@@ -150,16 +150,28 @@ public sealed class CommandLineTests
         Assert.Equal(multisampling, options.Multisampling);
     }
 
-    [Fact]
-    public void MissingDisplayFailsInOneLineThatSuggestsHeadless()
+    public static TheoryData<string?, string?, string> DisplaySetups => new()
+    {
+        // DISPLAY, WAYLAND_DISPLAY, what the line says
+        { null, null, "no display found" },
+        { ":97", null, "cannot open the X display ':97'" },
+        { "garbage", null, "cannot open the X display 'garbage'" },
+        { null, "x", "WAYLAND_DISPLAY is set but DISPLAY is not" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplaySetups))]
+    public void ADisplayAWindowCannotOpenOnFailsInOneLineThatSuggestsHeadless(string? display, string? wayland, string expected)
     {
         var result = ProgramRunner.Run(
             ["--frames", "5", "--data-dir", TempFolder("toytown-nodisplay-")],
             TimeSpan.FromMinutes(1),
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(1, result.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Error}");
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+        Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("raylib", result.Error, StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

@@ -53,6 +53,7 @@ public sealed class WindowRun : IDisposable
     private bool _pendingScreenshot;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = -1;
+    private (int Width, int Height)? _screen;
 
     private WindowRun(RunOptions options, Engine engine)
     {
@@ -74,13 +75,13 @@ public sealed class WindowRun : IDisposable
             BenchScene.Install(engine);
         }
 
-        if (!DisplayCheck.HasDisplay(out var reason))
+        if (!DisplayCheck.HasDisplay(out var reason, out var screen))
         {
             error.WriteLine($"toytown: {reason}");
             return 1;
         }
 
-        using var run = new WindowRun(options, engine);
+        using var run = new WindowRun(options, engine) { _screen = screen };
         if (!run.Open(out var failure))
         {
             error.WriteLine($"toytown: {failure}");
@@ -144,7 +145,7 @@ public sealed class WindowRun : IDisposable
     {
         failure = string.Empty;
         RaylibLogBridge.Install(_engine.Log);
-        var placement = WindowPlacement.Load(_engine.DataDirectory, _engine.Log);
+        var placement = WindowPlacement.Load(_engine.DataDirectory, _engine.Log).BeforeOpening(_screen);
         if (_options.WindowSize is { } size)
         {
             placement = new WindowPlacement { Width = size.Width, Height = size.Height };
