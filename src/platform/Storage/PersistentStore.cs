@@ -369,7 +369,8 @@ public sealed class PersistentStore
         _toldUnknown = true;
         var names = string.Join(", ", unknown.Take(5).Select(k => $"'{k}'"));
         var more = unknown.Count > 5 ? $" and {unknown.Count - 5} more" : string.Empty;
-        _log.Warning($"Saved data in {FilePath} has {unknown.Count} keys this game does not use ({names}{more}); they are dropped at the next save.");
+        var count = unknown.Count == 1 ? "a key" : $"{unknown.Count} keys";
+        _log.Warning($"Saved data in {FilePath} has {count} this game does not use ({names}{more}); {(unknown.Count == 1 ? "it is" : "they are")} dropped at the next save.");
     }
 
     /// <summary>
