@@ -58,7 +58,7 @@ public static class AppCommandLine
 
     private static readonly Option<float> TimeScaleOption = new("--time-scale")
     {
-        Description = "Game seconds per real second: K above 1 plays faster, 0 freezes the game.",
+        Description = "Game seconds per real second, 0 to 16: K above 1 plays faster, 0 freezes the game.",
         HelpName = "K",
         DefaultValueFactory = _ => 1f,
     };

@@ -297,6 +297,12 @@ public sealed class PersistentStore
             return values;
         }
 
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+        {
+            MoveAside("it is a link to something that is not there");
+            return values;
+        }
+
         if (StoreFileKind.NotRegular(FilePath) is { } kind)
         {
             MoveAside($"it is {kind}, not a file");

@@ -8,7 +8,7 @@ public sealed class StoreHardeningTests
 {
     private static readonly StoreKey[] GameKeys = [new("Level", 0), new("CURRENCY", 0), new("SOUND")];
 
-    public static TheoryData<string> NotFiles() => OperatingSystem.IsLinux() ? ["/dev/zero link", "named pipe", "folder"] : ["folder"];
+    public static TheoryData<string> NotFiles() => OperatingSystem.IsLinux() ? ["/dev/zero link", "named pipe", "folder", "dangling link"] : ["folder"];
 
     [Theory]
     [MemberData(nameof(NotFiles))]
@@ -23,6 +23,9 @@ public sealed class StoreHardeningTests
             case "named pipe":
                 Run("mkfifo", folder.StoreFile);
                 break;
+            case "dangling link":
+                File.CreateSymbolicLink(folder.StoreFile, folder.StoreFile + ".gone");
+                break;
             default:
                 Directory.CreateDirectory(folder.StoreFile);
                 break;
@@ -33,7 +36,7 @@ public sealed class StoreHardeningTests
 
         Assert.Empty(store.Values);
         var error = Assert.Single(folder.Errors);
-        Assert.Contains("not a file", error);
+        Assert.Contains(what == "dangling link" ? "a link to something that is not there" : "not a file", error);
         Assert.Single(folder.CorruptCopies());
         store.SetInt("Level", 2);
         Assert.Equal(2, folder.Open().GetInt("Level"));
