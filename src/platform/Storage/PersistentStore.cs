@@ -297,7 +297,7 @@ public sealed class PersistentStore
             return values;
         }
 
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+        if (_file.IsBrokenLink())
         {
             MoveAside("it is a link to something that is not there");
             return values;

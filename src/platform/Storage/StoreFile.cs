@@ -22,6 +22,26 @@ internal sealed class StoreFile(string path)
     /// <summary>Anything stands at the path: a file, a folder, a link (even a dangling one).</summary>
     public bool Exists() => File.Exists(Path) || Directory.Exists(Path) || new FileInfo(Path).LinkTarget is not null;
 
+    /// <summary>A link that leads nowhere: to a missing file, or round in a loop.</summary>
+    public bool IsBrokenLink()
+    {
+        var link = new FileInfo(Path);
+        if (link.LinkTarget is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true) is not { } target
+                || !(File.Exists(target.FullName) || Directory.Exists(target.FullName));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>
     /// Another game holding the lock shows as a sharing or lock violation (errno EWOULDBLOCK on Linux and macOS);
     /// anything else means the lock cannot be made at all.
