@@ -318,45 +318,14 @@ public sealed class PersistentStore
 
         try
         {
-            // A byte-order mark, as some editors write, is no part of the JSON.
-            var json = content.AsMemory();
-            if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            var read = StoreDocument.Read(content, _keys);
+            ReportUnknown(read.Unknown);
+            if (read.Bad.Count > 0)
             {
-                json = json[3..];
+                Salvage(read.Values, read.Bad);
             }
 
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException($"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of keys");
-            }
-
-            var bad = new List<string>();
-            var unknown = new List<string>();
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                StoreKey? rule = null;
-                if (_keys is not null && !_keys.TryGetValue(property.Name, out rule))
-                {
-                    unknown.Add(property.Name);
-                }
-                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value) && (rule?.Allows(value) ?? true))
-                {
-                    values[property.Name] = value;
-                }
-                else
-                {
-                    bad.Add(property.Name);
-                }
-            }
-
-            ReportUnknown(unknown);
-            if (bad.Count > 0)
-            {
-                Salvage(values, bad);
-            }
-
-            return values;
+            return read.Values;
         }
         catch (JsonException exception)
         {
