@@ -16,14 +16,20 @@ public sealed class F12ScreenshotTests : IDisposable
         var work = Path.Combine(_folder, "work");
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(work);
+        // F12 is held until the picture is there: a press and release that reach a busy game in one poll
+        // would count as no press at all. A termination request then ends the run as a quit.
+        var shots = Path.Combine(data, "screenshots");
         var script = $"""
-            dotnet '{ProgramRunner.ProgramPath}' --frames 400 --data-dir '{data}' --log-level debug 2> '{Path.Combine(_folder, "log.txt")}' &
+            dotnet '{ProgramRunner.ProgramPath}' --data-dir '{data}' --log-level debug 2> '{Path.Combine(_folder, "log.txt")}' &
             game=$!
             window=$(xdotool search --sync --name 'Toytown Heist' | head -1)
-            sleep 2
+            sleep 1
             xdotool mousemove --window "$window" 100 100 click 1
+            xdotool keydown F12
+            for i in $(seq 600); do ls '{shots}'/*.png >/dev/null 2>&1 && break; sleep 0.1; done
+            xdotool keyup F12
             sleep 0.5
-            xdotool keydown F12; sleep 0.2; xdotool keyup F12
+            kill -TERM $game
             wait $game
             """;
         var start = new ProcessStartInfo("xvfb-run")
@@ -38,13 +44,19 @@ public sealed class F12ScreenshotTests : IDisposable
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the window run did not end");
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the window run did not end");
+        }
+
         process.WaitForExit();
 
         var log = File.ReadAllText(Path.Combine(_folder, "log.txt"));
         Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {error.Result} {output.Result} {log}");
         Assert.Empty(Directory.GetFileSystemEntries(work));
-        var shot = Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "toytown-*.png"));
+        Assert.True(Directory.Exists(shots), $"F12 wrote no screenshot: {log}");
+        var shot = Assert.Single(Directory.GetFiles(shots, "toytown-*.png"));
         Assert.True(new FileInfo(shot).Length > 1000, "the screenshot holds a picture");
         Assert.DoesNotContain("[warning] raylib", log, StringComparison.Ordinal);
     }
