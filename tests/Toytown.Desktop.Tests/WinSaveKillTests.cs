@@ -61,8 +61,9 @@ public sealed class WinSaveKillTests
             }
         }
 
-        // The start panel's catching up and the win: each one replace.
-        Assert.Equal(2, kills);
+        // At least the start panel's catching up and the win, each one replace (a first start also stores the
+        // sound setting); a win of several replaces would have left a mix above.
+        Assert.True(kills >= 2, $"only {kills} replaces in a round with a catching up and a win");
     }
 
     [Fact]
