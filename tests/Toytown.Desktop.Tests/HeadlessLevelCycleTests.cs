@@ -55,7 +55,7 @@ public sealed class HeadlessLevelCycleTests : IDisposable
         File.WriteAllText(store, saved);
         var result = ProgramRunner.RunUntilThenInterrupt(
             ["--headless", "--autoplay", "--max-seconds", "100000", "--data-dir", _folder],
-            "Analytics event: {\"status\":\"start\"",
+            "Game Started!",
             TimeSpan.FromMinutes(2));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");

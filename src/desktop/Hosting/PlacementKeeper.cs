@@ -16,14 +16,14 @@ internal sealed class PlacementKeeper
     private readonly bool _remember;
     private WindowPlacement _windowed;
 
-    public PlacementKeeper(Engine engine, RunOptions options)
+    public PlacementKeeper(Engine engine, RunOptions options, (int Width, int Height)? screen)
     {
         _engine = engine;
         _fixedSize = options.WindowSize is not null;
         _remember = !_fixedSize && options.BenchFrames is null;
         _windowed = options.WindowSize is { } size
             ? new WindowPlacement { Width = size.Width, Height = size.Height }
-            : WindowPlacement.Load(engine.DataDirectory, engine.Log);
+            : WindowPlacement.Load(engine.DataDirectory, engine.Log).BeforeOpening(screen);
     }
 
     /// <summary>The size to open the window at.</summary>

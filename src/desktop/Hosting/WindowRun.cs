@@ -37,14 +37,14 @@ public sealed class WindowRun : IDisposable
     private bool _windowOpen;
     private AudioDevice? _audio;
 
-    private WindowRun(RunOptions options, Engine engine)
+    private WindowRun(RunOptions options, Engine engine, (int Width, int Height)? screen)
     {
         _options = options;
         _engine = engine;
         _shots = options.ShotsFolder is { } folder ? new MomentShots(folder) : null;
         _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
         _pacing = new FramePacing(benchmark: _bench is not null);
-        _placement = new PlacementKeeper(engine, options);
+        _placement = new PlacementKeeper(engine, options, screen);
     }
 
     /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
@@ -60,13 +60,13 @@ public sealed class WindowRun : IDisposable
             BenchScene.Install(engine);
         }
 
-        if (!DisplayCheck.HasDisplay(out var reason))
+        if (!DisplayCheck.HasDisplay(out var reason, out var screen))
         {
             error.WriteLine($"toytown: {reason}");
             return 1;
         }
 
-        using var run = new WindowRun(options, engine);
+        using var run = new WindowRun(options, engine, screen);
         using var painters = run.Open(out var failure);
         if (painters is null)
         {
@@ -186,7 +186,7 @@ public sealed class WindowRun : IDisposable
         var frameClock = Stopwatch.StartNew();
         var closing = false;
         result = RoundReport.Result.Timeout;
-        using var stop = StopSignal.Listen();
+        var stop = StopSignal.Running();
         while (true)
         {
             if (Raylib.WindowShouldClose() || stop.Requested)

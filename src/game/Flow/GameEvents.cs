@@ -37,11 +37,7 @@ public sealed class GameEvents : Behaviour
             // Listeners run before the totals change, so what they read is still the value before this round.
             OnPlayerWon?.Invoke();
             var collectables = RequiredServices.Purse("EndRound");
-            save.AddCurrency(collectables.GetAllCurrencies());
-            save.AddBuildingCount(collectables.GetBuilding());
-            save.AddPeopleCount(collectables.GetPeople());
-            save.AddVehicleCount(collectables.GetVehicle());
-            save.SetLevel(SaveData.SaturatingAdd(save.GetLevel(), 1));
+            save.AddWin(collectables.GetAllCurrencies(), collectables.GetBuilding(), collectables.GetPeople(), collectables.GetVehicle());
         }
         else
         {

@@ -59,13 +59,6 @@ public class UiPanel_Start : Behaviour
     private Tween Count(Label label, int from, int to) =>
         Tweens.Int(Engine, label, from, to, CountSeconds, v => label.Text = Whole(v));
 
-    /// <summary>Adding nothing copies each total into its last-level value, so the next start panel has nothing left to count.</summary>
-    private static void BringLastLevelLevel()
-    {
-        var save = SaveData.Instance;
-        save.AddCurrency(0);
-        save.AddBuildingCount(0);
-        save.AddPeopleCount(0);
-        save.AddVehicleCount(0);
-    }
+    /// <summary>Each total copied into its last-level value (in one write), so the next start panel has nothing left to count.</summary>
+    private static void BringLastLevelLevel() => SaveData.Instance.CatchUpLastLevel();
 }
