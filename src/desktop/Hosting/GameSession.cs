@@ -32,6 +32,10 @@ internal sealed class GameSession
     public static GameSession Install(Engine engine, RunOptions options, string contentRoot)
     {
         GameScenes.Install(engine, contentRoot, options.LevelSelect);
+        if (options.Mute)
+        {
+            SoundSetting.MuteThisRun(engine);
+        }
 
         // Read now, so a broken script stops the run before a window opens, naming its file and line.
         if (options.InputScript is { } script)

@@ -1,29 +1,54 @@
 using System.Numerics;
 using Raylib_cs;
+using Toytown.Game;
+using Toytown.Platform;
 
 namespace Toytown.Desktop;
 
 /// <summary>
 /// The small panel Esc opens: the game stands still behind a dimmed screen until the player picks
-/// "Resume" (or presses Esc again) or "Quit". Between the two buttons sit the settings, one switch a row.
+/// "Resume" (or presses Esc again) or "Quit". Its sound switch (or M) stores the sound setting and applies it
+/// at once, also while the game stands still; below it sit the game's other settings, one switch a row.
 /// </summary>
 internal sealed class PauseOverlay
 {
-    private const float TitleSpace = 128;
+    public const string SoundOnText = "Sound: on";
+
+    public const string SoundOffText = "Sound: off";
+
+    private const float ButtonTop = 128;
     private const float ButtonHeight = 88;
+    private const float ButtonStep = 112;
     private const float RowHeight = 72;
     private const float Gap = 22;
 
     private readonly FontSet _fonts;
+    private readonly Engine _engine;
     private readonly IReadOnlyList<PauseToggle> _toggles;
+    private bool _open;
 
-    public PauseOverlay(FontSet fonts, IReadOnlyList<PauseToggle>? toggles = null)
+    public PauseOverlay(FontSet fonts, Engine engine, IReadOnlyList<PauseToggle>? toggles = null)
     {
         _fonts = fonts;
+        _engine = engine;
         _toggles = toggles ?? [];
     }
 
-    public bool IsOpen { get; set; }
+    /// <summary>Whether the card shows. Opening it on a store without a sound setting stores "on", as the start
+    /// panel's switch does, so that the card never shows a new player's sound as off.</summary>
+    public bool IsOpen
+    {
+        get => _open;
+        set
+        {
+            if (value && !_open)
+            {
+                SoundSetting.StoreDefault(_engine);
+            }
+
+            _open = value;
+        }
+    }
 
     /// <summary>What the player chose this frame.</summary>
     public enum Choice
@@ -31,10 +56,12 @@ internal sealed class PauseOverlay
         None,
         Resume,
         Quit,
+        Sound,
+        Setting,
     }
 
     /// <summary>Reads the pointer and keys against the panel's buttons and switches.</summary>
-    public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey)
+    public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey, bool soundKey)
     {
         if (!IsOpen)
         {
@@ -43,6 +70,12 @@ internal sealed class PauseOverlay
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
+        if (soundKey || (clicked && Raylib.CheckCollisionPointRec(pointer, Sound(width, height))))
+        {
+            SoundSetting.Toggle(_engine);
+            return Choice.Sound;
+        }
+
         if (resumeKey || (clicked && Raylib.CheckCollisionPointRec(pointer, Resume(width, height))))
         {
             IsOpen = false;
@@ -59,6 +92,7 @@ internal sealed class PauseOverlay
             if (Raylib.CheckCollisionPointRec(pointer, Row(width, height, i)))
             {
                 _toggles[i].Flip();
+                return Choice.Setting;
             }
         }
 
@@ -83,6 +117,8 @@ internal sealed class PauseOverlay
         var measure = _fonts.Measure(title, size, true);
         _fonts.Draw(title, new Vector2(panel.X + ((panel.Width - measure.X) / 2), panel.Y + (28 * k)), size, true, new Raylib_cs.Color(52, 56, 92, 255));
         DrawButton(Resume(width, height), "Resume", new Raylib_cs.Color(88, 196, 120, 255), pointer, k);
+        var on = SoundSetting.IsOn(_engine);
+        DrawButton(Sound(width, height), on ? SoundOnText : SoundOffText, on ? new Raylib_cs.Color(74, 144, 226, 255) : new Raylib_cs.Color(128, 134, 160, 255), pointer, k);
         for (var i = 0; i < _toggles.Count; i++)
         {
             DrawToggle(Row(width, height, i), _toggles[i], pointer, k);
@@ -93,22 +129,22 @@ internal sealed class PauseOverlay
 
     private static float Scale(int height) => Math.Max(height / 1080f, 0.45f);
 
+    /// <summary>Height of the switch rows, with the gap that sets them off from the buttons.</summary>
+    private float RowsHeight => _toggles.Count == 0 ? 0 : (_toggles.Count * RowHeight) + Gap;
+
     private Rectangle Panel(int width, int height)
     {
         var k = Scale(height);
         var w = 480 * k;
-        var rows = _toggles.Count == 0 ? 0 : (_toggles.Count * RowHeight) + Gap;
-        var h = (TitleSpace + ButtonHeight + Gap + rows + ButtonHeight + 38) * k;
+        var h = (ButtonTop + (2 * ButtonStep) + RowsHeight + ButtonHeight + 36) * k;
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
 
-    private Rectangle Resume(int width, int height) => Button(width, height, TitleSpace);
+    private Rectangle Resume(int width, int height) => Button(width, height, ButtonTop);
 
-    private Rectangle Quit(int width, int height)
-    {
-        var rows = _toggles.Count == 0 ? 0 : (_toggles.Count * RowHeight) + Gap;
-        return Button(width, height, TitleSpace + ButtonHeight + Gap + rows);
-    }
+    private Rectangle Sound(int width, int height) => Button(width, height, ButtonTop + ButtonStep);
+
+    private Rectangle Quit(int width, int height) => Button(width, height, ButtonTop + (2 * ButtonStep) + RowsHeight);
 
     private Rectangle Button(int width, int height, float top)
     {
@@ -123,7 +159,7 @@ internal sealed class PauseOverlay
         var k = Scale(height);
         var panel = Panel(width, height);
         var w = 380 * k;
-        var top = TitleSpace + ButtonHeight + Gap + (index * RowHeight);
+        var top = ButtonTop + ButtonStep + ButtonHeight + Gap + (index * RowHeight);
         return new Rectangle(panel.X + ((panel.Width - w) / 2), panel.Y + (top * k), w, (RowHeight - 10) * k);
     }
 
