@@ -46,12 +46,15 @@ public sealed class MonumentLayoutTests
         { "on a sidewalk", "at=3,3 size=2", "at=2,2 size=2", 17, 14, "cell (2,2) is sidewalk" },
         { "on the road", "at=3,3 size=2", "at=1,1 size=1", 17, 14, "cell (1,1) is road" },
         { "over the den", "at=3,3 size=2", "at=4,4 size=2", 17, 14, "cell (4,5) is home" },
-        { "past the grid", "at=3,3 size=2", "at=8,8 size=3", 17, 14, "cell (8,8) is blocked" },
-        { "outside the grid", "at=3,3 size=2", "at=20,3 size=1", 17, 14, "cell (20,3) is outside it" },
+        { "past the grid", "at=3,3 size=2", "at=7,7 size=3", 17, 14, "its far corner (9,9) is outside it" },
+        { "on the border", "at=3,3 size=2", "at=8,8 size=1", 17, 14, "cell (8,8) is blocked" },
+        { "outside the grid", "at=3,3 size=2", "at=20,3 size=1", 17, 14, "its far corner (20,3) is outside it" },
+        { "at the largest number", "at=3,3 size=2", "at=2147483647,0 size=3", 17, 14, "its far corner (2147483649,2) is outside it" },
         { "too wide", "size=2", "size=4", 17, 23, "size from 1 to 3" },
         { "unknown style", "style=fountain", "style=obelisk", 17, 31, "statue or fountain for style, found \"obelisk\"" },
         { "no place", "at=3,3 ", string.Empty, 17, 1, "at=COLUMN,ROW" },
         { "two on one cell", "monument: at=3,3 size=2 style=fountain", "monument: at=3,3 size=2 style=fountain\nmonument: at=4,4 size=1", 18, 14, "cell (4,4) is under another one" },
+        { "more than four", "monument: at=3,3 size=2 style=fountain", string.Concat(Enumerable.Repeat("monument: at=5,3 size=1\n", 4)) + "monument: at=5,4 size=1", 21, 1, "at most 4 monuments in a layout" },
         { "on the pedestrians' centre", "at=6,6 radius", "at=3,3 radius", 16, 1, "a pedestrian group centred on a sidewalk, park or plaza cell" },
     };
 

@@ -155,16 +155,18 @@ internal sealed class ParseState(string file)
         var rows = cells.GetLength(1);
         foreach (var (monument, line, column) in Monuments)
         {
+            // Checked in 64 bits first: a corner near the largest number would wrap the square's far side round.
+            if ((long)monument.Min.Column + monument.Size > columns || (long)monument.Min.Row + monument.Size > rows)
+            {
+                var far = $"({(long)monument.Min.Column + monument.Size - 1},{(long)monument.Min.Row + monument.Size - 1})";
+                throw new LayoutError(File, line, column, $"a monument inside the grid of {columns} x {rows} cells, but its far corner {far} is outside it");
+            }
+
             for (var r = monument.Min.Row; r <= monument.Max.Row; r++)
             {
                 for (var c = monument.Min.Column; c <= monument.Max.Column; c++)
                 {
                     var where = $"({c},{r})";
-                    if (c >= columns || r >= rows)
-                    {
-                        throw new LayoutError(File, line, column, $"a monument inside the grid of {columns} x {rows} cells, but cell {where} is outside it");
-                    }
-
                     if (cells[c, r] == CellKind.Monument)
                     {
                         throw new LayoutError(File, line, column, $"a monument on cells of its own, but cell {where} is under another one");
