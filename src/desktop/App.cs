@@ -38,6 +38,8 @@ public static class App
             return verdict.ExitCode ?? AppCommandLine.UsageError;
         }
 
+        // Heard from here on: a stop request while the game loads ends the run at once.
+        using var stop = StopSignal.Listen();
         try
         {
             // Pictures and fonts come from the same folder as the layouts, so --content swaps them all.
@@ -47,7 +49,7 @@ public static class App
                 ? HeadlessRun.Run(options, contentRoot, output)
                 : WindowRun.Run(options, contentRoot, output, error);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or LayoutError)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or LayoutError)
         {
             error.WriteLine($"toytown: {exception.Message}");
             return 1;

@@ -12,12 +12,16 @@ public sealed class CommandLineTests
     {
         { ["--frobnicate"], 2, "--frobnicate" },
         { ["--frames", "0"], 2, "--frames must be at least 1" },
-        { ["--frames", "ten"], 2, "ten" },
+        { ["--frames", "ten"], 2, "--frames must be a whole number of frames; got 'ten'." },
         { ["--frames"], 2, "--frames" },
         { ["--seed", "1.5"], 2, "1.5" },
         { ["--max-seconds", "-3"], 2, "--max-seconds must be a number of seconds above 0" },
         { ["--max-seconds", "NaN"], 2, "--max-seconds" },
-        { ["--time-scale", "-1"], 2, "--time-scale must be a number of 0 or more" },
+        { ["--time-scale", "-1"], 2, "--time-scale must be a number from 0 to 16; got -1." },
+        { ["--time-scale", "100000"], 2, "--time-scale must be a number from 0 to 16; got 100000." },
+        { ["--time-scale", "1,5"], 2, "--time-scale must be a number (like 1.5); got '1,5'." },
+        { ["--max-seconds", "2,5"], 2, "--max-seconds must be a number of seconds (like 2.5); got '2,5'." },
+        { ["--seed", "x"], 2, "--seed must be a whole number; got 'x'." },
         { ["--log-level", "loud"], 2, "--log-level must be one of debug, info, warning, error; got 'loud'" },
         { ["--screenshot", "shot.jpg"], 2, "does not end in .png" },
         { ["--headless", "--screenshot", "shot.png"], 2, "--screenshot needs a window" },
@@ -27,6 +31,7 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
         { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
         { ["--content", " "], 2, "--content needs a folder" },
+        { ["--input-script", ""], 2, "--input-script needs a file" },
         { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
         { ["extra"], 2, "extra" },
     };
@@ -43,17 +48,35 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ADataFolderThatIsAFileStopsTheRunInOneLine()
+    {
+        var file = TempFolder("toytown-datafile-");
+        File.WriteAllText(file, "a file");
+        try
+        {
+            var (code, output, error) = Run(["--headless", "--frames", "1", "--data-dir", file]);
+            Assert.Equal(1, code);
+            Assert.Equal($"toytown: the data folder {file} is a file, not a folder; name another folder or move the file away", error.Trim());
+            Assert.Equal(string.Empty, output);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void HelpListsEveryPlayerOptionAndHidesDeveloperOnes()
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--log-level" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level", "--level-select" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
 
         Assert.Contains("taps start and continue", output, StringComparison.Ordinal);
-        foreach (var hidden in new[] { "--bench-frames", "--shots", "--window-size" })
+        foreach (var hidden in new[] { "--bench-frames", "--shots", "--window-size", "--input-script" })
         {
             Assert.DoesNotContain(hidden, output, StringComparison.Ordinal);
         }
@@ -128,7 +151,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--mute", "--level-select", "--input-script", "keys.txt"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -138,6 +161,81 @@ public sealed class CommandLineTests
         Assert.Equal("a.PNG", options.Screenshot);
         Assert.Equal((true, "stuff", "pics"), (options.Autoplay, options.ContentRoot, options.ShotsFolder));
         Assert.False(options.Headless);
+        Assert.True(options.Mute);
+        Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
+        Assert.Equal((true, "keys.txt"), (options.LevelSelect, options.InputScript));
+    }
+
+    [Fact]
+    public void AnInputScriptIsPlayedIntoTheRunAndABrokenOneStopsItNamingFileAndLine()
+    {
+        var folder = Directory.CreateDirectory(TempFolder("toytown-script-")).FullName;
+        try
+        {
+            var script = Path.Combine(folder, "keys.txt");
+            File.WriteAllText(script, "# the statue of the first city falls apart\n60 key Space\n");
+            var played = ProgramRunner.Run(["--headless", "--frames", "600", "--input-script", script, "--data-dir", folder], TimeSpan.FromMinutes(2));
+            Assert.True(played.ExitCode == 0, played.Error);
+            Assert.Equal(1, played.Error.Split('\n').Count(l => l.Contains("Golden Robber destroyed!", StringComparison.Ordinal)));
+
+            File.WriteAllText(script, "60 key Space\n70 jump 3 4\n");
+            var broken = ProgramRunner.Run(["--headless", "--input-script", script, "--data-dir", folder], TimeSpan.FromMinutes(1));
+            Assert.Equal(1, broken.ExitCode);
+            Assert.Equal(string.Empty, broken.Output);
+            var line = Assert.Single(broken.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+            Assert.Contains($"{script}:2:", line, StringComparison.Ordinal);
+            Assert.Contains("jump", line, StringComparison.Ordinal);
+
+            var missing = ProgramRunner.Run(["--headless", "--input-script", Path.Combine(folder, "none.txt"), "--data-dir", folder], TimeSpan.FromMinutes(1));
+            Assert.Equal(1, missing.ExitCode);
+            Assert.Contains("none.txt", missing.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnAutoplayedRunStartingAtTheLevelSelectorGoesBackToTheSavedLevelAndWinsIt()
+    {
+        var folder = TempFolder("toytown-selector-");
+        try
+        {
+            var result = ProgramRunner.Run(["--headless", "--autoplay", "--level-select", "--time-scale", "4", "--data-dir", folder], TimeSpan.FromMinutes(2));
+            Assert.True(result.ExitCode == 0, result.Error);
+            using var report = JsonDocument.Parse(Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal(("win", 1), (report.RootElement.GetProperty("result").GetString(), report.RootElement.GetProperty("level").GetInt32()));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_muted_run_stores_no_sound_setting_where_a_new_players_run_stores_sound_on(bool mute)
+    {
+        var folder = TempFolder("toytown-mute-");
+        try
+        {
+            string[] args = ["--headless", "--autoplay", "--frames", "240", "--data-dir", folder];
+            var result = ProgramRunner.Run(mute ? [.. args, "--mute"] : args, TimeSpan.FromMinutes(2));
+            Assert.True(result.ExitCode == 0, result.Error);
+
+            // Nothing else is stored this early in a round, so a muted run may leave no store at all.
+            var file = Path.Combine(folder, "store.json");
+            var store = File.Exists(file) ? File.ReadAllText(file) : string.Empty;
+            Assert.Equal(!mute, store.Contains("\"SOUND_STATE\": 1", StringComparison.Ordinal));
+            Assert.Equal(!mute, store.Contains("SOUND_STATE", StringComparison.Ordinal));
+            Assert.Equal(mute, result.Error.Contains("Sound is off for this run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]
@@ -150,16 +248,28 @@ public sealed class CommandLineTests
         Assert.Equal(multisampling, options.Multisampling);
     }
 
-    [Fact]
-    public void MissingDisplayFailsInOneLineThatSuggestsHeadless()
+    public static TheoryData<string?, string?, string> DisplaySetups => new()
+    {
+        // DISPLAY, WAYLAND_DISPLAY, what the line says
+        { null, null, "no display found" },
+        { ":97", null, "cannot open the X display ':97'" },
+        { "garbage", null, "cannot open the X display 'garbage'" },
+        { null, "x", "WAYLAND_DISPLAY is set but DISPLAY is not" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplaySetups))]
+    public void ADisplayAWindowCannotOpenOnFailsInOneLineThatSuggestsHeadless(string? display, string? wayland, string expected)
     {
         var result = ProgramRunner.Run(
             ["--frames", "5", "--data-dir", TempFolder("toytown-nodisplay-")],
             TimeSpan.FromMinutes(1),
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(1, result.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Error}");
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+        Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("raylib", result.Error, StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

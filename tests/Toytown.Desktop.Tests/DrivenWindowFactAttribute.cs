@@ -1,17 +1,13 @@
 namespace Toytown.Desktop;
 
-/// <summary>A window test driven by xdotool: skipped, with the reason, where no window can be opened or xdotool is missing.</summary>
+/// <summary>A test that drives a window with xdotool on a virtual X server: skipped, with the reason, where either is missing.</summary>
 public sealed class DrivenWindowFactAttribute : FactAttribute
 {
     public DrivenWindowFactAttribute()
     {
-        if (!ProgramRunner.CanOpenWindow(out var reason))
+        if (!ProgramRunner.CanDriveVirtualDisplay)
         {
-            Skip = reason;
-        }
-        else if (!OperatingSystem.IsLinux() || !ProgramRunner.Installed("xdotool"))
-        {
-            Skip = "xdotool is not installed (bash .ci/run installs it)";
+            Skip = "needs Linux with xvfb-run and xdotool to drive a window";
         }
     }
 }

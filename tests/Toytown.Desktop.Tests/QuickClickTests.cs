@@ -30,18 +30,18 @@ public sealed class QuickClickTests : IDisposable
 
         // Once the level has started its start panel is up; xdotool's click sends the press and the release
         // at once, well inside one frame.
-        var driver = $"""
+        var script = $"""
+            $TOYTOWN --window-size 1280x720 --max-seconds 15 --seed 3 --data-dir "{_folder}" &
+            program=$!
             window=$(xdotool search --sync --name "{WindowRun.Title}" | head -1)
             until grep -q "Level 1 Started" "{log}" 2>/dev/null; do sleep 0.2; done
             sleep 0.5
             xdotool mousemove --window "$window" 640 360
             sleep 0.3
             xdotool click 1
+            wait $program
             """;
-        var result = ProgramRunner.RunWindowDriven(
-            ["--window-size", "1280x720", "--max-seconds", "15", "--seed", "3", "--data-dir", _folder],
-            driver,
-            TimeSpan.FromMinutes(3));
+        var result = ProgramRunner.RunScriptOnVirtualDisplay(script, TimeSpan.FromMinutes(3));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var text = File.ReadAllText(log);
@@ -56,19 +56,19 @@ public sealed class QuickClickTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var log = Path.Combine(_folder, "toytown.log");
-        var driver = $"""
+        var script = $"""
+            $TOYTOWN --window-size 1280x720 --max-seconds 20 --seed 3 --data-dir "{_folder}" &
+            program=$!
             window=$(xdotool search --sync --name "{WindowRun.Title}" | head -1)
             until grep -q "Level 1 Started" "{log}" 2>/dev/null; do sleep 0.2; done
-            xdotool windowfocus --sync "$window" || true
+            xdotool windowfocus --sync "$window" > /dev/null 2>&1 || true
             sleep 0.5
             xdotool key Escape
             sleep 0.5
             xdotool key q
+            wait $program
             """;
-        var result = ProgramRunner.RunWindowDriven(
-            ["--window-size", "1280x720", "--max-seconds", "20", "--seed", "3", "--data-dir", _folder],
-            driver,
-            TimeSpan.FromMinutes(3));
+        var result = ProgramRunner.RunScriptOnVirtualDisplay(script, TimeSpan.FromMinutes(3));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         using var report = JsonDocument.Parse(result.Output.Trim());

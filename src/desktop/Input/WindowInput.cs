@@ -6,7 +6,7 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// What the window saw since the last frame: the left mouse button (or the first touch) as the primary pointer,
-/// its position in window pixels, the wheel and the keyboard. Nothing that happened between two event polls
+/// its position in window pixels, the wheel, the keyboard and a gamepad's stick. Nothing that happened between two event polls
 /// is lost: key presses come from raylib's queue as well as its key state, and the button from the X server's
 /// raw events where they can be read, since raylib keeps only the state at each poll and a click shorter than
 /// that leaves none. The engine's input turns a press and release that came together into a frame held and a
@@ -61,6 +61,7 @@ internal sealed class WindowInput : IDisposable
         feed.PointerReleases += _releases;
 
         feed.Scroll += Raylib.GetMouseWheelMove();
+        GamepadInput.Fill(feed);
         foreach (var (key, raylibKey) in KeyMap.All)
         {
             var down = Raylib.IsKeyDown(raylibKey);

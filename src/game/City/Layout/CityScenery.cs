@@ -84,6 +84,7 @@ public static class CityScenery
                         walks.AddBox(c + new Vector3(0, 0.06f, 0), new Vector3(cell, 0.12f, cell), (column + row) % 2 == 0 ? Paving : Kerb);
                         break;
                     case CellKind.Plaza:
+                    case CellKind.Monument:
                         walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), (column + row) % 2 == 0 ? PlazaStone : Paving);
                         break;
                     case CellKind.Park:
@@ -108,7 +109,7 @@ public static class CityScenery
         }
 
         DenDecor.Add(walks, layout);
-        AddPart(root, "Ground", ground);
+        AddPart(root, "Ground", ground, GameLayers.Define());
         AddPart(root, "Roads", roads);
         AddPart(root, "Walks", walks);
         AddPart(root, "Greens", greens);
@@ -117,14 +118,14 @@ public static class CityScenery
         return root;
     }
 
-    private static void AddPart(GameObject root, string name, MeshBuilder builder)
+    private static void AddPart(GameObject root, string name, MeshBuilder builder, int layer = Layers.Default)
     {
         if (builder.VertexCount == 0)
         {
             return;
         }
 
-        var part = new GameObject(root.Engine, name, root.Transform);
+        var part = new GameObject(root.Engine, name, root.Transform) { Layer = layer };
         part.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = builder.Build(name);
