@@ -18,6 +18,12 @@ internal static class VehicleSeating
     /// <summary>How often a stolen vehicle on its way home checks whether a leg is done.</summary>
     private const float LegCheckSeconds = 0.1f;
 
+    /// <summary>A stolen vehicle that moved less than this in a check counts as standing still...</summary>
+    private const float StillDistance = 0.02f;
+
+    /// <summary>...and after standing still this long goes on with the next leg of its way home.</summary>
+    private const float StillSeconds = 1f;
+
     /// <summary>
     /// Puts a vehicle on a random path, at the trigger that follows a start offset of -1 to 2, so the trigger's
     /// entry event sends it on. When another vehicle already started there, it takes the next free trigger of
@@ -190,7 +196,8 @@ internal static class VehicleSeating
     /// <summary>
     /// Drives to <paramref name="target"/> until the vehicle is there or at the end of the nearest way there
     /// (a partial path), aiming again when its path was dropped (a warp, a new map); ends at once when the
-    /// vehicle is switched off or cannot be aimed at all.
+    /// vehicle is switched off or cannot be aimed at all, and when it has stood still for a while: vehicles
+    /// bound for the same road cell push each other about and would wait there for one another for good.
     /// </summary>
     private static IEnumerable<Wait> Leg(NavAgent agent, Vector3 target)
     {
@@ -199,6 +206,8 @@ internal static class VehicleSeating
             yield break;
         }
 
+        var still = 0f;
+        var last = agent.Transform.Position;
         while (agent.IsActiveAndEnabled && Vector3.Distance(MathX.Flat(agent.Transform.Position), MathX.Flat(target)) > ArriveDistance)
         {
             if (!agent.HasPath)
@@ -209,6 +218,14 @@ internal static class VehicleSeating
                 }
             }
             else if (agent.RemainingDistance < ArriveDistance)
+            {
+                yield break;
+            }
+
+            var here = agent.Transform.Position;
+            still = Vector3.Distance(MathX.Flat(here), MathX.Flat(last)) < StillDistance ? still + LegCheckSeconds : 0f;
+            last = here;
+            if (still >= StillSeconds)
             {
                 yield break;
             }

@@ -20,34 +20,46 @@ public sealed class CrewAtWorkTests(ITestOutputHelper output)
     [InlineData(4)]
     public void No_robber_sits_in_the_den_with_its_loot_or_stands_idle_on_the_layout(int layout)
     {
-        var faults = new List<string>();
-        for (var seed = 1; seed <= Seeds; seed++)
+        // Every round has its own engine, so a few play side by side.
+        var faults = new List<string>[Seeds];
+        var lines = new string[Seeds];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.For(0, Seeds, parallel, i => (faults[i], lines[i]) = Play(layout, seed: i + 1));
+        foreach (var line in lines)
         {
-            using var run = GameRun.Start(seed, pressesContinue: false, savedLevel: layout);
-            var watch = new CrewWatch();
-            var census = new PedestrianCensus();
-            var where = $"layout {layout} seed {seed}";
-            var won = run.RunUntil(
-                () =>
-                {
-                    watch.Observe(run.Engine, where);
-                    census.Take();
-                    return run.Report.Won;
-                },
-                GameRun.LevelBound);
-            var line = run.Report.Build(won ? RoundReport.Result.Win : RoundReport.Result.Timeout);
-            output.WriteLine($"{where}: {line}");
-            faults.AddRange(watch.Faults);
-            if (!won)
-            {
-                faults.Add($"{where}: not won: {line}");
-            }
-            else if (GameFlowService.Instance!.roundCollectables.GetPeople() is var counted && (counted != census.Everyone.Count || census.Kidnapped != counted))
-            {
-                faults.Add($"{where}: {counted} counted, {census.Kidnapped} kidnapped of {census.Everyone.Count} pedestrians");
-            }
+            output.WriteLine(line);
         }
 
-        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
+        var all = faults.SelectMany(f => f).ToList();
+        Assert.True(all.Count == 0, string.Join(Environment.NewLine, all));
+    }
+
+    private static (List<string> Faults, string Line) Play(int layout, int seed)
+    {
+        var faults = new List<string>();
+        using var run = GameRun.Start(seed, pressesContinue: false, savedLevel: layout);
+        var watch = new CrewWatch();
+        var census = new PedestrianCensus();
+        var where = $"layout {layout} seed {seed}";
+        var won = run.RunUntil(
+            () =>
+            {
+                watch.Observe(run.Engine, where);
+                census.Take();
+                return run.Report.Won;
+            },
+            GameRun.LevelBound);
+        var line = run.Report.Build(won ? RoundReport.Result.Win : RoundReport.Result.Timeout);
+        faults.AddRange(watch.Faults);
+        if (!won)
+        {
+            faults.Add($"{where}: not won: {line}");
+        }
+        else if (GameFlowService.Instance!.roundCollectables.GetPeople() is var counted && (counted != census.Everyone.Count || census.Kidnapped != counted))
+        {
+            faults.Add($"{where}: {counted} counted, {census.Kidnapped} kidnapped of {census.Everyone.Count} pedestrians");
+        }
+
+        return (faults, $"{where}: {line}");
     }
 }
