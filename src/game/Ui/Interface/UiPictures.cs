@@ -11,6 +11,9 @@ public static class UiPictures
     public static readonly Picture Building = new("ui/icon_building.png");
     public static readonly Picture Car = new("ui/icon_car.png");
     public static readonly Picture Gear = new("ui/icon_gear.png");
+    public static readonly Picture Skate = new("ui/icon_skate.png");
+    public static readonly Picture Axe = new("ui/icon_axe.png");
+    public static readonly Picture Loader = new("ui/icon_loader.png");
     public static readonly Picture ProgressFill = new("ui/progress_fill.png");
     public static readonly Picture LevelBanner = new("ui/banner_level.png");
     public static readonly Picture WinBanner = new("ui/banner_win.png");
@@ -28,7 +31,7 @@ public static class UiPictures
     /// <summary>Every picture the interface names, for checks that the content folder holds them all.</summary>
     public static IEnumerable<Picture> All()
     {
-        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton];
+        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, Skate, Axe, Loader, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton];
         return fixedOnes.Concat(Colours.Select(MoneyBackground)).Concat(Colours.Select(ButtonBackground));
     }
 
