@@ -1,8 +1,8 @@
 namespace Toytown.Game;
 
 /// <summary>
-/// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round, then
-/// waiting for the win panel's counters and pressing its continue button.
+/// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round and tapping
+/// upgrade buttons in it, then waiting for the win panel's counters and pressing its continue button.
 /// </summary>
 public enum AutoplayState
 {
@@ -10,6 +10,8 @@ public enum AutoplayState
     PressStart,
     ReleaseStart,
     Playing,
+    PressUpgrade,
+    ReleaseUpgrade,
     WaitForContinue,
     PressContinue,
     ReleaseContinue,
