@@ -164,13 +164,12 @@ public static class RobberTemplate
         }
     });
 
-    /// <summary>A toy axe, big enough to read in the robber's hand from the framed camera: a long handle with a
-    /// red grip and a broad steel head with a bright edge.</summary>
+    /// <summary>A toy axe, big enough to read in the robber's hand from the framed camera: a long wooden handle
+    /// and a broad red head with a bright steel edge.</summary>
     private static Mesh AxeMesh() => ToyParts.Cached("robber/axe", b =>
     {
         b.AddBox(new Vector3(0, 0, 0.34f), new Vector3(0.08f, 0.08f, 0.86f), Color.FromHex("#a0703f"));
-        b.AddBox(new Vector3(0, 0, 0.02f), new Vector3(0.1f, 0.1f, 0.2f), Color.FromHex("#e8423c"));
-        b.AddBox(new Vector3(0, 0.13f, 0.66f), new Vector3(0.07f, 0.34f, 0.26f), Color.FromHex("#c7ced8"));
-        b.AddBox(new Vector3(0, 0.13f, 0.8f), new Vector3(0.08f, 0.36f, 0.05f), Color.FromHex("#f4f7fb"));
+        b.AddBox(new Vector3(0, 0.13f, 0.66f), new Vector3(0.08f, 0.36f, 0.28f), Color.FromHex("#e8423c"));
+        b.AddBox(new Vector3(0, 0.13f, 0.81f), new Vector3(0.09f, 0.38f, 0.05f), Color.FromHex("#e6ebf2"));
     });
 }
