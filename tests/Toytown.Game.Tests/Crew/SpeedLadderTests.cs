@@ -165,4 +165,42 @@ public sealed class SpeedLadderTests
         Assert.True(scene.RunUntil(() => scene.Purse.GetPeople() == 1, 10f));
         Assert.Equal(500 + 600, scene.Purse.GetCurrency());
     }
+
+    [Fact]
+    public void At_their_own_tutorial_steps_the_purchases_complete_them_robber_then_speed_then_income()
+    {
+        using var scene = CrewOf(2);
+        var tutorial = new GameObject(scene.Engine, "Tutorial").AddComponent<TutorialProbe>(t => t.step = 4);
+        var crew = RobberManager.Instance;
+
+        // Out of turn, a purchase leaves the tutorial alone.
+        crew.AddIncome();
+        crew.SpeedUp();
+        Assert.Equal((4, 0), (tutorial.step, tutorial.completed));
+
+        crew.AddRobber();
+        Assert.Equal((5, 1, "Upgrade thieves speed"), (tutorial.step, tutorial.completed, tutorial.text));
+        crew.SpeedUp();
+        Assert.Equal((6, 2, "Upgrade income"), (tutorial.step, tutorial.completed, tutorial.text));
+        crew.AddIncome();
+        Assert.Equal((7, 3, "Target to Rob\n(0/2)"), (tutorial.step, tutorial.completed, tutorial.text));
+        crew.AddRobber();
+        Assert.Equal((7, 3), (tutorial.step, tutorial.completed));
+    }
+
+    /// <summary>Stands in for the first-run tutorial: counts what the purchases ask of it.</summary>
+    private sealed class TutorialProbe : Behaviour, ITutorialSteps
+    {
+        public int step { get; set; }
+
+        public int completed;
+
+        public string? text;
+
+        public void NextStep() => step++;
+
+        public void StepCompleted() => completed++;
+
+        public void SetText(string text) => this.text = text;
+    }
 }
