@@ -39,32 +39,29 @@ public static class AutoplayShopping
         var ladderDone = RobberUpgradeManager.HasInstance && RobberUpgradeManager.Instance.SpeedUpgradeLevel > RobberUpgradeManager.LoaderLevel;
         var weight = ladderDone ? 1 : LadderWeight;
 
-        // In order of preference when two weigh the same.
-        (UpgradeButton Button, bool Useful, int Weight)[] options =
-        [
-            (row.speedUp, crew.speed <= RobberUpgradeManager.SpeedCap, 1),
-            (row.addRobber, crew.robbers.Count < CrewCap && crew.robbers.Count * 2 < city.allObjects.Count, weight),
-            (row.income, RobberManager.IncomeStep * IncomeUnitsLeft(city) >= economy.GetUpgradeCost(row.income.level), weight),
-        ];
-
+        // In order of preference when two weigh the same; no list, as the bot asks every frame.
         UpgradeButton? best = null;
         var bestScore = long.MaxValue;
-        foreach (var (button, useful, w) in options)
-        {
-            if (!useful || !button.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var score = (long)economy.GetUpgradeCost(button.level) * w;
-            if (score < bestScore)
-            {
-                best = button;
-                bestScore = score;
-            }
-        }
+        Consider(row.speedUp, crew.speed <= RobberUpgradeManager.SpeedCap, 1, economy, ref best, ref bestScore);
+        Consider(row.addRobber, crew.robbers.Count < CrewCap && crew.robbers.Count * 2 < city.allObjects.Count, weight, economy, ref best, ref bestScore);
+        Consider(row.income, RobberManager.IncomeStep * IncomeUnitsLeft(city) >= economy.GetUpgradeCost(row.income.level), weight, economy, ref best, ref bestScore);
 
         return best is not null && economy.GetUpgradeCost(best.level) <= purse.GetCurrency() ? best : null;
+    }
+
+    private static void Consider(UpgradeButton button, bool useful, int weight, EconomyManager economy, ref UpgradeButton? best, ref long bestScore)
+    {
+        if (!useful || !button.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var score = (long)economy.GetUpgradeCost(button.level) * weight;
+        if (score < bestScore)
+        {
+            best = button;
+            bestScore = score;
+        }
     }
 
     /// <summary>Thefts left, counted in incomes: a building pays one over its hits and one more when it falls.</summary>
