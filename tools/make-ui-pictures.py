@@ -351,8 +351,8 @@ def axe():
     handle = segment(46, 140, 108, 30, 9)
     head = polygon([(88, 22), (140, 36), (146, 84), (104, 70), (96, 52)])
     outlined(c, handle, vertical((0xC8, 0x8A, 0x4E), (0x9A, 0x62, 0x30), 30, 140))
-    outlined(c, head, vertical((0xE6, 0xEB, 0xF2), (0xA8, 0xB2, 0xC2), 22, 84))
-    c.paint(segment(136, 42, 141, 78, 3), (255, 255, 255), alpha=0.8)
+    outlined(c, head, vertical((0xFF, 0x6B, 0x5E), (0xD0, 0x36, 0x2E), 22, 84))
+    c.paint(segment(136, 42, 141, 78, 4), (0xE6, 0xEB, 0xF2))
     c.paint(circle(100, 44, 7), INK)
     c.save("icon_axe.png")
 
@@ -372,6 +372,39 @@ def loader():
         c.paint(circle(x, 124, 20), INK)
         c.paint(circle(x, 124, 8), (0xFF, 0xD3, 0x5C))
     c.save("icon_loader.png")
+
+
+def intersect(a, b):
+    return lambda x, y: max(a(x, y), b(x, y))
+
+
+def speaker(c):
+    """The speaker of the sound switch, a little left of the middle so the waves or the cross fit beside it."""
+    body = union(round_box(44, 80, 16, 20, 5), polygon([(52, 62), (88, 30), (94, 34), (94, 126), (88, 130), (52, 98)]))
+    outlined(c, body, (0xF4, 0xF6, 0xFB), ink_width=5.0)
+
+
+def sound_on():
+    s = 160
+    c = Canvas(s, s)
+    speaker(c)
+    # Two waves: rings cut to the wedge in front of the cone.
+    wedge = polygon([(96, 80), (160, 14), (160, 146)])
+    for r in (24, 44):
+        wave = intersect(ring(96, 80, r, 9), wedge)
+        c.paint(offset(grow(wave, 4.5), 0, 4), (0, 0, 0), alpha=0.25, soft=3.0)
+        c.paint(grow(wave, 4.5), INK)
+        c.paint(wave, (0x7F, 0xE3, 0xFF))
+    c.save("icon_sound_on.png")
+
+
+def sound_off():
+    s = 160
+    c = Canvas(s, s)
+    speaker(c)
+    cross = union(segment(110, 60, 146, 100, 7), segment(110, 100, 146, 60, 7))
+    outlined(c, cross, (0xFF, 0x6B, 0x6B), ink_width=4.5)
+    c.save("icon_sound_off.png")
 
 
 def main():
@@ -394,6 +427,8 @@ def main():
     skate()
     axe()
     loader()
+    sound_on()
+    sound_off()
     print("pictures written to", os.path.normpath(OUT), file=sys.stderr)
 
 

@@ -47,7 +47,7 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--log-level" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -128,7 +128,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--mute"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -138,6 +138,33 @@ public sealed class CommandLineTests
         Assert.Equal("a.PNG", options.Screenshot);
         Assert.Equal((true, "stuff", "pics"), (options.Autoplay, options.ContentRoot, options.ShotsFolder));
         Assert.False(options.Headless);
+        Assert.True(options.Mute);
+        Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_muted_run_stores_no_sound_setting_where_a_new_players_run_stores_sound_on(bool mute)
+    {
+        var folder = TempFolder("toytown-mute-");
+        try
+        {
+            string[] args = ["--headless", "--autoplay", "--frames", "240", "--data-dir", folder];
+            var result = ProgramRunner.Run(mute ? [.. args, "--mute"] : args, TimeSpan.FromMinutes(2));
+            Assert.True(result.ExitCode == 0, result.Error);
+
+            // Nothing else is stored this early in a round, so a muted run may leave no store at all.
+            var file = Path.Combine(folder, "store.json");
+            var store = File.Exists(file) ? File.ReadAllText(file) : string.Empty;
+            Assert.Equal(!mute, store.Contains("\"SOUND_STATE\": 1", StringComparison.Ordinal));
+            Assert.Equal(!mute, store.Contains("SOUND_STATE", StringComparison.Ordinal));
+            Assert.Equal(mute, result.Error.Contains("Sound is off for this run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

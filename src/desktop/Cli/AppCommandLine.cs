@@ -68,6 +68,11 @@ public static class AppCommandLine
         HelpName = "DIR",
     };
 
+    private static readonly Option<bool> MuteOption = new("--mute")
+    {
+        Description = "Start silent; the stored sound setting stays as it is.",
+    };
+
     private static readonly Option<string> LogLevelOption = new("--log-level")
     {
         Description = "Lowest log level written: debug, info, warning or error.",
@@ -158,6 +163,7 @@ public static class AppCommandLine
             TimeScaleOption,
             AutoplayOption,
             ContentOption,
+            MuteOption,
             LogLevelOption,
             BenchFramesOption,
             ShotsOption,
@@ -211,6 +217,7 @@ public static class AppCommandLine
             ShowTimings = result.GetValue(ShowTimingsOption),
             ShowDevelopmentView = result.GetValue(ShowDevViewOption),
             ShowPause = result.GetValue(ShowPauseOption),
+            Mute = result.GetValue(MuteOption),
         };
 
         var conflict = result.GetValue(MsaaOption) && result.GetValue(NoMsaaOption)

@@ -1,19 +1,42 @@
 using System.Numerics;
 using Raylib_cs;
+using Toytown.Game;
+using Toytown.Platform;
 
 namespace Toytown.Desktop;
 
 /// <summary>
 /// The small panel Esc opens: the game stands still behind a dimmed screen until the player picks
-/// "Resume" (or presses Esc again) or "Quit".
+/// "Resume" (or presses Esc again) or "Quit". Its sound switch (or M) stores the sound setting and applies it
+/// at once, also while the game stands still.
 /// </summary>
 internal sealed class PauseOverlay
 {
     private readonly FontSet _fonts;
+    private readonly Engine _engine;
+    private bool _open;
 
-    public PauseOverlay(FontSet fonts) => _fonts = fonts;
+    public PauseOverlay(FontSet fonts, Engine engine)
+    {
+        _fonts = fonts;
+        _engine = engine;
+    }
 
-    public bool IsOpen { get; set; }
+    /// <summary>Whether the card shows. Opening it on a store without a sound setting stores "on", as the start
+    /// panel's switch does, so that the card never shows a new player's sound as off.</summary>
+    public bool IsOpen
+    {
+        get => _open;
+        set
+        {
+            if (value && !_open)
+            {
+                SoundSetting.StoreDefault(_engine);
+            }
+
+            _open = value;
+        }
+    }
 
     /// <summary>What the player chose this frame.</summary>
     public enum Choice
@@ -21,17 +44,24 @@ internal sealed class PauseOverlay
         None,
         Resume,
         Quit,
+        Sound,
     }
 
     /// <summary>Reads the pointer and keys against the panel's buttons.</summary>
-    public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey)
+    public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey, bool soundKey)
     {
         if (!IsOpen)
         {
             return Choice.None;
         }
 
-        var (resume, quit) = Buttons(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (resume, sound, quit) = Buttons(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (soundKey || (clicked && Raylib.CheckCollisionPointRec(pointer, sound)))
+        {
+            SoundSetting.Toggle(_engine);
+            return Choice.Sound;
+        }
+
         if (resumeKey || (clicked && Raylib.CheckCollisionPointRec(pointer, resume)))
         {
             IsOpen = false;
@@ -63,10 +93,16 @@ internal sealed class PauseOverlay
         var size = 54 * k;
         var measure = _fonts.Measure(title, size, true);
         _fonts.Draw(title, new Vector2(panel.X + ((panel.Width - measure.X) / 2), panel.Y + (28 * k)), size, true, new Raylib_cs.Color(52, 56, 92, 255));
-        var (resume, quit) = Buttons(width, height);
+        var (resume, sound, quit) = Buttons(width, height);
         DrawButton(resume, "Resume", new Raylib_cs.Color(88, 196, 120, 255), pointer, k);
+        var on = SoundSetting.IsOn(_engine);
+        DrawButton(sound, on ? SoundOnText : SoundOffText, on ? new Raylib_cs.Color(74, 144, 226, 255) : new Raylib_cs.Color(128, 134, 160, 255), pointer, k);
         DrawButton(quit, "Quit", new Raylib_cs.Color(236, 104, 96, 255), pointer, k);
     }
+
+    public const string SoundOnText = "Sound: on";
+
+    public const string SoundOffText = "Sound: off";
 
     private static float Scale(int height) => Math.Max(height / 1080f, 0.45f);
 
@@ -74,18 +110,18 @@ internal sealed class PauseOverlay
     {
         var k = Scale(height);
         var w = 480 * k;
-        var h = 390 * k;
+        var h = 500 * k;
         return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
     }
 
-    private static (Rectangle Resume, Rectangle Quit) Buttons(int width, int height)
+    private static (Rectangle Resume, Rectangle Sound, Rectangle Quit) Buttons(int width, int height)
     {
         var k = Scale(height);
         var panel = Panel(width, height);
         var w = 320 * k;
         var h = 88 * k;
         var x = panel.X + ((panel.Width - w) / 2);
-        return (new Rectangle(x, panel.Y + (128 * k), w, h), new Rectangle(x, panel.Y + (240 * k), w, h));
+        return (new Rectangle(x, panel.Y + (128 * k), w, h), new Rectangle(x, panel.Y + (240 * k), w, h), new Rectangle(x, panel.Y + (352 * k), w, h));
     }
 
     private void DrawButton(Rectangle rect, string text, Raylib_cs.Color color, Vector2 pointer, float k)

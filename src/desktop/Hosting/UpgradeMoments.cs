@@ -24,6 +24,9 @@ internal sealed class UpgradeMoments
     /// <summary>Game seconds the loader drives home with its load before its picture.</summary>
     public const float LoaderDriveSeconds = 0.5f;
 
+    /// <summary>Where the head sits on the robber template's axe model.</summary>
+    private static readonly Vector3 AxeHead = new(0, 0.13f, 0.66f);
+
     /// <summary>How far from the den's centre the loader's picture is taken.</summary>
     public const float DenClearance = 10f;
 
@@ -89,7 +92,9 @@ internal sealed class UpgradeMoments
         foreach (var robber in Crew())
         {
             var skate = robber.data.upgrade.skateObject;
+            // Rolling across the view, so the board shows its length beside the robber's feet.
             if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
+                && MathF.Abs(agent.Velocity.X) > 0.8f * agent.Velocity.Length()
                 && OnScreen(engine, skate.Position) is { } at)
             {
                 return $"{robber.Name} on skates at {at}";
@@ -112,7 +117,7 @@ internal sealed class UpgradeMoments
 
             var since = _swingSince.TryGetValue(robber, out var start) ? start : _swingSince[robber] = now;
             var axe = robber.data.upgrade.axeObject;
-            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && OnScreen(engine, axe.Position) is { } at)
+            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at)
             {
                 return $"{robber.Name} swings its axe at {at}";
             }

@@ -46,8 +46,7 @@ public sealed class WindowRun : IDisposable
     private PauseOverlay? _pause;
     private WindowPlacement _windowed = new();
     private bool _windowOpen;
-    private bool _audioOpen;
-    private RaylibAudioOutput? _audio;
+    private AudioDevice? _audio;
     private bool _reportedPause;
     private bool _everFocused;
     private bool _pendingScreenshot;
@@ -128,13 +127,7 @@ public sealed class WindowRun : IDisposable
             _scene?.Dispose();
             _pictures?.Dispose();
             _fonts?.Dispose();
-            if (_audioOpen)
-            {
-                _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
-                _audio?.Dispose();
-                Raylib.CloseAudioDevice();
-            }
-
+            _audio?.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;
         }
@@ -203,7 +196,7 @@ public sealed class WindowRun : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        OpenAudio();
+        _audio = AudioDevice.Open(_engine);
         try
         {
             _fonts = new FontSet(_engine.Log);
@@ -213,7 +206,7 @@ public sealed class WindowRun : IDisposable
             _worldText = new WorldTextPainter(_fonts);
             _widgets = new WidgetPainter(_fonts, _pictures);
             _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
-            _pause = new PauseOverlay(_fonts) { IsOpen = _options.ShowPause };
+            _pause = new PauseOverlay(_fonts, _engine) { IsOpen = _options.ShowPause };
         }
         catch (InvalidOperationException exception)
         {
@@ -223,28 +216,6 @@ public sealed class WindowRun : IDisposable
 
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, data folder {_engine.DataDirectory}"));
         return true;
-    }
-
-    private void OpenAudio()
-    {
-        if (!AudioDeviceProbe.AnyDeviceLikely())
-        {
-            _engine.Log.Info("No sound device found; the game runs silent.");
-            _engine.Audio.SetOutput(new SilentAudioOutput("no sound device"));
-            return;
-        }
-
-        Raylib.InitAudioDevice();
-        _audioOpen = Raylib.IsAudioDeviceReady();
-        if (!_audioOpen)
-        {
-            _engine.Log.Info("No sound device could be opened; the game runs silent.");
-            _engine.Audio.SetOutput(new SilentAudioOutput("the sound device did not open"));
-            return;
-        }
-
-        _audio = new RaylibAudioOutput();
-        _engine.Audio.SetOutput(_audio);
     }
 
     private int Loop(out RoundReport.Result result)
@@ -424,7 +395,8 @@ public sealed class WindowRun : IDisposable
             Raylib.GetMousePosition() * PixelScale(),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             escape || (!alt && Raylib.IsKeyPressed(KeyboardKey.Enter)),
-            Raylib.IsKeyPressed(KeyboardKey.Q));
+            Raylib.IsKeyPressed(KeyboardKey.Q),
+            Raylib.IsKeyPressed(KeyboardKey.M));
         if (choice == PauseOverlay.Choice.Quit)
         {
             closing = true;

@@ -25,6 +25,12 @@ public sealed class Building : CityObject
     public float defaultHealth;
     public float defaultModelY;
 
+    /// <summary>Runs after every hit that counts.</summary>
+    public EventList onHit = new();
+
+    /// <summary>Runs when the building falls.</summary>
+    public EventList onFall = new();
+
     /// <summary>Rejects a starting health that leaves the share of each hit undefined.</summary>
     public static void CheckHealth(int health, string where)
     {
@@ -54,6 +60,7 @@ public sealed class Building : CityObject
         var payment = Share(oldHealth, income) - Share(health, income);
         FlowCollectables.AddToCurrency(payment);
         robber.data.popupText.Show("+" + payment.ToString(CultureInfo.InvariantCulture), false);
+        onHit.Invoke();
         if (health <= 0)
         {
             Disable();
@@ -110,6 +117,7 @@ public sealed class Building : CityObject
         text.GameObject.SetActive(true);
         text.Show("+" + income.ToString(CultureInfo.InvariantCulture), true);
         VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
+        onFall.Invoke();
         health = 0;
         destroyed = true;
         Destroyed();

@@ -15,6 +15,9 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     /// <summary>Seconds from the start of a boost to the start of its end.</summary>
     public float boosterDuration = 3f;
 
+    /// <summary>Runs when a boost starts.</summary>
+    public EventList onBoost = new();
+
     /// <summary>Closes the gate for <paramref name="delay"/> seconds, so that a tap meant for something else
     /// (an upgrade button) does not also boost.</summary>
     public void Wait(float delay)

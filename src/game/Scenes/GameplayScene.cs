@@ -21,9 +21,10 @@ public static class GameplayScene
 
     public const int DestroyParticles = 4;
 
-    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts)
+    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip> sounds)
     {
         GameScenes.CheckLayoutCount(layouts);
+        ArgumentNullException.ThrowIfNull(sounds);
 
         // First, so that its first-active hook shows the layout before anything else starts.
         var levelManager = new GameObject(engine, "LevelManager").AddComponent<LevelManager>();
@@ -40,7 +41,10 @@ public static class GameplayScene
 
         Sun(engine);
 
-        LevelServices.CreateFlow(engine);
+        var flow = LevelServices.CreateFlow(engine);
+        var sfx = LevelServices.CreateSound(engine, sounds);
+        flow.gameEvents.OnPlayerWon += () => sfx.PlayOneShot(GameSounds.Win);
+        flow.roundCollectables.onCurrencyAdded.AddListener(() => sfx.PlayOneShot(GameSounds.Coins));
 
         var ui = new GameObject(engine, "UIService");
         var parts = InterfaceBuilder.Build(engine, ui.Transform);
@@ -58,7 +62,7 @@ public static class GameplayScene
         managers.AddComponent<AnalyticsTracker>();
         managers.AddComponent<PopupConsole>();
         managers.AddComponent<RobberClickToAttack>();
-        managers.AddComponent<BoosterManager>();
+        managers.AddComponent<BoosterManager>(b => b.onBoost.AddListener(() => sfx.PlayOneShot(GameSounds.Boost)));
         managers.AddComponent<RobberUpgradeManager>(m =>
         {
             m.Indicator_Level1 = parts.TierIndicators[0];

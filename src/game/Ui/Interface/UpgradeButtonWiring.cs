@@ -4,7 +4,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Makes the HUD's three upgrade places work: each gets its <see cref="UpgradeButton"/>, bound to the widget's
-/// press (the dip), release (back up) and click (the purchase), with the crew upgrade it buys; the row gets the
+/// press (the dip), release (back up) and click (the purchase), with the crew upgrade it buys and the purchase
+/// sound; the row gets the
 /// handle that tells the buttons apart; the places are switched on.
 /// </summary>
 internal static class UpgradeButtonWiring
@@ -30,6 +31,9 @@ internal static class UpgradeButtonWiring
     {
         var button = place.Root.AddComponent<UpgradeButton>(b => b.priceText = place.PriceText);
         button.onClick.AddListener(upgrade);
+
+        // The upgrade's own list runs only once the purse has paid: the sound of a purchase that went through.
+        button.onClick.AddListener(SoundCue.OneShot(place.Root.Engine, GameSounds.Purchase));
         place.Button.OnPress.AddListener(button.OnDownAnimation);
         place.Button.OnRelease.AddListener(button.OnUpAnimation);
         place.Button.OnClick.AddListener(button.Action);
