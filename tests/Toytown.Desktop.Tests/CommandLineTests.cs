@@ -12,12 +12,16 @@ public sealed class CommandLineTests
     {
         { ["--frobnicate"], 2, "--frobnicate" },
         { ["--frames", "0"], 2, "--frames must be at least 1" },
-        { ["--frames", "ten"], 2, "ten" },
+        { ["--frames", "ten"], 2, "--frames must be a whole number of frames; got 'ten'." },
         { ["--frames"], 2, "--frames" },
         { ["--seed", "1.5"], 2, "1.5" },
         { ["--max-seconds", "-3"], 2, "--max-seconds must be a number of seconds above 0" },
         { ["--max-seconds", "NaN"], 2, "--max-seconds" },
-        { ["--time-scale", "-1"], 2, "--time-scale must be a number of 0 or more" },
+        { ["--time-scale", "-1"], 2, "--time-scale must be a number from 0 to 16; got -1." },
+        { ["--time-scale", "100000"], 2, "--time-scale must be a number from 0 to 16; got 100000." },
+        { ["--time-scale", "1,5"], 2, "--time-scale must be a number (like 1.5); got '1,5'." },
+        { ["--max-seconds", "2,5"], 2, "--max-seconds must be a number of seconds (like 2.5); got '2,5'." },
+        { ["--seed", "x"], 2, "--seed must be a whole number; got 'x'." },
         { ["--log-level", "loud"], 2, "--log-level must be one of debug, info, warning, error; got 'loud'" },
         { ["--screenshot", "shot.jpg"], 2, "does not end in .png" },
         { ["--headless", "--screenshot", "shot.png"], 2, "--screenshot needs a window" },
@@ -40,6 +44,24 @@ public sealed class CommandLineTests
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Contains("toytown --help", error, StringComparison.Ordinal);
         Assert.Equal(string.Empty, output);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileStopsTheRunInOneLine()
+    {
+        var file = TempFolder("toytown-datafile-");
+        File.WriteAllText(file, "a file");
+        try
+        {
+            var (code, output, error) = Run(["--headless", "--frames", "1", "--data-dir", file]);
+            Assert.Equal(1, code);
+            Assert.Equal($"toytown: the data folder {file} is a file, not a folder; name another folder or move the file away", error.Trim());
+            Assert.Equal(string.Empty, output);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
@@ -177,16 +199,28 @@ public sealed class CommandLineTests
         Assert.Equal(multisampling, options.Multisampling);
     }
 
-    [Fact]
-    public void MissingDisplayFailsInOneLineThatSuggestsHeadless()
+    public static TheoryData<string?, string?, string> DisplaySetups => new()
+    {
+        // DISPLAY, WAYLAND_DISPLAY, what the line says
+        { null, null, "no display found" },
+        { ":97", null, "cannot open the X display ':97'" },
+        { "garbage", null, "cannot open the X display 'garbage'" },
+        { null, "x", "WAYLAND_DISPLAY is set but DISPLAY is not" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplaySetups))]
+    public void ADisplayAWindowCannotOpenOnFailsInOneLineThatSuggestsHeadless(string? display, string? wayland, string expected)
     {
         var result = ProgramRunner.Run(
             ["--frames", "5", "--data-dir", TempFolder("toytown-nodisplay-")],
             TimeSpan.FromMinutes(1),
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(1, result.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Error}");
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+        Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("raylib", result.Error, StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

@@ -7,11 +7,11 @@ public sealed class HostPiecesTests
 {
     [Theory]
     [InlineData(":0", null, true, true)]
-    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, "wayland-0", true, false)]
     [InlineData(null, null, true, false)]
     [InlineData("", "", true, false)]
     [InlineData(null, null, false, true)]
-    public void DisplayIsFoundFromEitherVariable(string? display, string? wayland, bool linux, bool expected)
+    public void AWindowNeedsAnXDisplayNamed(string? display, string? wayland, bool linux, bool expected)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var found = DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name), linux, out var reason);

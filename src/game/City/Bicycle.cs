@@ -61,7 +61,7 @@ public sealed class Bicycle : CityObject
             agent.SetDestination(Transform.Position);
         }
 
-        VehicleSeating.ReleasePedestrian(rider!);
+        VehicleSeating.ReleasePedestrian(rider);
         rider = null;
     }
 

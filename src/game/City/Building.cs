@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -59,7 +58,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var payment = Share(oldHealth, income) - Share(health, income);
         FlowCollectables.AddToCurrency(payment);
-        robber.data.popupText.Show("+" + payment.ToString(CultureInfo.InvariantCulture), false);
+        robber.data.popupText.Show(FacingText.PaymentText(payment), false);
         onHit.Invoke();
         if (health <= 0)
         {
@@ -82,7 +81,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var income = EconomyManager.Instance.income;
         FlowCollectables.AddToCurrency(income);
-        loader.robber?.data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+        loader.robber?.data.popupText.Show(FacingText.PaymentText(income), false);
         Disable();
     }
 
@@ -115,7 +114,7 @@ public sealed class Building : CityObject
         var income = EconomyManager.Instance.income;
         collectables.AddToCurrency(income);
         text.GameObject.SetActive(true);
-        text.Show("+" + income.ToString(CultureInfo.InvariantCulture), true);
+        text.Show(FacingText.PaymentText(income), true);
         VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
         onFall.Invoke();
         health = 0;
@@ -137,8 +136,7 @@ public sealed class Building : CityObject
 
     protected override void Update() => UpdateProgress();
 
-    private static RoundCollectables FlowCollectables =>
-        GameFlowService.Instance?.roundCollectables ?? throw new InvalidOperationException("A building's payments need the game-flow service with its round collectables.");
+    private RoundCollectables FlowCollectables => RequiredServices.Purse(Name);
 
     private bool RoundRunning()
     {

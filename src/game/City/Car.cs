@@ -88,7 +88,7 @@ public sealed class Car : CityObject
             agent.Enabled = false;
         }
 
-        VehicleSeating.ReleasePedestrian(driver!);
+        VehicleSeating.ReleasePedestrian(driver);
         driver = null;
 
         if (agent is not null)

@@ -67,6 +67,5 @@ public sealed class RoundCollectables : Behaviour
 
     public int GetVehicle() => vehicle;
 
-    private static UiPanel_Hud Hud =>
-        UIService.Instance?.uiPanelHud ?? throw new InvalidOperationException("The round's money needs the UI service with its HUD in the scene.");
+    private static UiPanel_Hud Hud => RequiredServices.Hud("The round's money");
 }

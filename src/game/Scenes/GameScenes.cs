@@ -24,11 +24,13 @@ public static class GameScenes
     }
 
     /// <summary>Installs the scenes with the given layouts, one per level of the cycle, and the given sound
-    /// clips (by default those of the content folder found beside the program or in the repository).</summary>
+    /// clips (by default those of the content folder found beside the program or in the repository), and tells
+    /// the store which keys the game keeps.</summary>
     public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         CheckLayoutCount(layouts);
+        engine.Store.UseKeys(PrefKeys.StoredKeys);
         var clips = sounds ?? GameSounds.Load(GameContent.FindRoot());
         GameLayers.Define();
         engine.Scenes.SetBuildList(

@@ -6,7 +6,7 @@ namespace Toytown.Platform;
 /// Exact overlap tests between world shapes. Touching counts as overlapping, so a shape resting on
 /// another reports a contact.
 /// </summary>
-internal static class ShapeTests
+internal static class ShapeOverlap
 {
     private const float ParallelEpsilon = 1e-6f;
 

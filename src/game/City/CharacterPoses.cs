@@ -1,6 +1,7 @@
 using System.Numerics;
+using Toytown.Platform;
 
-namespace Toytown.Platform;
+namespace Toytown.Game;
 
 /// <summary>
 /// The built-in procedural clips for toy people (a body with a head, two arms and two legs hanging from shoulder

@@ -7,7 +7,7 @@ namespace Toytown.Game;
 /// The "key=value" words of one layout statement, each with its column, so that every mistake can be
 /// reported where it stands. A "path=" value takes the rest of the line (a list of "column,row" points).
 /// </summary>
-internal sealed class Values
+internal sealed class StatementValues
 {
     private readonly Dictionary<string, (string Text, int Column)> _pairs = new(StringComparer.Ordinal);
     private readonly HashSet<string> _used = new(StringComparer.Ordinal);
@@ -15,7 +15,7 @@ internal sealed class Values
     private readonly string _file;
     private readonly int _line;
 
-    public Values(string body, int bodyColumn, string file, int line)
+    public StatementValues(string body, int bodyColumn, string file, int line)
     {
         _file = file;
         _line = line;
