@@ -135,14 +135,15 @@ public sealed class WindowScreenshotTests : IDisposable
             Assert.True(reds > 60, $"prices: the {kind} price should be drawn red; {reds} red pixels in {layout.Rect(label)}");
         }
 
-        // The skates under a robber's feet, an axe head in a robber's raised hand, the loader's paint.
+        // The skates under a robber's feet, an axe head in a robber's raised hand, the loader's paint. Away from
+        // them none of these colours shows (0 pixels); drawn, they give 40 to 100, 30 to 60 and 170 to 780.
         var skate = Moment(log, "skate.png");
-        AssertDrawnNear(Shot(shots, "skate.png"), Point(skate), 12, 12, c => Hue(c) is > 310 and < 345 && Saturation(c) > 0.4f && Value(c) > 0.75f, "skate", skate);
+        AssertDrawnNear(Shot(shots, "skate.png"), Point(skate), 12, 10, c => Hue(c) is > 310 and < 345 && Saturation(c) > 0.4f && Value(c) > 0.75f, "skate", skate);
         var axe = Moment(log, "axe.png");
-        AssertDrawnNear(Shot(shots, "axe.png"), Point(axe), 12, 8, c => Hue(c) is < 12 or > 350 && Saturation(c) > 0.6f && Value(c) > 0.6f, "axe head", axe);
+        AssertDrawnNear(Shot(shots, "axe.png"), Point(axe), 12, 6, c => Hue(c) is < 12 or > 350 && Saturation(c) > 0.6f && Value(c) > 0.6f, "axe head", axe);
         var loader = Moment(log, "loader.png");
         var loaderShot = Shot(shots, "loader.png");
-        AssertDrawnNear(loaderShot, Point(loader), 24, 200, c => Hue(c) is > 36 and < 60 && Saturation(c) > 0.6f && Value(c) > 0.85f, "loader", loader);
+        AssertDrawnNear(loaderShot, Point(loader), 24, 60, c => Hue(c) is > 36 and < 60 && Saturation(c) > 0.6f && Value(c) > 0.85f, "loader", loader);
 
         // By then every tier badge beside the speed button is lit.
         foreach (var tier in new[] { 1, 2, 3 })
