@@ -30,8 +30,11 @@ internal sealed class UpgradeMoments
     /// <summary>How far from the den's centre the loader's picture is taken.</summary>
     public const float DenClearance = 10f;
 
-    /// <summary>Pixels a subject keeps from the window's edges and from the HUD's widgets.</summary>
+    /// <summary>Pixels a subject keeps from the window's edges.</summary>
     private const float Margin = 40f;
+
+    /// <summary>Pixels a subject keeps from the HUD's widgets.</summary>
+    private const float HudMargin = 16f;
 
     private readonly HashSet<string> _saved = [];
     private readonly Dictionary<Robber, float> _swingSince = [];
@@ -188,10 +191,12 @@ internal sealed class UpgradeMoments
 
     private static bool HudCovers(UiPanel_Hud hud, Vector2 point)
     {
-        // Clear widgets (the start tap surface that now lies behind the HUD) hide nothing.
+        // Clear widgets (the start tap surface that now lies behind the HUD) and empty labels (the tutorial's,
+        // with no tutorial running) hide nothing.
         foreach (var widget in hud.GameObject.GetComponentsInChildren<Widget>())
         {
-            if (widget is Image or Label && widget.Color.A > 0.05f && widget.GameObject.ActiveInHierarchy && Grown(widget.ScreenRect, Margin).Contains(point))
+            var draws = widget is Image || (widget is Label label && label.Text.Length > 0);
+            if (draws && widget.Color.A > 0.05f && widget.GameObject.ActiveInHierarchy && Grown(widget.ScreenRect, HudMargin).Contains(point))
             {
                 return true;
             }
