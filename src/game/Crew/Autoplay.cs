@@ -9,7 +9,8 @@ namespace Toytown.Game;
 /// buttons whenever the purse pays what its shopping plan wants (<see cref="AutoplayShopping"/>); when the win
 /// panel has counted the takings it presses the continue button, and the next level begins.
 /// A small state machine, fed once per frame before the input snapshot; a reloaded level scene shows
-/// its start panel again, and the bot taps again.
+/// its start panel again, and the bot taps again. A game set up to start at the level selector gets the
+/// selector's back button pressed, which plays on at the saved level.
 /// </summary>
 public sealed class Autoplay : IInputSource
 {
@@ -68,6 +69,18 @@ public sealed class Autoplay : IInputSource
         switch (State)
         {
             case AutoplayState.WaitForStartPanel:
+                if (SelectorBackButton() is { } back)
+                {
+                    if (++_shownFrames > StartDelayFrames)
+                    {
+                        _tapPoint = back.ScreenRect.Center;
+                        State = AutoplayState.PressSelectorBack;
+                        goto case AutoplayState.PressSelectorBack;
+                    }
+
+                    break;
+                }
+
                 if (!StartPanelWaiting())
                 {
                     _shownFrames = 0;
@@ -152,6 +165,17 @@ public sealed class Autoplay : IInputSource
                 ContinuesPressed++;
                 State = AutoplayState.Playing;
                 break;
+
+            case AutoplayState.PressSelectorBack:
+                Press(feed);
+                State = AutoplayState.ReleaseSelectorBack;
+                break;
+
+            case AutoplayState.ReleaseSelectorBack:
+                Release(feed);
+                _shownFrames = 0;
+                State = AutoplayState.WaitForStartPanel;
+                break;
         }
     }
 
@@ -182,6 +206,19 @@ public sealed class Autoplay : IInputSource
 
         var button = win.continueBtn;
         return Component.Alive(button) && button.GameObject.ActiveInHierarchy && button.Interactable ? button : null;
+    }
+
+    /// <summary>The level selector's back button while the selector is on screen with its levels listed.</summary>
+    private Widget? SelectorBackButton()
+    {
+        var selector = _engine.FindFirstObjectOfType<LevelSelectorUI>();
+        if (selector is null || !Component.Alive(selector.c_levels) || selector.c_levels.ChildCount == 0)
+        {
+            return null;
+        }
+
+        var back = selector.Transform.Find(LevelSelectorScene.BackPath);
+        return back is not null && back.GameObject.ActiveInHierarchy ? back.GameObject.GetComponent<Widget>() : null;
     }
 
     /// <summary>The start panel is on screen in a level whose round has not started.</summary>

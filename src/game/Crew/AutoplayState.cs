@@ -2,7 +2,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round and tapping
-/// upgrade buttons in it, then waiting for the win panel's counters and pressing its continue button.
+/// upgrade buttons in it, then waiting for the win panel's counters and pressing its continue button. At the level
+/// selector it presses the way back to the level the save stands at.
 /// </summary>
 public enum AutoplayState
 {
@@ -15,4 +16,6 @@ public enum AutoplayState
     WaitForContinue,
     PressContinue,
     ReleaseContinue,
+    PressSelectorBack,
+    ReleaseSelectorBack,
 }
