@@ -4,7 +4,8 @@ namespace Toytown.Game.Tests.Runs;
 
 /// <summary>
 /// The whole game on the headless host as the program runs it: the build list of the shipped content,
-/// the round report watching every level, and the bot feeding taps through the input.
+/// the round report watching every level, and the bot feeding taps through the input (buying upgrades
+/// unless told not to).
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -16,7 +17,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly Autoplay? _bot;
 
-    private GameRun(int seed, string dataDirectory, bool pressesContinue, int? savedLevel, bool autoplay)
+    private GameRun(int seed, string dataDirectory, bool pressesContinue, bool buysUpgrades, int? savedLevel, bool autoplay)
     {
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(new EngineOptions
@@ -33,7 +34,7 @@ internal sealed class GameRun : IDisposable
         }
 
         GameScenes.Install(Engine);
-        (Report, _bot) = GameScenes.Begin(Engine, autoplay, pressesContinue);
+        (Report, _bot) = GameScenes.Begin(Engine, autoplay, pressesContinue, buysUpgrades);
     }
 
     public HeadlessHost Host { get; }
@@ -46,12 +47,13 @@ internal sealed class GameRun : IDisposable
 
     public string DataDirectory { get; }
 
+    /// <param name="buysUpgrades">Whether the bot buys upgrades during the round.</param>
     /// <param name="savedLevel">The saved level to start from (layout = level modulo 5); the folder's own when null.</param>
     /// <param name="autoplay">False: nobody taps start, so the city lives on without a round.</param>
-    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, int? savedLevel = null, bool autoplay = true)
+    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, bool buysUpgrades = true, int? savedLevel = null, bool autoplay = true)
     {
         var folder = dataDirectory ?? Path.Combine(Path.GetTempPath(), "toytown-run-" + Guid.NewGuid().ToString("N"));
-        return new GameRun(seed, folder, pressesContinue, savedLevel, autoplay);
+        return new GameRun(seed, folder, pressesContinue, buysUpgrades, savedLevel, autoplay);
     }
 
     /// <summary>Steps frames for <paramref name="gameSeconds"/>.</summary>
