@@ -16,14 +16,18 @@ public sealed class HomeTrigger : Behaviour
 
     /// <summary>
     /// Something already inside the zone can come to hold loot without entering again: a robber that kidnaps a
-    /// pedestrian at the den's edge, or takes a vehicle standing over it. Its entry report came and went before
-    /// it had anything to deliver, so it would stand in the den with its sack for good. A lasting contact
-    /// delivers it like an entry, without listing the robber a second time.
+    /// pedestrian at the den's edge, or takes a vehicle standing over it, or the loader sent home while it was
+    /// crossing the den. Its entry report came and went before it had anything to deliver, so it would stand
+    /// in the den with its sack for good. A lasting contact delivers it like an entry, without listing the
+    /// robber a second time.
     /// </summary>
     protected override void OnTriggerStay(Collider other)
     {
         var inside = other.GameObject;
-        if (inside.GetComponent<Robber>() is { } robber ? HoldsLoot(robber) : CarriesRobber(inside))
+        var deliver = inside.GetComponent<Robber>() is { } robber ? HoldsLoot(robber)
+            : inside.GetComponent<Loader>() is { } loader ? WaitsAtHome(loader)
+            : CarriesRobber(inside);
+        if (deliver)
         {
             Receive(inside, entered: false);
         }
@@ -77,6 +81,11 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>A robber on its own feet carrying blocks or a kidnapped pedestrian.</summary>
     private static bool HoldsLoot(Robber robber) => robber.data.enabled
         && robber.data.state is CharacterStateEnum.Box or CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag;
+
+    /// <summary>The loader home with its boxes, or sent home because its building went: it unloads and chooses again.</summary>
+    private static bool WaitsAtHome(Loader loader) => loader.loaderState == CharacterStateEnum.Box
+        || (loader.loaderState == CharacterStateEnum.Busy && loader.target is { } target
+            && (!Component.Alive(target) || !target.GameObject.ActiveSelf || target.destroyed));
 
     /// <summary>A car or bicycle with a robber in the seat.</summary>
     private static bool CarriesRobber(GameObject vehicle)

@@ -60,7 +60,10 @@ internal sealed class CrewWatch
 
             var data = robber.data;
             var position = robber.Transform.Position;
-            var holdsLoot = !data.enabled || data.state is CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag or CharacterStateEnum.Box;
+            var loader = robber.Transform.Parent?.GetComponentInParent<Loader>();
+            var holdsLoot = loader is not null
+                ? loader.loaderState == CharacterStateEnum.Box
+                : !data.enabled || data.state is CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag or CharacterStateEnum.Box;
             if (!(holdsLoot && zone.Contains(position + new Vector3(0, 0.5f, 0))))
             {
                 track.LootSince = now;
@@ -68,11 +71,12 @@ internal sealed class CrewWatch
             else if (now - track.LootSince > LootInDenSeconds && !track.LootNoted)
             {
                 track.LootNoted = true;
-                Note($"{where}: {robber.Name} holds its loot ({data.state}, riding {!data.enabled}) in the home zone at {position} since {track.LootSince:0.0} s");
+                Note($"{where}: {robber.Name} holds its loot ({data.state}, riding {!data.enabled}, in the loader {loader is not null}) in the home zone at {position} since {track.LootSince:0.0} s");
             }
 
-            // Riding a vehicle or swinging the axe is work too; nothing to rob leaves the crew waiting at home.
-            var working = !data.enabled || data.state == CharacterStateEnum.Axe || !somethingToRob;
+            // A robber in a vehicle or the loader moves with it; swinging the axe is work too; nothing to rob
+            // leaves the crew waiting at home.
+            var working = data.state == CharacterStateEnum.Axe || !somethingToRob;
             if (working || Vector3.Distance(MathX.Flat(position), MathX.Flat(track.At)) > StillDistance)
             {
                 track.Reset(now, position);
