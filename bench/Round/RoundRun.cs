@@ -3,21 +3,27 @@ using Toytown.Game;
 
 namespace Toytown.Bench;
 
-/// <summary>One headless game on the given layouts, the bot tapping start; reports frames per second over a stretch.</summary>
+/// <summary>
+/// One headless game on the given layouts as the program plays it with the bot, from the start scene on;
+/// reports frames per second and allocation over a stretch, and keeps the wall time of every frame it stepped.
+/// </summary>
 internal sealed class RoundRun : IDisposable
 {
     private readonly string _dataDirectory;
     private readonly RoundReport _report;
+    private readonly Stopwatch _frameClock = new();
 
     private RoundRun(IReadOnlyList<CityLayout> layouts)
     {
         _dataDirectory = Path.Combine(Path.GetTempPath(), "toytown-bench-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { Seed = 11, LogToStandardError = false, LogFileName = null, DataDirectory = _dataDirectory });
         GameScenes.Install(Engine, layouts);
+        _frameClock.Start();
         (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: false);
+        _frameClock.Stop();
         while (bot!.StartsTapped == 0)
         {
-            Host.Frame();
+            Frame();
         }
 
         StartedAt = Engine.Time.Time;
@@ -29,6 +35,11 @@ internal sealed class RoundRun : IDisposable
 
     /// <summary>Game time of the start tap.</summary>
     public float StartedAt { get; }
+
+    public bool Won => _report.Won;
+
+    /// <summary>Wall time of all frames stepped so far, the start scene's load included.</summary>
+    public TimeSpan FrameTime => _frameClock.Elapsed;
 
     public static RoundRun Start(IReadOnlyList<CityLayout> layouts) => new(layouts);
 
@@ -43,7 +54,7 @@ internal sealed class RoundRun : IDisposable
         var clock = Stopwatch.StartNew();
         while (Engine.Time.Time < until && !_report.Won)
         {
-            Host.Frame();
+            Frame();
             frames++;
         }
 
@@ -56,7 +67,7 @@ internal sealed class RoundRun : IDisposable
         var until = Engine.Time.Time + gameSeconds;
         while (!_report.Won && Engine.Time.Time < until)
         {
-            Host.Frame();
+            Frame();
         }
 
         return _report.Won;
@@ -76,5 +87,12 @@ internal sealed class RoundRun : IDisposable
         {
             // Only a temp folder is left behind.
         }
+    }
+
+    private void Frame()
+    {
+        _frameClock.Start();
+        Host.Frame();
+        _frameClock.Stop();
     }
 }

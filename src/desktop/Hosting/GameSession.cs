@@ -31,7 +31,7 @@ internal sealed class GameSession
     /// </summary>
     public static GameSession Install(Engine engine, RunOptions options, string contentRoot)
     {
-        GameScenes.Install(engine, contentRoot, options.LevelSelect);
+        GameScenes.Install(engine, contentRoot, options.LevelSelect, options.CityTiles);
         if (options.Mute)
         {
             SoundSetting.MuteThisRun(engine);

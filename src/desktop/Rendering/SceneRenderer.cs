@@ -50,15 +50,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.Loaded)
             {
                 Raylib.DrawMesh(batch.Mesh, _static.Material, Matrix4x4.Identity);
-                counter.Mesh();
+                counter.Mesh(batch.Mesh);
             }
         }
 
+        counter.EndPhase(DrawPhase.Static);
         DrawDynamic(counter);
+        counter.EndPhase(DrawPhase.Moving);
         DrawBlobs(lighting, counter);
+        counter.EndPhase(DrawPhase.Shadows);
         effects?.Invoke(raylibCamera);
         Raylib.EndMode3D();
         _meshes.EndFrame();
+        counter.EndPhase(DrawPhase.Effects);
     }
 
     public void Dispose()
@@ -116,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Raylib.DrawMeshInstanced(group.Mesh, _instanced.Material, transforms, count);
                     }
 
-                    counter.Mesh(count);
+                    counter.Mesh(group.Mesh, count);
                 }
             }
         }
@@ -156,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.HasBlobs)
             {
                 Raylib.DrawMesh(batch.BlobMesh, _staticBlob.Material, Matrix4x4.Identity);
-                counter.Mesh();
+                counter.Mesh(batch.BlobMesh);
             }
         }
 
@@ -168,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(_blobQuad, _blob.Material, transforms, count);
             }
 
-            counter.Mesh(count);
+            counter.Mesh(_blobQuad, count);
         }
 
         Rlgl.EnableDepthMask();
