@@ -22,7 +22,9 @@ internal sealed class FrameBenchRecorder
     private readonly double[] _presents;
     private readonly double[] _submissions;
     private readonly double[] _triangles;
+    private readonly double[] _instances;
     private readonly double[][] _phases;
+    private readonly double[][] _phaseTriangles;
     private int _count;
     private long _bytesAtStart;
     private int _collectionsAtStart;
@@ -36,7 +38,9 @@ internal sealed class FrameBenchRecorder
         _presents = new double[measuredFrames];
         _submissions = new double[measuredFrames];
         _triangles = new double[measuredFrames];
+        _instances = new double[measuredFrames];
         _phases = [.. Phases.Select(_ => new double[measuredFrames])];
+        _phaseTriangles = [.. Phases.Select(_ => new double[measuredFrames])];
     }
 
     public int MeasuredFrames { get; }
@@ -64,9 +68,11 @@ internal sealed class FrameBenchRecorder
         _presents[_count] = sample.PresentMs;
         _submissions[_count] = counter.Submissions;
         _triangles[_count] = counter.Triangles;
+        _instances[_count] = counter.Instances;
         for (var p = 0; p < Phases.Length; p++)
         {
             _phases[p][_count] = counter.PhaseMs(Phases[p]);
+            _phaseTriangles[p][_count] = counter.PhaseTriangles(Phases[p]);
         }
 
         _count++;
@@ -93,6 +99,11 @@ internal sealed class FrameBenchRecorder
 
         Line(output, $"present_time_median: {Median(_presents):0.00} ms");
         Line(output, $"triangles_median: {Median(_triangles):0} per frame");
+        foreach (var phase in (DrawPhase[])[DrawPhase.Static, DrawPhase.Moving, DrawPhase.Shadows])
+        {
+            Line(output, $"triangles_{phase.ToString().ToLowerInvariant()}_median: {Median(_phaseTriangles[(int)phase]):0} per frame");
+        }
+        Line(output, $"mesh_instances_median: {Median(_instances):0} per frame");
         Line(output, $"draw_submissions_median: {Median(_submissions):0} per frame");
         Line(output, $"draw_submissions_max: {Percentile(_submissions, 1.0):0} per frame");
         Line(output, $"allocated_per_frame: {bytesPerFrame:0} bytes");

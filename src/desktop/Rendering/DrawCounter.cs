@@ -10,6 +10,7 @@ namespace Toytown.Desktop;
 internal sealed class DrawCounter
 {
     private readonly double[] _phaseMs = new double[Enum.GetValues<DrawPhase>().Length];
+    private readonly long[] _phaseTriangles = new long[Enum.GetValues<DrawPhase>().Length];
     private long _phaseStart;
 
     public int Submissions { get; private set; }
@@ -28,14 +29,18 @@ internal sealed class DrawCounter
         Instances = 0;
         Triangles = 0;
         Array.Clear(_phaseMs);
+        Array.Clear(_phaseTriangles);
         _phaseStart = Stopwatch.GetTimestamp();
     }
 
-    public void Mesh(in Raylib_cs.Mesh mesh, int instances = 1)
+    /// <summary>Counts one mesh draw of <paramref name="instances"/> copies, made as part of <paramref name="phase"/>.</summary>
+    public void Mesh(in Raylib_cs.Mesh mesh, DrawPhase phase, int instances = 1)
     {
+        var triangles = (long)mesh.TriangleCount * instances;
         Submissions++;
         Instances += instances;
-        Triangles += (long)mesh.TriangleCount * instances;
+        Triangles += triangles;
+        _phaseTriangles[(int)phase] += triangles;
     }
 
     /// <summary>Flushes raylib's immediate batch and counts it (once per call, even if the batch was empty).</summary>
@@ -58,4 +63,7 @@ internal sealed class DrawCounter
 
     /// <summary>CPU time of <paramref name="phase"/> in this frame so far.</summary>
     public double PhaseMs(DrawPhase phase) => _phaseMs[(int)phase];
+
+    /// <summary>Triangles the mesh draws of <paramref name="phase"/> sent in this frame.</summary>
+    public long PhaseTriangles(DrawPhase phase) => _phaseTriangles[(int)phase];
 }

@@ -50,7 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.Loaded)
             {
                 Raylib.DrawMesh(batch.Mesh, _static.Material, Matrix4x4.Identity);
-                counter.Mesh(batch.Mesh);
+                counter.Mesh(batch.Mesh, DrawPhase.Static);
             }
         }
 
@@ -120,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Raylib.DrawMeshInstanced(group.Mesh, _instanced.Material, transforms, count);
                     }
 
-                    counter.Mesh(group.Mesh, count);
+                    counter.Mesh(group.Mesh, DrawPhase.Moving, count);
                 }
             }
         }
@@ -160,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.HasBlobs)
             {
                 Raylib.DrawMesh(batch.BlobMesh, _staticBlob.Material, Matrix4x4.Identity);
-                counter.Mesh(batch.BlobMesh);
+                counter.Mesh(batch.BlobMesh, DrawPhase.Shadows);
             }
         }
 
@@ -172,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(_blobQuad, _blob.Material, transforms, count);
             }
 
-            counter.Mesh(_blobQuad, count);
+            counter.Mesh(_blobQuad, DrawPhase.Shadows, count);
         }
 
         Rlgl.EnableDepthMask();
