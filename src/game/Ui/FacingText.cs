@@ -16,11 +16,15 @@ public abstract class FacingText : Behaviour
 
     protected override void Start() => camera = Engine.Render.MainCamera?.Transform;
 
+    /// <summary>
+    /// Turns while the text shows. Every building and robber carries one, hidden at scale 0 almost all the
+    /// time; turning those would move thousands of transforms a frame in a big city for nothing.
+    /// </summary>
     protected override void Update()
     {
-        if (Component.Alive(camera))
+        if (Transform.LocalScale != System.Numerics.Vector3.Zero)
         {
-            Transform.Forward = camera.Forward;
+            Face();
         }
     }
 
@@ -32,6 +36,15 @@ public abstract class FacingText : Behaviour
     {
         tmp.Text = text;
         Transform.LocalScale = System.Numerics.Vector3.Zero;
+        Face();
+    }
+
+    private void Face()
+    {
+        if (Component.Alive(camera))
+        {
+            Transform.Forward = camera.Forward;
+        }
     }
 
     protected void DestroyIf(bool destroy)
