@@ -3,7 +3,7 @@ namespace Toytown.Desktop;
 /// <summary>The parts of a drawn frame whose CPU time the frame-time benchmark reports one by one.</summary>
 internal enum DrawPhase
 {
-    /// <summary>Reading the render model and clearing the screen.</summary>
+    /// <summary>Reading the render model, clearing the screen and sorting renderers into still batches and moving ones.</summary>
     Prepare,
 
     /// <summary>The merged meshes of everything that stands still.</summary>

@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(CameraView camera, SceneLighting lighting, List<DrawItem> items, DrawCounter counter, Action<Camera3D>? effects = null)
     {
         _batches.Update(items, _dynamic);
+        counter.EndPhase(DrawPhase.Prepare);
         var raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
         Raylib.BeginMode3D(raylibCamera);

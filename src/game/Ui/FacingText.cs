@@ -28,8 +28,12 @@ public abstract class FacingText : Behaviour
         }
     }
 
-    /// <summary>How a payment reads where it floats: a plus sign and the amount in plain digits.</summary>
-    public static string PaymentText(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> PaymentTexts = new();
+
+    /// <summary>How a payment reads where it floats: a plus sign and the amount in plain digits. A round pays
+    /// the same few amounts over and over, so each text is made once.</summary>
+    public static string PaymentText(int amount) =>
+        PaymentTexts.GetOrAdd(amount, static a => "+" + a.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The label's text, scale 0 and a fresh start: any running show is cut short.</summary>
     protected void Restart(string text)
