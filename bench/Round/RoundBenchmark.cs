@@ -15,16 +15,32 @@ public static class RoundBenchmark
 
     private const float RoundBound = 900f;
 
+    private const int MostWarmupLevels = 8;
+
     public static int Run(string[] args)
     {
         _ = args;
         var layouts = GameContent.LayoutFiles(GameContent.FindRoot(), GameScenes.LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
 
-        // A whole throw-away level lets the JIT settle on optimised code first.
-        using (var warm = RoundRun.Start(layouts))
+        // Throw-away levels until the JIT has settled on optimised code: tiered compilation takes a few whole
+        // levels (the first is about five times slower than the fourth), so warm up until two in a row agree.
+        var previous = double.MaxValue;
+        var warmups = 0;
+        while (warmups < MostWarmupLevels)
         {
+            using var warm = RoundRun.Start(layouts);
             warm.RunUntilWon(RoundBound);
+            warmups++;
+            var seconds = warm.FrameTime.TotalSeconds;
+            if (Math.Abs(seconds - previous) < 0.1 * previous)
+            {
+                break;
+            }
+
+            previous = seconds;
         }
+
+        FrameMeasure.Print("round_warmup_levels", warmups, "levels");
 
         double firstMs;
         int firstAgents;
