@@ -47,6 +47,8 @@ public sealed class BoosterTests
     // A press and release 10 pixels apart within 0.3 s boosts.
     [InlineData(10f, 18, true)]
     [InlineData(0f, 29, true)]
+    // A click shorter than a frame: the press and the release come in together.
+    [InlineData(0f, 0, true)]
     // 15 pixels apart is a drag; 0.5 s or longer is a long press (31 frames: the game clock's sum of thirty
     // 1/60 s steps falls a hair short of 0.5).
     [InlineData(15f, 6, false)]

@@ -42,6 +42,9 @@ public sealed class TapToTargetTests
         { "bank", "street", "bank", 180, true },
         { "bank", "none", "bank", 1, true },
 
+        // A click shorter than a frame: the press and the release come in together.
+        { "bank", "none", "bank", 0, true },
+
         // A press on one building and a release on the next is a drag.
         { "bank", "none", "shop", 1, false },
 
