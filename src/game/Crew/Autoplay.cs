@@ -7,7 +7,7 @@ namespace Toytown.Game;
 /// A bot that plays through the engine's input as a person would: when a level's start panel is shown it
 /// taps the start surface (a press, then a release the next frame); during the round it taps the HUD's upgrade
 /// buttons whenever the purse pays what its shopping plan wants (<see cref="AutoplayShopping"/>), taps the street
-/// whenever the booster is ready, and now and then (until the loader is at work) taps the building with the most
+/// whenever the booster is ready, and now and then (until the loader is bought) taps the building with the most
 /// health left to send the crew at it (soon when the tutorial asks for it; <see cref="AutoplayTaps"/> finds the
 /// points); when the win
 /// panel has counted the takings it presses the continue button, and the next level begins.
@@ -244,8 +244,8 @@ public sealed class Autoplay : IInputSource
         && BoosterManager.Instance is { allowUse: true, boost: false }
         && _engine.Time.Time - _lastBoostTap >= BoostTapPauseSeconds;
 
-    /// <summary>A target tap is due: the tutorial has asked for one for a moment, or, with no tutorial running and no
-    /// loader at work, a while has passed since the last one. During the tutorial's first steps a tap on a building
+    /// <summary>A target tap is due: the tutorial has asked for one for a moment, or, with no tutorial running and the
+    /// loader not yet bought, a while has passed since the last one. During the tutorial's first steps a tap on a building
     /// does nothing.</summary>
     private bool TargetDue()
     {
@@ -273,8 +273,9 @@ public sealed class Autoplay : IInputSource
             _lastTargetTap = now;
         }
 
-        // A tap also calls the loader off its way to the building it chose; once it is at work it is left to it.
-        return now - _lastTargetTap >= TargetIntervalSeconds && _engine.FindFirstObjectOfType<Loader>() is not { robber: not null };
+        // A tap also calls the loader off its way to the building it chose; once it is bought it is left to its work.
+        var loaderBought = RobberUpgradeManager.HasInstance && RobberUpgradeManager.Instance.SpeedUpgradeLevel > RobberUpgradeManager.LoaderLevel;
+        return !loaderBought && now - _lastTargetTap >= TargetIntervalSeconds;
     }
 
     private static bool RoundRunning() =>
