@@ -35,8 +35,7 @@ public sealed class HomeTrigger : Behaviour
 
     private void Receive(GameObject entering, bool entered)
     {
-        entering.GetComponent<Bicycle>()?.FreeRider();
-        entering.GetComponent<Car>()?.FreeDriver();
+        entering.GetComponent<IStealableVehicle>()?.ReleaseRobber();
         entering.GetComponent<Loader>()?.Clear();
 
         var cityObject = entering.GetComponent<CityObject>();
@@ -90,8 +89,8 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>A car or bicycle with a robber in the seat.</summary>
     private static bool CarriesRobber(GameObject vehicle)
     {
-        Component? seat = vehicle.GetComponent<Car>()?.driver ?? (Component?)vehicle.GetComponent<Bicycle>()?.rider;
-        return Component.Alive(seat) && seat!.GetComponent<Robber>() is not null;
+        var seat = vehicle.GetComponent<IStealableVehicle>()?.Occupant;
+        return Component.Alive(seat) && seat.GetComponent<Robber>() is not null;
     }
 
     /// <summary>
