@@ -58,7 +58,8 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     /// The lens as the boost animates it, <see cref="RestingLens"/> at rest and <see cref="BoostLens"/> at the
     /// widest. The camera keeps the framing it was given: its field of view is its framed one scaled by
     /// <c>lensFieldOfView / RestingLens</c>, so a boost widens any framing by the same ratio, and a zoom that moves
-    /// the camera instead of changing its lens is left as the player set it.
+    /// the camera is left as the player set it; a zoom that narrows or widens the lens between boosts is the framing
+    /// the next boost widens and returns to.
     /// </summary>
     public float lensFieldOfView = RestingLens;
 
@@ -178,7 +179,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     /// animating the camera.</summary>
     private Tween LensTo(float end)
     {
-        var lens = Lens();
+        var lens = Lens(widening: end > lensFieldOfView);
         if (lens is null)
         {
             return Tweens.Float(Engine, this, lensFieldOfView, end, LensSeconds, v => lensFieldOfView = v);
@@ -192,11 +193,13 @@ public sealed class BoosterManager : Singleton<BoosterManager>
         });
     }
 
-    /// <summary>The camera to widen, with the field of view it was framed at taken the first time it is widened.</summary>
-    private VirtualCamera? Lens()
+    /// <summary>The camera to widen, with the field of view it is framed at: taken the first time it is widened,
+    /// and again as each boost starts from rest, so a lens the player zoomed between boosts widens from there and
+    /// comes back to it.</summary>
+    private VirtualCamera? Lens(bool widening)
     {
         var lens = Component.Alive(camera) ? camera : Engine.Render.LiveVirtualCamera();
-        if (lens is not null && !ReferenceEquals(lens, _framed))
+        if (lens is not null && (!ReferenceEquals(lens, _framed) || (widening && lensFieldOfView == RestingLens)))
         {
             _framed = lens;
             _framedFieldOfView = lens.FieldOfView;

@@ -141,6 +141,26 @@ public sealed class BoosterTests
     }
 
     [Fact]
+    public void A_lens_zoomed_between_boosts_widens_from_the_zoom_and_comes_back_to_it()
+    {
+        var (scene, booster, input) = Running();
+        using var _ = scene;
+        QuickTap(scene, input, Street);
+        scene.Seconds(4.3f);
+        Assert.False(booster.boost);
+
+        // The player zooms in by narrowing the lens while the crew runs at its usual speed.
+        var lens = Lens(scene);
+        lens.FieldOfView = 30f;
+        QuickTap(scene, input, Street);
+        scene.Seconds(1.2f);
+        Assert.Equal(30f * 80f / 70f, lens.FieldOfView, 3);
+        scene.Seconds(3.1f);
+        Assert.False(booster.boost);
+        Assert.Equal(30f, lens.FieldOfView, 3);
+    }
+
+    [Fact]
     public void Two_quick_taps_0_05_s_apart_start_one_boost()
     {
         var (scene, booster, input) = Running();
