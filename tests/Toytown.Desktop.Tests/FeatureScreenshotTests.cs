@@ -113,6 +113,9 @@ public sealed class FeatureScreenshotTests : IDisposable
         var shot = Shot("devview", ["--autoplay", "--show-dev-view", "--frames", "120"]);
         using var game = new ShippedGame();
         Assert.True(game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.LayoutIndex == 0, 20));
+
+        // The bot boosts as soon as the round lets it, so the picture may show the wider view of a boost.
+        game.Host.Engine.Render.LiveVirtualCamera()!.FieldOfView = ScreenshotFieldOfView();
         game.Host.Frame();
         var checker = game.Host.Engine.FindFirstObjectOfType<SphereChecker>()!;
         Assert.True(checker.debug);
@@ -152,6 +155,14 @@ public sealed class FeatureScreenshotTests : IDisposable
         var image = PngPixels.Load(file);
         Assert.Equal((Width, Height), (image.Width, image.Height));
         return image;
+    }
+
+    /// <summary>The main camera's field of view in the last picture taken, as the run logged it.</summary>
+    private float ScreenshotFieldOfView()
+    {
+        const string marker = "Screenshot view: field of view ";
+        var line = File.ReadAllLines(Path.Combine(_folder, "toytown.log")).Last(l => l.Contains(marker, StringComparison.Ordinal));
+        return float.Parse(line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static PngPixels Picture(Picture picture) => PngPixels.Load(Path.Combine(GameContent.FindRoot(), picture.Path));

@@ -89,8 +89,10 @@ internal sealed class UpgradeMoments
         foreach (var robber in Crew())
         {
             var skate = robber.data.upgrade.skateObject;
-            // Rolling across the view, so the board shows its length beside the robber's feet.
-            if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
+            // Rolling across the view, so the board shows its length beside the robber's feet, and not boosted:
+            // the trail streams over the feet.
+            if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.boosterTrail is not { GameObject.ActiveInHierarchy: true }
+                && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
                 && MathF.Abs(agent.Velocity.X) > 0.8f * agent.Velocity.Length()
                 && MomentPlaces.OnScreen(engine, skate.Position) is { } at)
             {
