@@ -6,7 +6,7 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// Saves pictures of the moments an autoplayed level goes through, in order: the start panel with its
-/// counters running (start.png), the round about half done (hud.png), the win panel once its counters have
+/// counters running (start.png), the round about half done, at the resting view (hud.png), the win panel once its counters have
 /// reached the takings (win.png) and the next level's start panel (next.png). The game is looked at after
 /// every engine step; a moment that falls due is drawn and saved at the end of that frame. During the first
 /// round the moments of the upgrades (<see cref="UpgradeMoments"/>) and of the tutorial, the boost and a target
@@ -121,7 +121,10 @@ internal sealed class MomentShots
             && hud.GameObject.ActiveInHierarchy
             && GameplayManager.HasInstance
             && GameplayManager.Instance is { gameStarted: true, gameIsOver: false }
-            && hud.FillAmount >= HudFill;
+            && hud.FillAmount >= HudFill
+
+            // At the resting view, between two of the bot's boosts, so the city stands where the round frames it.
+            && !(BoosterManager.HasInstance && BoosterManager.Instance.boost);
     }
 
     /// <summary>The win panel has been up for its counting time and every counter shows the round's figure.</summary>
