@@ -17,6 +17,10 @@ internal static class WindowInput
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         feed.PointerPosition = position * pixelScale;
         feed.TouchCount = touches;
+        if (touches >= 2)
+        {
+            feed.SecondTouchPosition = Raylib.GetTouchPosition(1) * pixelScale;
+        }
         feed.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {

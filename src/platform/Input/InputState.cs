@@ -18,6 +18,7 @@ public sealed class InputState
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
     private bool _wasHeld;
+    private float _lastPinchDistance;
 
     /// <summary>The host writes into this between frames.</summary>
     public InputFrame Feed => _feed;
@@ -41,6 +42,15 @@ public sealed class InputState
     public int TouchCount { get; private set; }
 
     public float Scroll { get; private set; }
+
+    /// <summary>
+    /// How much two fingers spread apart since the last frame: their distance now over their distance then (above 1
+    /// spreads, below 1 pinches). 1 unless two fingers were down in both frames.
+    /// </summary>
+    public float PinchScale { get; private set; } = 1f;
+
+    /// <summary>The point halfway between the first two fingers, while two are down.</summary>
+    public Vector2 PinchCentre { get; private set; }
 
     /// <summary>Set by the widget layer when the pointer is over a widget that takes pointer reports.</summary>
     public bool PointerOverWidget { get; internal set; }
@@ -145,11 +155,28 @@ public sealed class InputState
         _wasHeld = _feed.PointerHeld;
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;
+        ReadPinch();
 
         CopyKeys(_feed.KeysHeld, _held);
         CopyKeys(_feed.KeysPressed, _down);
         CopyKeys(_feed.KeysReleased, _up);
         _feed.Clear();
+    }
+
+    private void ReadPinch()
+    {
+        if (TouchCount < 2)
+        {
+            _lastPinchDistance = 0;
+            PinchScale = 1f;
+            return;
+        }
+
+        var second = _feed.SecondTouchPosition;
+        var distance = Vector2.Distance(PointerPosition, second);
+        PinchCentre = (PointerPosition + second) / 2;
+        PinchScale = _lastPinchDistance > 1f && distance > 1f ? distance / _lastPinchDistance : 1f;
+        _lastPinchDistance = distance;
     }
 
     /// <summary>Copies without the boxed enumerator that <see cref="HashSet{T}.UnionWith"/> would make every frame.</summary>
