@@ -25,6 +25,9 @@ public sealed class Building : CityObject
     public float defaultHealth;
     public float defaultModelY;
 
+    /// <summary>Authored actions run when the building falls, after it has paid and left the city.</summary>
+    public EventList onFall = new();
+
     /// <summary>Rejects a starting health that leaves the share of each hit undefined.</summary>
     public static void CheckHealth(int health, string where)
     {
@@ -115,6 +118,7 @@ public sealed class Building : CityObject
         Destroyed();
         model.GameObject.SetActive(false);
         GameObject.SetActive(false);
+        onFall.Invoke();
     }
 
     protected override void Start()

@@ -12,9 +12,13 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>Robbers inside the zone now (an entry per entering contact).</summary>
     public List<Robber> robbers = [];
 
+    /// <summary>Authored actions run when loot arrives: a stolen vehicle, or a robber carrying a box or a person.</summary>
+    public EventList onDelivery = new();
+
     protected override void OnTriggerEnter(Collider other)
     {
         var entering = other.GameObject;
+        var delivery = IsDelivery(entering);
 
         entering.GetComponent<Bicycle>()?.FreeRider();
         entering.GetComponent<Car>()?.FreeDriver();
@@ -36,6 +40,11 @@ public sealed class HomeTrigger : Behaviour
             robbers.Add(robber);
         }
 
+        if (delivery)
+        {
+            onDelivery.Invoke();
+        }
+
         if (CityManager.Instance.RemainCityObjects() <= 0)
         {
             foreach (var inside in robbers)
@@ -54,6 +63,12 @@ public sealed class HomeTrigger : Behaviour
 
         GameplayManager.Instance.EndGame(true);
     }
+
+    /// <summary>Loot arriving: a vehicle a robber drives or rides home, or a robber carrying a box or a person.</summary>
+    private static bool IsDelivery(GameObject entering) =>
+        entering.GetComponent<Car>()?.driver?.GetComponent<Robber>() is not null
+        || entering.GetComponent<Bicycle>()?.rider?.GetComponent<Robber>() is not null
+        || entering.GetComponent<RobberData>() is { state: CharacterStateEnum.Box or CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag };
 
     /// <summary>
     /// A robber can walk in while still after something: it crossed the zone on its way, or it chose its

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -81,6 +82,7 @@ public sealed class RobberAttack : BehaviourX
         }
 
         data.navigation.BackToHome();
+        VFXManager.Instance.ShowKidnapParticle(people.Transform.Position + Vector3.UnitY);
 
         var purse = RequiredServices.Flow(Name).roundCollectables;
         purse.AddToPeople(1);
@@ -111,6 +113,7 @@ public sealed class RobberAttack : BehaviourX
             purse.AddToVehicle(1);
             Pay(purse);
             data.upgrade.HideAxe();
+            VFXManager.Instance.ShowTheftParticle(car.Transform.Position + Vector3.UnitY);
             car.DriveToHome(data.robber);
         }
 
@@ -140,6 +143,7 @@ public sealed class RobberAttack : BehaviourX
             var purse = RequiredServices.Flow(Name).roundCollectables;
             purse.AddToVehicle(1);
             Pay(purse);
+            VFXManager.Instance.ShowTheftParticle(bicycle.Transform.Position + Vector3.UnitY);
             bicycle.RideToHome(data.robber);
         }
 
