@@ -369,7 +369,12 @@ public sealed class WindowRun : IDisposable
     {
         _counter.BeginFrame();
         _reader.Read(_engine);
-        Raylib.ClearBackground(ColorBytes.From(_reader.Lighting.Sky));
+        var lighting = _reader.Lighting;
+        Raylib.ClearBackground(ColorBytes.From(lighting.Sky));
+        if (lighting.SkyLow != lighting.Sky)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
+        }
         if (_reader.HasCamera)
         {
             _scene!.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, camera =>

@@ -68,6 +68,8 @@ public static class GameplayScene
             {
                 fogColor = layouts[i].FogColor,
                 ambientColor = layouts[i].AmbientColor,
+                skyColor = layouts[i].SkyColor,
+                skyLowColor = layouts[i].SkyLowColor,
                 level = root.Transform,
             });
         }
