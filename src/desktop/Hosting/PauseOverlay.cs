@@ -1,19 +1,36 @@
 using System.Numerics;
 using Raylib_cs;
+using Toytown.Game;
 
 namespace Toytown.Desktop;
 
 /// <summary>
-/// The small panel Esc opens: the game stands still behind a dimmed screen until the player picks
-/// "Resume" (or presses Esc again) or "Quit".
+/// The card Esc opens, in the style of the game's panels: the game stands still behind a dimmed screen under an
+/// opaque card with a glossy "Paused" banner, a row of setting switches, and glossy "Resume" (or Esc again) and
+/// "Quit" buttons.
 /// </summary>
 internal sealed class PauseOverlay
 {
-    private readonly FontSet _fonts;
+    private static readonly Raylib_cs.Color Ink = new(43, 45, 66, 255);
+    private static readonly Raylib_cs.Color CardFace = new(255, 255, 255, 255);
+    private static readonly Raylib_cs.Color TileFace = new(232, 240, 255, 255);
+    private static readonly Raylib_cs.Color SwitchOn = new(54, 194, 102, 255);
+    private static readonly Raylib_cs.Color SwitchOff = new(178, 184, 204, 255);
 
-    public PauseOverlay(FontSet fonts) => _fonts = fonts;
+    private readonly FontSet _fonts;
+    private readonly PictureCache _pictures;
+    private readonly List<PauseSetting> _settings = [];
+
+    public PauseOverlay(FontSet fonts, PictureCache pictures)
+    {
+        _fonts = fonts;
+        _pictures = pictures;
+    }
 
     public bool IsOpen { get; set; }
+
+    /// <summary>The settings in the card's row, left to right.</summary>
+    public IReadOnlyList<PauseSetting> Settings => _settings;
 
     /// <summary>What the player chose this frame.</summary>
     public enum Choice
@@ -21,9 +38,13 @@ internal sealed class PauseOverlay
         None,
         Resume,
         Quit,
+        Setting,
     }
 
-    /// <summary>Reads the pointer and keys against the panel's buttons.</summary>
+    /// <summary>Adds a switch to the card's row.</summary>
+    public void AddSetting(PauseSetting setting) => _settings.Add(setting);
+
+    /// <summary>Reads the pointer and keys against the card's buttons and switches.</summary>
     public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey)
     {
         if (!IsOpen)
@@ -31,16 +52,25 @@ internal sealed class PauseOverlay
             return Choice.None;
         }
 
-        var (resume, quit) = Buttons(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (resumeKey || (clicked && Raylib.CheckCollisionPointRec(pointer, resume)))
+        var layout = Layout(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (resumeKey || (clicked && Raylib.CheckCollisionPointRec(pointer, layout.Resume)))
         {
             IsOpen = false;
             return Choice.Resume;
         }
 
-        if (quitKey || (clicked && Raylib.CheckCollisionPointRec(pointer, quit)))
+        if (quitKey || (clicked && Raylib.CheckCollisionPointRec(pointer, layout.Quit)))
         {
             return Choice.Quit;
+        }
+
+        for (var i = 0; clicked && i < _settings.Count; i++)
+        {
+            if (Raylib.CheckCollisionPointRec(pointer, layout.Tile(i)))
+            {
+                _settings[i].Toggle();
+                return Choice.Setting;
+            }
         }
 
         return Choice.None;
@@ -55,47 +85,110 @@ internal sealed class PauseOverlay
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        var k = Scale(height);
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(16, 20, 40, 150));
-        var panel = Panel(width, height);
-        Raylib.DrawRectangleRounded(panel, 0.18f, 12, new Raylib_cs.Color(255, 250, 242, 245));
-        var title = "Paused";
-        var size = 54 * k;
-        var measure = _fonts.Measure(title, size, true);
-        _fonts.Draw(title, new Vector2(panel.X + ((panel.Width - measure.X) / 2), panel.Y + (28 * k)), size, true, new Raylib_cs.Color(52, 56, 92, 255));
-        var (resume, quit) = Buttons(width, height);
-        DrawButton(resume, "Resume", new Raylib_cs.Color(88, 196, 120, 255), pointer, k);
-        DrawButton(quit, "Quit", new Raylib_cs.Color(236, 104, 96, 255), pointer, k);
+        var layout = Layout(width, height);
+        var k = layout.Scale;
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(16, 20, 40, 170));
+
+        var card = layout.Card;
+        Raylib.DrawRectangleRounded(Offset(card, 0, 12 * k, 8 * k), 0.16f, 16, new Raylib_cs.Color(0, 0, 0, 60));
+        Raylib.DrawRectangleRounded(card, 0.16f, 16, CardFace);
+        Plate(UiPictures.LevelBanner, layout.Banner, "Paused", 76 * k, pointer, hoverable: false);
+
+        Text("Settings", new Vector2(card.X + (card.Width / 2), layout.Tile(0).Y - (34 * k)), 34 * k, new Raylib_cs.Color(108, 115, 148, 255));
+        for (var i = 0; i < _settings.Count; i++)
+        {
+            DrawSetting(_settings[i], layout.Tile(i), pointer, k);
+        }
+
+        Plate(UiPictures.ContinueButton, layout.Resume, "Resume", 50 * k, pointer, hoverable: true);
+        Plate(UiPictures.LoseBanner, layout.Quit, "Quit", 50 * k, pointer, hoverable: true);
     }
 
-    private static float Scale(int height) => Math.Max(height / 1080f, 0.45f);
-
-    private static Rectangle Panel(int width, int height)
+    private void DrawSetting(PauseSetting setting, Rectangle tile, Vector2 pointer, float k)
     {
-        var k = Scale(height);
-        var w = 480 * k;
-        var h = 390 * k;
-        return new Rectangle((width - w) / 2, (height - h) / 2, w, h);
+        var hover = Raylib.CheckCollisionPointRec(pointer, tile);
+        Raylib.DrawRectangleRounded(tile, 0.3f, 12, hover ? new Raylib_cs.Color(220, 232, 255, 255) : TileFace);
+        var size = 34 * k;
+        var caption = _fonts.Measure(setting.Caption, size, true);
+        _fonts.Draw(setting.Caption, new Vector2(tile.X + (24 * k), tile.Y + ((tile.Height - caption.Y) / 2)), size, true, Ink);
+
+        // A pill switch: green with the knob on the right when on, grey with it on the left when off.
+        var on = setting.IsOn();
+        var pill = new Rectangle(tile.X + tile.Width - (24 * k) - (96 * k), tile.Y + ((tile.Height - (50 * k)) / 2), 96 * k, 50 * k);
+        Raylib.DrawRectangleRounded(pill, 1f, 16, on ? SwitchOn : SwitchOff);
+        var knob = new Vector2(on ? pill.X + pill.Width - (25 * k) : pill.X + (25 * k), pill.Y + (25 * k));
+        Raylib.DrawCircleV(knob + new Vector2(0, 2 * k), 20 * k, new Raylib_cs.Color(0, 0, 0, 50));
+        Raylib.DrawCircleV(knob, 20 * k, Raylib_cs.Color.White);
     }
 
-    private static (Rectangle Resume, Rectangle Quit) Buttons(int width, int height)
+    /// <summary>A glossy picture with an outlined white caption; a hovered button lifts a little.</summary>
+    private void Plate(Platform.Picture picture, Rectangle rect, string caption, float size, Vector2 pointer, bool hoverable)
     {
-        var k = Scale(height);
-        var panel = Panel(width, height);
-        var w = 320 * k;
-        var h = 88 * k;
-        var x = panel.X + ((panel.Width - w) / 2);
-        return (new Rectangle(x, panel.Y + (128 * k), w, h), new Rectangle(x, panel.Y + (240 * k), w, h));
+        var lift = hoverable && Raylib.CheckCollisionPointRec(pointer, rect) ? rect.Height * 0.04f : 0f;
+        var target = new Rectangle(rect.X - lift, rect.Y - lift, rect.Width + (2 * lift), rect.Height + (2 * lift));
+        if (_pictures.Get(picture) is { } texture)
+        {
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(target, 0.5f, 12, SwitchOn);
+        }
+
+        var measure = _fonts.Measure(caption, size, true);
+        var at = new Vector2(target.X + ((target.Width - measure.X) / 2), target.Y + ((target.Height - measure.Y) / 2) - (target.Height * 0.04f));
+        var rim = MathF.Max(2.5f, size / 18f);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            _fonts.Draw(caption, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rim), size, true, Ink);
+        }
+
+        _fonts.Draw(caption, at, size, true, Raylib_cs.Color.White);
     }
 
-    private void DrawButton(Rectangle rect, string text, Raylib_cs.Color color, Vector2 pointer, float k)
+    private void Text(string text, Vector2 centreTop, float size, Raylib_cs.Color colour)
     {
-        var hover = Raylib.CheckCollisionPointRec(pointer, rect);
-        var fill = hover ? new Raylib_cs.Color((byte)Math.Min(color.R + 20, 255), (byte)Math.Min(color.G + 20, 255), (byte)Math.Min(color.B + 20, 255), color.A) : color;
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + (6 * k), rect.Width, rect.Height), 0.5f, 10, new Raylib_cs.Color(0, 0, 0, 40));
-        Raylib.DrawRectangleRounded(rect, 0.5f, 10, fill);
-        var size = 40 * k;
         var measure = _fonts.Measure(text, size, true);
-        _fonts.Draw(text, new Vector2(rect.X + ((rect.Width - measure.X) / 2), rect.Y + ((rect.Height - measure.Y) / 2)), size, true, Raylib_cs.Color.White);
+        _fonts.Draw(text, new Vector2(centreTop.X - (measure.X / 2), centreTop.Y), size, true, colour);
+    }
+
+    private static Rectangle Offset(Rectangle r, float dx, float dy, float grow) => new(r.X + dx - grow, r.Y + dy - grow, r.Width + (2 * grow), r.Height + (2 * grow));
+
+    private CardLayout Layout(int width, int height)
+    {
+        // Laid out for 1080 lines like the game's panels, and kept whole in a small window.
+        var k = Math.Max(MathF.Min(height / 1080f, width / 1200f), 0.35f);
+        var cardWidth = 760 * k;
+        var rows = Math.Max(1, (_settings.Count + 1) / 2);
+        var cardHeight = (500 + (118 * (rows - 1))) * k;
+        var card = new Rectangle((width - cardWidth) / 2, ((height - cardHeight) / 2) + (30 * k), cardWidth, cardHeight);
+        var banner = new Rectangle(card.X + ((cardWidth - (560 * k)) / 2), card.Y - (64 * k), 560 * k, 131 * k);
+        var buttonWidth = 330 * k;
+        var buttonHeight = 105 * k;
+        var buttonsY = card.Y + cardHeight - buttonHeight - (44 * k);
+        var resume = new Rectangle(card.X + (cardWidth / 2) - buttonWidth - (14 * k), buttonsY, buttonWidth, buttonHeight);
+        var quit = new Rectangle(card.X + (cardWidth / 2) + (14 * k), buttonsY, buttonWidth, buttonHeight);
+        return new CardLayout(k, card, banner, resume, quit, _settings.Count);
+    }
+
+    /// <summary>Where the card's parts are on the screen for one window size.</summary>
+    private readonly record struct CardLayout(float Scale, Rectangle Card, Rectangle Banner, Rectangle Resume, Rectangle Quit, int Settings)
+    {
+        /// <summary>The setting tiles: up to two in a row, further ones on the next row.</summary>
+        public Rectangle Tile(int index)
+        {
+            var k = Scale;
+            var perRow = Math.Max(1, Math.Min(Settings, 2));
+            var tileWidth = perRow == 1 ? 420 * k : 330 * k;
+            var gap = 28 * k;
+            var row = index / 2;
+            var column = index % 2;
+            var inRow = Math.Min(perRow, Settings - (row * 2));
+            var rowWidth = (inRow * tileWidth) + ((inRow - 1) * gap);
+            var x = Card.X + ((Card.Width - rowWidth) / 2) + (column * (tileWidth + gap));
+            var y = Card.Y + (170 * k) + (row * 118 * k);
+            return new Rectangle(x, y, tileWidth, 96 * k);
+        }
     }
 }

@@ -44,6 +44,7 @@ public sealed class WindowRun : IDisposable
     private WidgetPainter? _widgets;
     private DevOverlay? _dev;
     private PauseOverlay? _pause;
+    private ScreenshotToast? _toast;
     private WindowPlacement _windowed = new();
     private bool _windowOpen;
     private bool _audioOpen;
@@ -58,7 +59,7 @@ public sealed class WindowRun : IDisposable
     {
         _options = options;
         _engine = engine;
-        _shots = options.ShotsFolder is { } folder ? new MomentShots(folder) : null;
+        _shots = options.ShotsFolder is { } folder ? new MomentShots(engine, folder, options.ShotsLevels) : null;
     }
 
     /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
@@ -213,7 +214,9 @@ public sealed class WindowRun : IDisposable
             _worldText = new WorldTextPainter(_fonts);
             _widgets = new WidgetPainter(_fonts, _pictures);
             _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
-            _pause = new PauseOverlay(_fonts) { IsOpen = _options.ShowPause };
+            _pause = new PauseOverlay(_fonts, _pictures) { IsOpen = _options.ShowPause };
+            _pause.AddSetting(new PauseSetting("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), ToggleFullscreen));
+            _toast = new ScreenshotToast(_fonts);
         }
         catch (InvalidOperationException exception)
         {
@@ -290,17 +293,24 @@ public sealed class WindowRun : IDisposable
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             DrawFrame(Raylib.GetMousePosition() * pixelScale);
-            if (last && _options.Screenshot is { } file)
+            if (last && _options.Screenshot is { } file && Screenshot.Save(file, _engine.Log))
             {
-                Screenshot.Save(file, _engine.Log);
+                _toast!.Show(file);
             }
 
             _shots?.SaveDue(_engine.Log);
             if (_pendingScreenshot)
             {
                 _pendingScreenshot = false;
-                Screenshot.Save(Screenshot.NextInDataFolder(_engine.DataDirectory), _engine.Log);
+                var saved = Screenshot.NextInDataFolder(_engine.DataDirectory);
+                if (Screenshot.Save(saved, _engine.Log))
+                {
+                    _toast!.Show(saved);
+                }
             }
+
+            // After the picture was read, so the note never shows in it.
+            _toast!.Draw();
 
             var drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             Raylib.EndDrawing();
@@ -329,8 +339,21 @@ public sealed class WindowRun : IDisposable
             if (last)
             {
                 result = closing ? RoundReport.Result.Quit : RoundReport.Result.Timeout;
+                ShowToastToTheEnd(closing);
                 return 0;
             }
+        }
+    }
+
+    /// <summary>The last frame's screenshot note stays up for its time over the stilled game, unless the window is closing.</summary>
+    private void ShowToastToTheEnd(bool closing)
+    {
+        while (!closing && _toast!.Visible && !Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(Raylib.GetMousePosition() * PixelScale());
+            _toast.Draw();
+            Raylib.EndDrawing();
         }
     }
 
