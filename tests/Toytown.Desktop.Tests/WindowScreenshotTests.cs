@@ -124,7 +124,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
         Assert.True(Luma(timings) < 80, $"the frame-time panel sits in the top right corner: {timings}");
 
         // The note that the screenshot was saved comes after the picture, not in it.
-        AssertClose(dimmed, image.Around(width / 2f, height - 50), 6, "where the screenshot note shows, after the picture");
+        AssertClose(dimmed, image.Around(width - 90, 150), 6, "where the screenshot note shows, after the picture");
         Assert.Contains("Screenshot saved to", File.ReadAllText(Path.Combine(_folder, "toytown.log")), StringComparison.Ordinal);
     }
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Toytown.Desktop;
 
 /// <summary>
-/// A short note at the bottom of the window that a screenshot was saved, with its file name. It is drawn after the
+/// A short note in the top right corner of the window that a screenshot was saved, with its file name. It is drawn after the
 /// picture has been read from the screen, so it never shows in the picture itself, and fades out by itself.
 /// </summary>
 internal sealed class ScreenshotToast
@@ -47,7 +47,8 @@ internal sealed class ScreenshotToast
         var nameMeasure = _fonts.Measure(_file, nameSize, false);
         var boxWidth = MathF.Max(titleMeasure.X, nameMeasure.X) + (64 * k);
         var boxHeight = titleMeasure.Y + nameMeasure.Y + (40 * k);
-        var box = new Rectangle((width - boxWidth) / 2, height - boxHeight - (60 * k), boxWidth, boxHeight);
+        // Top right, under the corner button, where no panel puts anything.
+        var box = new Rectangle(width - boxWidth - (32 * k), 170 * k, boxWidth, boxHeight);
         Raylib.DrawRectangleRounded(box, 0.45f, 12, new Raylib_cs.Color((byte)30, (byte)34, (byte)58, (byte)(225 * alpha)));
         _fonts.Draw(title, new Vector2(box.X + ((boxWidth - titleMeasure.X) / 2), box.Y + (16 * k)), titleSize, true, Fade(Raylib_cs.Color.White, alpha));
         _fonts.Draw(_file, new Vector2(box.X + ((boxWidth - nameMeasure.X) / 2), box.Y + (20 * k) + titleMeasure.Y), nameSize, false, Fade(new Raylib_cs.Color(255, 221, 110, 255), alpha));

@@ -130,6 +130,26 @@ public sealed class CameraZoomTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AWiderLensForAMomentWidensTheChosenViewAndLeavesTheZoomAlone()
+    {
+        using var round = ShippedRound.Start(0, Width, Height);
+        round.ZoomAllTheWayIn(new Vector2(1100, 600));
+        var lens = round.Zoom.GetComponentInChildren<VirtualCamera>()!;
+        var (distance, focus) = (round.Zoom.Distance, round.Rig.Position);
+
+        // What the booster does: the lens widens and comes back, the camera stays where the player put it.
+        lens.FieldOfViewTo(CityLayoutBuilder.FieldOfView + 15, 0.3f).OnComplete(() => lens.FieldOfViewTo(CityLayoutBuilder.FieldOfView, 0.3f));
+        round.Host.RunSeconds(0.3f);
+        Assert.Equal(CityLayoutBuilder.FieldOfView + 15, round.Camera.FieldOfView, 1);
+        Assert.Equal(distance, round.Zoom.Distance, 3);
+        round.Host.RunSeconds(0.5f);
+        Assert.Equal(CityLayoutBuilder.FieldOfView, round.Camera.FieldOfView, 1);
+        Assert.Equal(distance, round.Zoom.Distance, 3);
+        Assert.Equal(1f, round.Zoom.Zoom, 3);
+        Assert.True(Vector3.Distance(focus, round.Rig.Position) < 0.01f);
+    }
+
+    [Fact]
     public void TwoFingersSpreadingZoomInAndPinchingZoomOut()
     {
         using var round = ShippedRound.Start(0, Width, Height);
