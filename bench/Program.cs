@@ -15,6 +15,7 @@ public static class Program
         ["world"] = WorldBenchmark.Run,
         ["round"] = RoundBenchmark.Run,
         ["window"] = WindowBenchmark.Run,
+        ["audio"] = AudioBenchmark.Run,
         ["micro"] = RunMicro,
     };
 

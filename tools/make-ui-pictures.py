@@ -357,6 +357,39 @@ def gear():
     c.save("icon_gear.png")
 
 
+def intersect(a, b):
+    return lambda x, y: max(a(x, y), b(x, y))
+
+
+def speaker(c):
+    """The speaker of the sound switch, a little left of the middle so the waves or the cross fit beside it."""
+    body = union(round_box(44, 80, 16, 20, 5), polygon([(52, 62), (88, 30), (94, 34), (94, 126), (88, 130), (52, 98)]))
+    outlined(c, body, (0xF4, 0xF6, 0xFB), ink_width=5.0)
+
+
+def sound_on():
+    s = 160
+    c = Canvas(s, s)
+    speaker(c)
+    # Two waves: rings cut to the wedge in front of the cone.
+    wedge = polygon([(96, 80), (160, 14), (160, 146)])
+    for r in (24, 44):
+        wave = intersect(ring(96, 80, r, 9), wedge)
+        c.paint(offset(grow(wave, 4.5), 0, 4), (0, 0, 0), alpha=0.25, soft=3.0)
+        c.paint(grow(wave, 4.5), INK)
+        c.paint(wave, (0x7F, 0xE3, 0xFF))
+    c.save("icon_sound_on.png")
+
+
+def sound_off():
+    s = 160
+    c = Canvas(s, s)
+    speaker(c)
+    cross = union(segment(110, 60, 146, 100, 7), segment(110, 100, 146, 60, 7))
+    outlined(c, cross, (0xFF, 0x6B, 0x6B), ink_width=4.5)
+    c.save("icon_sound_off.png")
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name, base in COLOURS:
@@ -375,6 +408,8 @@ def main():
     building()
     car()
     gear()
+    sound_on()
+    sound_off()
     print("pictures written to", os.path.normpath(OUT), file=sys.stderr)
 
 

@@ -38,6 +38,8 @@ public static class App
             return verdict.ExitCode ?? AppCommandLine.UsageError;
         }
 
+        // Heard from here on: a stop request while the game loads ends the run at once.
+        using var stop = StopSignal.Listen();
         try
         {
             // Pictures and fonts come from the same folder as the layouts, so --content swaps them all.

@@ -12,12 +12,16 @@ public sealed class CommandLineTests
     {
         { ["--frobnicate"], 2, "--frobnicate" },
         { ["--frames", "0"], 2, "--frames must be at least 1" },
-        { ["--frames", "ten"], 2, "ten" },
+        { ["--frames", "ten"], 2, "--frames must be a whole number of frames; got 'ten'." },
         { ["--frames"], 2, "--frames" },
         { ["--seed", "1.5"], 2, "1.5" },
         { ["--max-seconds", "-3"], 2, "--max-seconds must be a number of seconds above 0" },
         { ["--max-seconds", "NaN"], 2, "--max-seconds" },
-        { ["--time-scale", "-1"], 2, "--time-scale must be a number of 0 or more" },
+        { ["--time-scale", "-1"], 2, "--time-scale must be a number from 0 to 16; got -1." },
+        { ["--time-scale", "100000"], 2, "--time-scale must be a number from 0 to 16; got 100000." },
+        { ["--time-scale", "1,5"], 2, "--time-scale must be a number (like 1.5); got '1,5'." },
+        { ["--max-seconds", "2,5"], 2, "--max-seconds must be a number of seconds (like 2.5); got '2,5'." },
+        { ["--seed", "x"], 2, "--seed must be a whole number; got 'x'." },
         { ["--log-level", "loud"], 2, "--log-level must be one of debug, info, warning, error; got 'loud'" },
         { ["--screenshot", "shot.jpg"], 2, "does not end in .png" },
         { ["--headless", "--screenshot", "shot.png"], 2, "--screenshot needs a window" },
@@ -44,11 +48,29 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ADataFolderThatIsAFileStopsTheRunInOneLine()
+    {
+        var file = TempFolder("toytown-datafile-");
+        File.WriteAllText(file, "a file");
+        try
+        {
+            var (code, output, error) = Run(["--headless", "--frames", "1", "--data-dir", file]);
+            Assert.Equal(1, code);
+            Assert.Equal($"toytown: the data folder {file} is a file, not a folder; name another folder or move the file away", error.Trim());
+            Assert.Equal(string.Empty, output);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void HelpListsEveryPlayerOptionAndHidesDeveloperOnes()
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--log-level" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -129,7 +151,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--shots-levels", "5"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--shots-levels", "5", "--mute"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -139,6 +161,33 @@ public sealed class CommandLineTests
         Assert.Equal("a.PNG", options.Screenshot);
         Assert.Equal((true, "stuff", "pics", 5), (options.Autoplay, options.ContentRoot, options.ShotsFolder, options.ShotsLevels));
         Assert.False(options.Headless);
+        Assert.True(options.Mute);
+        Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_muted_run_stores_no_sound_setting_where_a_new_players_run_stores_sound_on(bool mute)
+    {
+        var folder = TempFolder("toytown-mute-");
+        try
+        {
+            string[] args = ["--headless", "--autoplay", "--frames", "240", "--data-dir", folder];
+            var result = ProgramRunner.Run(mute ? [.. args, "--mute"] : args, TimeSpan.FromMinutes(2));
+            Assert.True(result.ExitCode == 0, result.Error);
+
+            // Nothing else is stored this early in a round, so a muted run may leave no store at all.
+            var file = Path.Combine(folder, "store.json");
+            var store = File.Exists(file) ? File.ReadAllText(file) : string.Empty;
+            Assert.Equal(!mute, store.Contains("\"SOUND_STATE\": 1", StringComparison.Ordinal));
+            Assert.Equal(!mute, store.Contains("SOUND_STATE", StringComparison.Ordinal));
+            Assert.Equal(mute, result.Error.Contains("Sound is off for this run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]
@@ -151,16 +200,28 @@ public sealed class CommandLineTests
         Assert.Equal(multisampling, options.Multisampling);
     }
 
-    [Fact]
-    public void MissingDisplayFailsInOneLineThatSuggestsHeadless()
+    public static TheoryData<string?, string?, string> DisplaySetups => new()
+    {
+        // DISPLAY, WAYLAND_DISPLAY, what the line says
+        { null, null, "no display found" },
+        { ":97", null, "cannot open the X display ':97'" },
+        { "garbage", null, "cannot open the X display 'garbage'" },
+        { null, "x", "WAYLAND_DISPLAY is set but DISPLAY is not" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DisplaySetups))]
+    public void ADisplayAWindowCannotOpenOnFailsInOneLineThatSuggestsHeadless(string? display, string? wayland, string expected)
     {
         var result = ProgramRunner.Run(
             ["--frames", "5", "--data-dir", TempFolder("toytown-nodisplay-")],
             TimeSpan.FromMinutes(1),
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(1, result.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Error}");
         var line = Assert.Single(result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+        Assert.Contains(expected, line, StringComparison.Ordinal);
         Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("raylib", result.Error, StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(string[] args)

@@ -45,14 +45,9 @@ public sealed class HeadlessLevelCycleTests : IDisposable
         _log.WriteLine($"five runs: {clock.Elapsed.TotalSeconds:0.0} s");
     }
 
-    [Fact]
+    [SignalFact]
     public void CtrlCStopsAHeadlessRunAsAQuitWithItsReportLineAndTheSaveIntact()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         // A player with saved progress starts a level and presses Ctrl+C once the round is under way.
         Directory.CreateDirectory(_folder);
         var store = Path.Combine(_folder, "store.json");
@@ -60,7 +55,7 @@ public sealed class HeadlessLevelCycleTests : IDisposable
         File.WriteAllText(store, saved);
         var result = ProgramRunner.RunUntilThenInterrupt(
             ["--headless", "--autoplay", "--max-seconds", "100000", "--data-dir", _folder],
-            "Analytics event: {\"status\":\"start\"",
+            "Game Started!",
             TimeSpan.FromMinutes(2));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");

@@ -7,11 +7,11 @@ public sealed class HostPiecesTests
 {
     [Theory]
     [InlineData(":0", null, true, true)]
-    [InlineData(null, "wayland-0", true, true)]
+    [InlineData(null, "wayland-0", true, false)]
     [InlineData(null, null, true, false)]
     [InlineData("", "", true, false)]
     [InlineData(null, null, false, true)]
-    public void DisplayIsFoundFromEitherVariable(string? display, string? wayland, bool linux, bool expected)
+    public void AWindowNeedsAnXDisplayNamed(string? display, string? wayland, bool linux, bool expected)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var found = DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name), linux, out var reason);
@@ -24,16 +24,19 @@ public sealed class HostPiecesTests
     }
 
     [Theory]
-    [InlineData(false, null, null, false)]
-    [InlineData(true, null, null, true)]
-    [InlineData(false, "tcp:host", null, true)]
-    [InlineData(false, null, "/run/user/1000", true)]
-    public void SoundDeviceProbeLooksForCardsOrASoundServer(bool devSnd, string? pulseServer, string? runtimeDir, bool expected)
+    [InlineData(false, null, null, null, false, false)]
+    [InlineData(true, null, null, null, false, true)]
+    [InlineData(false, "tcp:host", null, null, false, true)]
+    [InlineData(false, null, "/run/user/1000", null, false, true)]
+    // An ALSA configuration of the user's own may name any device, a null one or a network one among them.
+    [InlineData(false, null, null, "/etc/my-alsa.conf", false, true)]
+    [InlineData(false, null, null, null, true, true)]
+    public void SoundDeviceProbeLooksForCardsASoundServerOrAnAlsaConfiguration(bool devSnd, string? pulseServer, string? runtimeDir, string? alsaConfig, bool asoundrc, bool expected)
     {
-        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulseServer, ["XDG_RUNTIME_DIR"] = runtimeDir };
+        var env = new Dictionary<string, string?> { ["PULSE_SERVER"] = pulseServer, ["XDG_RUNTIME_DIR"] = runtimeDir, ["ALSA_CONFIG_PATH"] = alsaConfig, ["HOME"] = "/home/player" };
         var likely = AudioDeviceProbe.AnyDeviceLikely(
             dir => devSnd && dir == "/dev/snd",
-            file => runtimeDir is not null && file == Path.Combine(runtimeDir, "pulse", "native"),
+            file => (runtimeDir is not null && file == Path.Combine(runtimeDir, "pulse", "native")) || (asoundrc && file == "/home/player/.asoundrc"),
             name => env.GetValueOrDefault(name),
             isLinux: true);
         Assert.Equal(expected, likely);

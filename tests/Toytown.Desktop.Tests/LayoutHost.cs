@@ -101,14 +101,18 @@ internal sealed class LayoutHost : IDisposable
     /// <summary>The sky's colour at a height of the window: the layout's gradient from top to bottom.</summary>
     public (float R, float G, float B) SkyAt(float y) => PixelAsserts.Bytes(Platform.Color.Lerp(Layout.SkyColor, Layout.SkyLowColor, y / (Height - 1)));
 
-    /// <summary>A point of plain sky: in the top right corner, above the far corner of the ground and clear of the HUD.</summary>
+    /// <summary>
+    /// A point of plain sky: right of the far corner of the ground, half way down to it, clear of the HUD and of the
+    /// start panel's sound switch in the top right corner.
+    /// </summary>
     public (float X, float Y) SkyPoint()
     {
         var bounds = (_host.Engine.Find("Ground")?.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException("no ground slab in the shown layout")).WorldBounds;
         var farRight = Project(new Vector3(bounds.Max.X, bounds.Max.Y, bounds.Max.Z));
-        var point = (Width - (Width * 0.03f), farRight.Y * 0.5f);
-        Assert.True(farRight.Y > Height * 0.08f, $"the far edge of the city reaches the top of the window ({farRight}); no sky to check above it");
+        Assert.True(farRight.Y > Height * 0.08f && farRight.X < Width * 0.85f, $"the far corner of the city reaches the top right of the window ({farRight}); no sky to check beside it");
+        (float X, float Y) point = ((farRight.X + Rect("StartPanel/SoundToggle").X) / 2, farRight.Y * 0.6f);
         AssertClearOfHud(point, "sky");
+        Assert.False(Rect("StartPanel/SoundToggle").Contains(new Vector2(point.X, point.Y)), $"the sky point {point} lies under the start panel's sound switch");
         return point;
     }
 

@@ -28,7 +28,7 @@ internal static class ProgramRunner
         return false;
     }
 
-    public static Result RunWindow(IEnumerable<string> args, TimeSpan timeout)
+    public static Result RunWindow(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
         var useXvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
         var start = useXvfb
@@ -46,8 +46,24 @@ internal static class ProgramRunner
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
+        Apply(start, environment);
         return Run(start, timeout);
     }
+
+    /// <summary>
+    /// Runs a bash script on a virtual X server of its own (Linux with xvfb-run only); the script finds the
+    /// program's command in <c>$TOYTOWN</c>, so it can start it, drive it with xdotool and wait for it.
+    /// </summary>
+    public static Result RunScriptOnVirtualDisplay(string script, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1920x1080x24", "bash", "-c", script } };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["TOYTOWN"] = $"dotnet {ProgramPath}";
+        return Run(start, timeout);
+    }
+
+    public static bool CanDriveVirtualDisplay => OperatingSystem.IsLinux() && OnPath("xvfb-run") && OnPath("xdotool");
 
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
@@ -57,6 +73,12 @@ internal static class ProgramRunner
             start.ArgumentList.Add(arg);
         }
 
+        Apply(start, environment);
+        return Run(start, timeout);
+    }
+
+    private static void Apply(ProcessStartInfo start, IDictionary<string, string?>? environment)
+    {
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -68,8 +90,6 @@ internal static class ProgramRunner
                 start.Environment[key] = value;
             }
         }
-
-        return Run(start, timeout);
     }
 
     private static Result Run(ProcessStartInfo start, TimeSpan timeout)

@@ -32,4 +32,15 @@ public sealed class WindowPlacementTests
         var saved = new WindowPlacement { Width = 5000, Height = 4000, X = -99_999, Y = 3 };
         Assert.Equal(saved, saved.FitTo(0, 0));
     }
+
+    [Theory]
+    [InlineData(100_000, 100_000, true, 1920, 1080)]
+    [InlineData(16_384, 16_384, false, 7680, 4320)]
+    [InlineData(1280, 720, false, 1280, 720)]
+    public void AWindowNeverOpensLargerThanTheScreenOrEightK(int width, int height, bool screenKnown, int openWidth, int openHeight)
+    {
+        var saved = new WindowPlacement { Width = width, Height = height }.Sane();
+        var opened = saved.BeforeOpening(screenKnown ? (1920, 1080) : null);
+        Assert.Equal((openWidth, openHeight), (opened.Width, opened.Height));
+    }
 }

@@ -19,6 +19,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
     private const int Height = 1080;
     private const int Levels = GameScenes.LayoutCount;
 
+    /// <summary>The middle of the pause card's sound switch in a 1280 x 720 window (the first of its two switches).</summary>
+    internal static readonly Vector2 SoundSwitch = new(521, 359);
+
     /// <summary>Game seconds per real second in the played levels: five rounds of several game minutes in a few real ones.</summary>
     private const string TimeScale = "12";
 
@@ -113,8 +116,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
         var image = PngPixels.Load(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
 
-        // The card is opaque white between its switches and its buttons.
-        AssertClose((255, 255, 255), image.Around((width / 2f) - 145, (height / 2f) + 20), 4, "pause card");
+        // The card is opaque white between its switches and its buttons, and its first switch is the sound's.
+        AssertClose((255, 255, 255), image.Around((width / 2f) - 145, (height / 2f) + 60), 4, "pause card");
+        AssertClose((232, 240, 255), image.Around(SoundSwitch.X - 60, SoundSwitch.Y + 20), 4, "the sound switch's tile");
 
         // The game stands still under the overlay, so the start scene's sky is what it dims.
         var sky = Bytes(GameplayScene.SkyColor);
@@ -150,8 +154,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
         var skyPoint = layout.SkyPoint();
         var sky = image.Around(skyPoint);
         AssertClose(layout.SkyAt(skyPoint.Y), sky, 10, $"{name}: sky beside the city in the round");
-        AssertPicture(layout, image, "HudPanel/Purse", [new(0.93f, 0.5f)], $"{name}: purse in the layout's colour");
-        AssertPicture(layout, image, "HudPanel/Progress/ProgressFill", [new(0.2f, 0.5f), new(0.4f, 0.5f)], $"{name}: filled part of the progress bar", radius: 4);
+        // Coins flying into the purse may cross the purse and the bar.
+        AssertPicture(layout, image, "HudPanel/Purse", [new(0.93f, 0.5f), new(0.85f, 0.3f), new(0.9f, 0.7f)], $"{name}: purse in the layout's colour", allowCovered: 1);
+        AssertPicture(layout, image, "HudPanel/Progress/ProgressFill", [new(0.1f, 0.5f), new(0.2f, 0.5f), new(0.3f, 0.5f), new(0.4f, 0.5f)], $"{name}: filled part of the progress bar", radius: 4, allowCovered: 2);
 
         // No lit surface clips to white: no patch of the city is mostly pure white.
         const int block = 40;

@@ -13,6 +13,12 @@ public static class AppCommandLine
     /// <summary>Exit code for an unknown option or a bad value.</summary>
     public const int UsageError = 2;
 
+    /// <summary>
+    /// Fastest game speed. A headless run takes steps of K/60 s, and from about 32 on the steps are so long that
+    /// robbers overshoot what they chase and a round no longer empties its city; 16 plays as 1 does.
+    /// </summary>
+    public const float MaxTimeScale = 16f;
+
     private static readonly string[] LogLevels = ["debug", "info", "warning", "error"];
 
     private static readonly Option<bool> HeadlessOption = new("--headless")
@@ -52,7 +58,7 @@ public static class AppCommandLine
 
     private static readonly Option<float> TimeScaleOption = new("--time-scale")
     {
-        Description = "Game seconds per real second: K above 1 plays faster, 0 freezes the game.",
+        Description = "Game seconds per real second, 0 to 16: K above 1 plays faster, 0 freezes the game.",
         HelpName = "K",
         DefaultValueFactory = _ => 1f,
     };
@@ -66,6 +72,11 @@ public static class AppCommandLine
     {
         Description = "Folder of the game's content (city layouts, pictures, fonts); default: the one beside the program.",
         HelpName = "DIR",
+    };
+
+    private static readonly Option<bool> MuteOption = new("--mute")
+    {
+        Description = "Start silent; the stored sound setting stays as it is.",
     };
 
     private static readonly Option<string> LogLevelOption = new("--log-level")
@@ -138,7 +149,14 @@ public static class AppCommandLine
     {
         Rule(FramesOption, v => v is < 1 ? "--frames must be at least 1." : null);
         Rule(MaxSecondsOption, v => v is { } s && (!float.IsFinite(s) || s <= 0) ? "--max-seconds must be a number of seconds above 0." : null);
-        Rule(TimeScaleOption, k => !float.IsFinite(k) || k < 0 ? "--time-scale must be a number of 0 or more." : null);
+        Rule(TimeScaleOption, k => !float.IsFinite(k) || k < 0 || k > MaxTimeScale
+            ? $"--time-scale must be a number from 0 to {MaxTimeScale.ToString(CultureInfo.InvariantCulture)}; got {k.ToString(CultureInfo.InvariantCulture)}."
+            : null);
+        Number(SeedOption, "a whole number");
+        Number(FramesOption, "a whole number of frames");
+        Number(BenchFramesOption, "a whole number of frames");
+        Number(MaxSecondsOption, "a number of seconds (like 2.5)");
+        Number(TimeScaleOption, "a number (like 1.5)");
         Rule(LogLevelOption, level => LogLevels.Contains(level, StringComparer.OrdinalIgnoreCase) ? null : $"--log-level must be one of {string.Join(", ", LogLevels)}; got '{level}'.");
         Rule(DataDirOption, dir => string.IsNullOrWhiteSpace(dir) ? "--data-dir needs a folder." : null);
         Rule(ContentOption, dir => string.IsNullOrWhiteSpace(dir) ? "--content needs a folder." : null);
@@ -167,6 +185,7 @@ public static class AppCommandLine
             TimeScaleOption,
             AutoplayOption,
             ContentOption,
+            MuteOption,
             LogLevelOption,
             BenchFramesOption,
             ShotsOption,
@@ -222,6 +241,7 @@ public static class AppCommandLine
             ShowTimings = result.GetValue(ShowTimingsOption),
             ShowDevelopmentView = result.GetValue(ShowDevViewOption),
             ShowPause = result.GetValue(ShowPauseOption),
+            Mute = result.GetValue(MuteOption),
         };
 
         var conflict = result.GetValue(MsaaOption) && result.GetValue(NoMsaaOption)
@@ -263,6 +283,32 @@ public static class AppCommandLine
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Reads an option's number the same way everywhere, with a message a player understands: whole numbers as
+    /// digits with an optional sign, other numbers with a decimal point (never a comma, which would be taken for
+    /// a thousands separator and read "1,5" as 15).
+    /// </summary>
+    private static void Number<T>(Option<T> option, string what)
+    {
+        option.CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Join(' ', result.Tokens.Select(t => t.Value));
+            var type = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+            if (type == typeof(int) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+            {
+                return (T)(object)whole;
+            }
+
+            if (type == typeof(float) && float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var number))
+            {
+                return (T)(object)number;
+            }
+
+            result.AddError($"{option.Name} must be {what}; got '{text}'.");
+            return default;
+        };
     }
 
     /// <summary>Adds a check on an option's value; a value that did not even parse is left to the parser's own message.</summary>

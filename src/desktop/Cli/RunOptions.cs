@@ -55,4 +55,7 @@ public sealed record RunOptions
 
     /// <summary>Start with the pause overlay open (the game stands still).</summary>
     public bool ShowPause { get; init; }
+
+    /// <summary>Start silent without changing the stored sound setting; switching sound on ends it.</summary>
+    public bool Mute { get; init; }
 }

@@ -9,24 +9,51 @@ public static class DisplayCheck
     public const string NoDisplayMessage =
         "no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless to play without a window";
 
-    /// <summary>False with a reason when this process has no display to open a window on.</summary>
+    public const string WaylandOnlyMessage =
+        "WAYLAND_DISPLAY is set but DISPLAY is not: the window needs an X server (XWayland gives one); run with --headless to play without a window";
+
+    /// <summary>
+    /// False with a reason when the environment names no display a window can go to. On Linux and the BSDs the
+    /// window opens on X11 (raylib's window layer has no Wayland backend), so DISPLAY must be set.
+    /// </summary>
     public static bool HasDisplay(Func<string, string?> environment, bool isLinuxLike, out string? reason)
     {
         reason = null;
-        if (!isLinuxLike)
+        if (!isLinuxLike || !string.IsNullOrEmpty(environment("DISPLAY")))
         {
             return true;
         }
 
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-
-        reason = NoDisplayMessage;
+        reason = string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
         return false;
     }
 
-    public static bool HasDisplay(out string? reason) =>
-        HasDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), out reason);
+    /// <summary>
+    /// False with a reason when this process cannot open a window: no display named, or one that does not
+    /// answer or has no OpenGL. The screen's size comes back when the display was opened.
+    /// </summary>
+    public static bool HasDisplay(out string? reason, out (int Width, int Height)? screen)
+    {
+        screen = null;
+        var linuxLike = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if (!HasDisplay(Environment.GetEnvironmentVariable, linuxLike, out reason))
+        {
+            return false;
+        }
+
+        if (!linuxLike)
+        {
+            return true;
+        }
+
+        var name = Environment.GetEnvironmentVariable("DISPLAY")!;
+        reason = X11Display.Probe(name, out screen);
+        if (reason is not null)
+        {
+            reason += "; run with --headless to play without a window";
+            return false;
+        }
+
+        return true;
+    }
 }

@@ -32,6 +32,11 @@ internal sealed class GameSession
     public static GameSession Install(Engine engine, RunOptions options, string contentRoot)
     {
         GameScenes.Install(engine, contentRoot);
+        if (options.Mute)
+        {
+            SoundSetting.MuteThisRun(engine);
+        }
+
         return new GameSession(engine, options.Autoplay);
     }
 

@@ -27,7 +27,7 @@ public static class HeadlessRun
             ?? (options.MaxSeconds is not null ? int.MaxValue : options.Autoplay ? App.AutoplayHeadlessFrames : App.DefaultHeadlessFrames);
         var result = RoundReport.Result.Timeout;
         var frame = 0;
-        using var stop = StopSignal.Listen();
+        var stop = StopSignal.Running();
         while (frame < frames && (options.MaxSeconds is not { } limit || engine.Time.Time < limit - 1e-5f))
         {
             if (stop.Requested)

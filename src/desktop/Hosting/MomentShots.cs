@@ -175,7 +175,7 @@ internal sealed class MomentShots
     {
         var start = UIService.Instance?.uiPanelStart;
         var waiting = Component.Alive(start)
-            && start!.GameObject.ActiveInHierarchy
+            && start.GameObject.ActiveInHierarchy
             && GameplayManager.HasInstance
             && !GameplayManager.Instance.gameStarted;
         _startPanelSteps = waiting ? _startPanelSteps + 1 : 0;
@@ -217,7 +217,7 @@ internal sealed class MomentShots
     {
         var hud = UIService.Instance?.uiPanelHud;
         return Component.Alive(hud)
-            && hud!.GameObject.ActiveInHierarchy
+            && hud.GameObject.ActiveInHierarchy
             && GameplayManager.HasInstance
             && GameplayManager.Instance is { gameStarted: true, gameIsOver: false }
             && hud.FillAmount >= HudFill;
@@ -228,7 +228,7 @@ internal sealed class MomentShots
     {
         var win = UIService.Instance?.uiPanelWin;
         var round = GameFlowService.Instance?.roundCollectables;
-        if (!Component.Alive(win) || !win!.GameObject.ActiveInHierarchy || round is null)
+        if (!Component.Alive(win) || !win.GameObject.ActiveInHierarchy || round is null)
         {
             _winShownAt = null;
             return false;

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using Toytown.Game;
+using Toytown.Platform;
 
 namespace Toytown.Desktop;
 
 /// <summary>
 /// The card Esc opens, in the style of the game's panels: the game stands still behind a dimmed screen under an
-/// opaque card with a glossy "Paused" banner, a row of setting switches, and glossy "Resume" (or Esc again) and
-/// "Quit" buttons.
+/// opaque card with a glossy "Paused" banner, a row of setting switches (sound, also on M, and fullscreen), and
+/// glossy "Resume" (or Esc again) and "Quit" buttons. The sound switch stores the sound setting and applies it at
+/// once, also while the game stands still.
 /// </summary>
 internal sealed class PauseOverlay
 {
@@ -19,15 +21,33 @@ internal sealed class PauseOverlay
 
     private readonly FontSet _fonts;
     private readonly PictureCache _pictures;
+    private readonly Engine _engine;
     private readonly List<PauseSetting> _settings = [];
+    private bool _open;
 
-    public PauseOverlay(FontSet fonts, PictureCache pictures)
+    public PauseOverlay(FontSet fonts, PictureCache pictures, Engine engine)
     {
         _fonts = fonts;
         _pictures = pictures;
+        _engine = engine;
+        _settings.Add(new PauseSetting("Sound", () => SoundSetting.IsOn(_engine), () => SoundSetting.Toggle(_engine)));
     }
 
-    public bool IsOpen { get; set; }
+    /// <summary>Whether the card shows. Opening it on a store without a sound setting stores "on", as the start
+    /// panel's switch does, so that the card never shows a new player's sound as off.</summary>
+    public bool IsOpen
+    {
+        get => _open;
+        set
+        {
+            if (value && !_open)
+            {
+                SoundSetting.StoreDefault(_engine);
+            }
+
+            _open = value;
+        }
+    }
 
     /// <summary>The settings in the card's row, left to right.</summary>
     public IReadOnlyList<PauseSetting> Settings => _settings;
@@ -38,18 +58,25 @@ internal sealed class PauseOverlay
         None,
         Resume,
         Quit,
+        Sound,
         Setting,
     }
 
-    /// <summary>Adds a switch to the card's row.</summary>
+    /// <summary>Adds a switch to the card's row, after the sound switch.</summary>
     public void AddSetting(PauseSetting setting) => _settings.Add(setting);
 
     /// <summary>Reads the pointer and keys against the card's buttons and switches.</summary>
-    public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey)
+    public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey, bool soundKey)
     {
         if (!IsOpen)
         {
             return Choice.None;
+        }
+
+        if (soundKey)
+        {
+            SoundSetting.Toggle(_engine);
+            return Choice.Sound;
         }
 
         var layout = Layout(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

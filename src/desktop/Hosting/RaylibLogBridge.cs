@@ -23,6 +23,7 @@ public static unsafe class RaylibLogBridge
         FatalMessage = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnTrace);
+        RaylibFileWrites.Install();
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -32,6 +33,13 @@ public static unsafe class RaylibLogBridge
         {
             var message = "raylib: " + Format(text, args);
             var log = _target;
+            if (RaylibFileWrites.IsAboutRefusedWrite(message))
+            {
+                // raylib's own F12 screenshot, refused on purpose.
+                log?.Debug(message);
+                return;
+            }
+
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Fatal:

@@ -21,7 +21,7 @@ public static class Screenshot
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full))
+            if (!RaylibFileWrites.Allow(() => (bool)Raylib.ExportImage(image, full)))
             {
                 log.Error($"Screenshot could not be written to {full}.");
                 return false;

@@ -87,6 +87,17 @@ public sealed record WindowPlacement
         };
     }
 
+    /// <summary>Largest window opened before the monitor's size is known (8K), where the screen's size is not given.</summary>
+    public const int LargestUnfitted = 7680;
+
+    /// <summary>
+    /// The size to open the window at: fitted to the screen when its size is known, else no larger than 8K, so
+    /// a remembered size far beyond any monitor never opens a window of gigabytes before it is fitted.
+    /// </summary>
+    public WindowPlacement BeforeOpening((int Width, int Height)? screen) => screen is { } s
+        ? FitTo(s.Width, s.Height)
+        : this with { Width = Math.Min(Width, LargestUnfitted), Height = Math.Min(Height, LargestUnfitted * 9 / 16) };
+
     /// <summary>Clamps sizes that a hand-edited or foreign file may hold.</summary>
     public WindowPlacement Sane() => this with
     {

@@ -27,39 +27,24 @@ public sealed class WindowRun : IDisposable
     private readonly RunOptions _options;
     private readonly Engine _engine;
     private readonly MomentShots? _shots;
+    private readonly FrameBenchRecorder? _bench;
     private readonly FrameStats _stats = new();
     private readonly DrawCounter _counter = new();
     private readonly RenderModelReader _reader = new();
-    private readonly List<double> _benchFrames = [];
-    private readonly List<int> _benchSubmissions = [];
-    private readonly List<double> _benchUpdates = [];
-    private readonly List<double> _benchDraws = [];
-    private long _benchBytesAtStart;
-    private int _benchCollectionsAtStart;
-    private FontSet? _fonts;
-    private PictureCache? _pictures;
-    private SceneRenderer? _scene;
-    private EffectsPainter? _effects;
-    private WorldTextPainter? _worldText;
-    private WidgetPainter? _widgets;
-    private DevOverlay? _dev;
-    private PauseOverlay? _pause;
-    private ScreenshotToast? _toast;
-    private WindowPlacement _windowed = new();
+    private readonly FocusWatch _focus = new();
+    private readonly FramePacing _pacing;
+    private readonly PlacementKeeper _placement;
     private bool _windowOpen;
-    private bool _audioOpen;
-    private RaylibAudioOutput? _audio;
-    private bool _reportedPause;
-    private bool _everFocused;
-    private bool _pendingScreenshot;
-    private int _appliedFrameRate = int.MinValue;
-    private int _appliedVSync = -1;
+    private AudioDevice? _audio;
 
-    private WindowRun(RunOptions options, Engine engine)
+    private WindowRun(RunOptions options, Engine engine, (int Width, int Height)? screen)
     {
         _options = options;
         _engine = engine;
         _shots = options.ShotsFolder is { } folder ? new MomentShots(engine, folder, options.ShotsLevels) : null;
+        _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
+        _pacing = new FramePacing(benchmark: _bench is not null);
+        _placement = new PlacementKeeper(engine, options, screen);
     }
 
     /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
@@ -75,14 +60,15 @@ public sealed class WindowRun : IDisposable
             BenchScene.Install(engine);
         }
 
-        if (!DisplayCheck.HasDisplay(out var reason))
+        if (!DisplayCheck.HasDisplay(out var reason, out var screen))
         {
             error.WriteLine($"toytown: {reason}");
             return 1;
         }
 
-        using var run = new WindowRun(options, engine);
-        if (!run.Open(out var failure))
+        using var run = new WindowRun(options, engine, screen);
+        using var painters = run.Open(out var failure);
+        if (painters is null)
         {
             error.WriteLine($"toytown: {failure}");
             return 1;
@@ -97,10 +83,14 @@ public sealed class WindowRun : IDisposable
             session.Start();
         }
 
-        var code = run.Loop(out var result);
-        if (code == 0 && options.BenchFrames is not null)
+        var code = run.Loop(painters, out var result);
+        if (code == 0 && run._bench is { } bench)
         {
-            run.ReportBench(output);
+            bench.Report(
+                output,
+                (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()),
+                engine.Render.Renderers.Count,
+                (painters.Scene.Batches.MergedCount, painters.Scene.Batches.BatchCount));
         }
 
         // Scripted runs (a limit or the moment shots) end with the report line, as headless ones do.
@@ -122,34 +112,19 @@ public sealed class WindowRun : IDisposable
     {
         if (_windowOpen)
         {
-            SavePlacement();
-            _widgets = null;
-            _worldText = null;
-            _effects?.Dispose();
-            _scene?.Dispose();
-            _pictures?.Dispose();
-            _fonts?.Dispose();
-            if (_audioOpen)
-            {
-                _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
-                _audio?.Dispose();
-                Raylib.CloseAudioDevice();
-            }
-
+            _placement.Save();
+            _audio?.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;
         }
     }
 
-    private bool Open(out string failure)
+    /// <summary>Opens the window and the sound device and makes the painters; null (with the reason) when the window or a painter cannot be made.</summary>
+    private WindowPainters? Open(out string failure)
     {
         failure = string.Empty;
         RaylibLogBridge.Install(_engine.Log);
-        var placement = WindowPlacement.Load(_engine.DataDirectory, _engine.Log);
-        if (_options.WindowSize is { } size)
-        {
-            placement = new WindowPlacement { Width = size.Width, Height = size.Height };
-        }
+        var placement = _placement.Requested;
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_engine.Time.VSyncCount > 0)
@@ -175,90 +150,44 @@ public sealed class WindowRun : IDisposable
         if (!Raylib.IsWindowReady())
         {
             failure = $"could not open a window on this display ({RaylibLogBridge.FatalMessage ?? "see the log for raylib's reason"}); run with --headless to play without a window";
-            return false;
+            return null;
         }
 
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        if (_options.WindowSize is null)
-        {
-            var monitor = Raylib.GetCurrentMonitor();
-            var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            if (fitted.Width != placement.Width || fitted.Height != placement.Height)
-            {
-                Raylib.SetWindowSize(fitted.Width, fitted.Height);
-            }
-
-            if (fitted.X is { } x && fitted.Y is { } y)
-            {
-                Raylib.SetWindowPosition(x, y);
-            }
-
-            placement = fitted;
-        }
-
-        _windowed = placement;
-        if (placement.Fullscreen && _options.WindowSize is null)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        OpenAudio();
+        _placement.Restore();
+        _audio = AudioDevice.Open(_engine);
+        WindowPainters painters;
         try
         {
-            _fonts = new FontSet(_engine.Log);
-            _pictures = new PictureCache(_engine.Log);
-            _scene = new SceneRenderer();
-            _effects = new EffectsPainter();
-            _worldText = new WorldTextPainter(_fonts);
-            _widgets = new WidgetPainter(_fonts, _pictures);
-            _dev = new DevOverlay(_fonts) { ShowTimings = _options.ShowTimings, ShowDevelopmentView = _options.ShowDevelopmentView };
-            _pause = new PauseOverlay(_fonts, _pictures) { IsOpen = _options.ShowPause };
-            _pause.AddSetting(new PauseSetting("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), ToggleFullscreen));
-            _toast = new ScreenshotToast(_fonts);
+            painters = WindowPainters.Create(_engine, _options);
         }
         catch (InvalidOperationException exception)
         {
             failure = exception.Message;
-            return false;
+            return null;
         }
 
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, data folder {_engine.DataDirectory}"));
-        return true;
+        return painters;
     }
 
-    private void OpenAudio()
+    private int Loop(WindowPainters painters, out RoundReport.Result result)
     {
-        if (!AudioDeviceProbe.AnyDeviceLikely())
+        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen);
+        painters.Pause.AddSetting(new PauseSetting("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _placement.ToggleFullscreen));
+        Action<Camera3D> worldEffects = camera =>
         {
-            _engine.Log.Info("No sound device found; the game runs silent.");
-            _engine.Audio.SetOutput(new SilentAudioOutput("no sound device"));
-            return;
-        }
-
-        Raylib.InitAudioDevice();
-        _audioOpen = Raylib.IsAudioDeviceReady();
-        if (!_audioOpen)
-        {
-            _engine.Log.Info("No sound device could be opened; the game runs silent.");
-            _engine.Audio.SetOutput(new SilentAudioOutput("the sound device did not open"));
-            return;
-        }
-
-        _audio = new RaylibAudioOutput();
-        _engine.Audio.SetOutput(_audio);
-    }
-
-    private int Loop(out RoundReport.Result result)
-    {
-        var benchWarmup = _options.BenchFrames is null ? 0 : 60;
-        var frameLimit = _options.BenchFrames is { } bench ? bench + benchWarmup : _options.Frames;
+            painters.Effects.Draw(_engine, camera, _counter);
+            painters.Dev.DrawWorld(_engine, _counter);
+        };
+        var frameLimit = _bench?.TotalFrames ?? _options.Frames;
         var frames = 0;
         var frameClock = Stopwatch.StartNew();
         var closing = false;
         result = RoundReport.Result.Timeout;
-        using var stop = StopSignal.Listen();
+        var stop = StopSignal.Running();
         while (true)
         {
             if (Raylib.WindowShouldClose() || stop.Requested)
@@ -266,16 +195,16 @@ public sealed class WindowRun : IDisposable
                 closing = true;
             }
 
-            ApplyTiming();
-            HandleHostKeys(ref closing);
-            ReportFocus();
+            _pacing.Apply(_engine.Time);
+            closing |= keys.Handle(PixelScale());
+            _focus.Check(_engine);
             var pixelScale = PixelScale();
             _engine.Screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
             _engine.Screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
             _engine.Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
 
             var updateStart = Stopwatch.GetTimestamp();
-            if (!_pause!.IsOpen && !closing)
+            if (!painters.Pause.IsOpen && !closing)
             {
                 WindowInput.Fill(_engine.Input.Feed, pixelScale);
                 StepFrame(Raylib.GetFrameTime());
@@ -292,44 +221,32 @@ public sealed class WindowRun : IDisposable
 
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            DrawFrame(Raylib.GetMousePosition() * pixelScale);
+            DrawFrame(painters, worldEffects, Raylib.GetMousePosition() * pixelScale);
             if (last && _options.Screenshot is { } file && Screenshot.Save(file, _engine.Log))
             {
-                _toast!.Show(file);
+                painters.Toast.Show(file);
             }
 
             _shots?.SaveDue(_engine.Log);
-            if (_pendingScreenshot)
+            if (keys.ScreenshotRequested)
             {
-                _pendingScreenshot = false;
+                keys.ScreenshotRequested = false;
                 var saved = Screenshot.NextInDataFolder(_engine.DataDirectory);
                 if (Screenshot.Save(saved, _engine.Log))
                 {
-                    _toast!.Show(saved);
+                    painters.Toast.Show(saved);
                 }
             }
 
             // After the picture was read, so the note never shows in it.
-            _toast!.Draw();
+            painters.Toast.Draw();
 
             var drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             Raylib.EndDrawing();
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
             _stats.Add(frameMs, updateMs, drawMs, _counter.Submissions);
-            if (frames > benchWarmup && _options.BenchFrames is not null)
-            {
-                if (_benchFrames.Count == 0)
-                {
-                    _benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-                    _benchCollectionsAtStart = GC.CollectionCount(0);
-                }
-
-                _benchFrames.Add(frameMs);
-                _benchSubmissions.Add(_counter.Submissions);
-                _benchUpdates.Add(updateMs);
-                _benchDraws.Add(drawMs);
-            }
+            _bench?.Add(frames, frameMs, updateMs, drawMs, _counter.Submissions);
 
             if (RaylibLogBridge.FatalMessage is not null)
             {
@@ -339,20 +256,20 @@ public sealed class WindowRun : IDisposable
             if (last)
             {
                 result = closing ? RoundReport.Result.Quit : RoundReport.Result.Timeout;
-                ShowToastToTheEnd(closing);
+                ShowToastToTheEnd(painters, worldEffects, closing, stop);
                 return 0;
             }
         }
     }
 
     /// <summary>The last frame's screenshot note stays up for its time over the stilled game, unless the window is closing.</summary>
-    private void ShowToastToTheEnd(bool closing)
+    private void ShowToastToTheEnd(WindowPainters painters, Action<Camera3D> worldEffects, bool closing, StopSignal stop)
     {
-        while (!closing && _toast!.Visible && !Raylib.WindowShouldClose())
+        while (!closing && painters.Toast.Visible && !Raylib.WindowShouldClose() && !stop.Requested)
         {
             Raylib.BeginDrawing();
-            DrawFrame(Raylib.GetMousePosition() * PixelScale());
-            _toast.Draw();
+            DrawFrame(painters, worldEffects, Raylib.GetMousePosition() * PixelScale());
+            painters.Toast.Draw();
             Raylib.EndDrawing();
         }
     }
@@ -388,7 +305,7 @@ public sealed class WindowRun : IDisposable
 
     private bool TimeIsUp() => _options.MaxSeconds is { } seconds && _engine.Time.Time >= seconds - 1e-5f;
 
-    private void DrawFrame(Vector2 pointer)
+    private void DrawFrame(WindowPainters painters, Action<Camera3D> worldEffects, Vector2 pointer)
     {
         _counter.BeginFrame();
         _reader.Read(_engine);
@@ -400,121 +317,14 @@ public sealed class WindowRun : IDisposable
         }
         if (_reader.HasCamera)
         {
-            _scene!.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, camera =>
-            {
-                _effects!.Draw(_engine, camera, _counter);
-                _dev!.DrawWorld(_engine, _counter);
-            });
-            _worldText!.Draw(_engine, _reader.Camera, _reader.Camera.ToRaylib(), _counter);
+            painters.Scene.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, worldEffects);
+            painters.WorldText.Draw(_engine, _reader.Camera, _reader.Camera.ToRaylib(), _counter);
         }
 
-        _widgets!.Draw(_engine, _counter);
-        _dev!.DrawPanel(_engine, _stats, _counter.LastFrameSubmissions);
-        _pause!.Draw(pointer);
+        painters.Widgets.Draw(_engine, _counter);
+        painters.Dev.DrawPanel(_engine, _stats, _counter.LastFrameSubmissions);
+        painters.Pause.Draw(pointer);
         _counter.Flush();
-    }
-
-    private void HandleHostKeys(ref bool closing)
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            ToggleFullscreen();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _dev!.ShowTimings = !_dev.ShowTimings;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
-        {
-            _dev!.ShowDevelopmentView = !_dev.ShowDevelopmentView;
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            _pendingScreenshot = true;
-        }
-
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        if (!_pause!.IsOpen)
-        {
-            if (escape)
-            {
-                _pause.IsOpen = true;
-            }
-
-            return;
-        }
-
-        var choice = _pause.Handle(
-            Raylib.GetMousePosition() * PixelScale(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            escape || (!alt && Raylib.IsKeyPressed(KeyboardKey.Enter)),
-            Raylib.IsKeyPressed(KeyboardKey.Q));
-        if (choice == PauseOverlay.Choice.Quit)
-        {
-            closing = true;
-        }
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            _windowed = CurrentPlacement();
-        }
-
-        Raylib.ToggleBorderlessWindowed();
-    }
-
-    /// <summary>Application pause on focus loss or minimising; the first report waits until the window has had focus once.</summary>
-    private void ReportFocus()
-    {
-        var focused = Raylib.IsWindowFocused();
-        _everFocused |= focused;
-        var paused = Raylib.IsWindowMinimized() || (_everFocused && !focused);
-        if (paused != _reportedPause)
-        {
-            _reportedPause = paused;
-            _engine.Log.Debug(paused ? "Window lost focus: application paused." : "Window back: application resumed.");
-            _engine.ReportApplicationPause(paused);
-        }
-    }
-
-    private void ApplyTiming()
-    {
-        var time = _engine.Time;
-        // A game that leaves the rate to the host (-1) gets the display's refresh rate, so the window does not
-        // spin the CPU drawing frames nobody sees; the benchmark runs uncapped.
-        var rate = _options.BenchFrames is not null ? 0 : time.TargetFrameRate > 0 ? time.TargetFrameRate : DisplayRate();
-        if (rate != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            _appliedFrameRate = rate;
-        }
-
-        var vsync = _options.BenchFrames is null ? time.VSyncCount : 0;
-        if (vsync != _appliedVSync)
-        {
-            if (vsync > 0)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else if (_appliedVSync > 0)
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
-
-            _appliedVSync = vsync;
-        }
-    }
-
-    private static int DisplayRate()
-    {
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return refresh is >= 30 and <= 360 ? refresh : 60;
     }
 
     private static Vector2 PixelScale()
@@ -522,48 +332,5 @@ public sealed class WindowRun : IDisposable
         var w = Math.Max(Raylib.GetScreenWidth(), 1);
         var h = Math.Max(Raylib.GetScreenHeight(), 1);
         return new Vector2((float)Raylib.GetRenderWidth() / w, (float)Raylib.GetRenderHeight() / h);
-    }
-
-    private WindowPlacement CurrentPlacement()
-    {
-        var position = Raylib.GetWindowPosition();
-        return new WindowPlacement
-        {
-            Width = Raylib.GetScreenWidth(),
-            Height = Raylib.GetScreenHeight(),
-            X = (int)position.X,
-            Y = (int)position.Y,
-        };
-    }
-
-    private void SavePlacement()
-    {
-        if (_options.WindowSize is not null || _options.BenchFrames is not null)
-        {
-            return;
-        }
-
-        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        var placement = fullscreen ? _windowed with { Fullscreen = true } : CurrentPlacement();
-        placement.Sane().Save(_engine.DataDirectory, _engine.Log);
-    }
-
-    private void ReportBench(TextWriter output)
-    {
-        var frames = _benchFrames.ToArray();
-        var submissions = _benchSubmissions.Select(s => (double)s).ToArray();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} px"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames_measured: {frames.Length} frames"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_time_median: {FrameStats.Percentile(frames, 0.5):0.00} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_time_p99: {FrameStats.Percentile(frames, 0.99):0.00} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"update_time_median: {FrameStats.Percentile([.. _benchUpdates], 0.5):0.00} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_cpu_time_median: {FrameStats.Percentile([.. _benchDraws], 0.5):0.00} ms"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_median: {FrameStats.Percentile(submissions, 0.5):0} per frame"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"draw_submissions_max: {FrameStats.Percentile(submissions, 1.0):0} per frame"));
-        var measured = Math.Max(1, frames.Length - 1);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated_per_frame: {(GC.GetAllocatedBytesForCurrentThread() - _benchBytesAtStart) / (double)measured:0} bytes"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gen0_collections: {GC.CollectionCount(0) - _benchCollectionsAtStart} collections"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderers: {_engine.Render.Renderers.Count} renderers"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"merged_static: {_scene!.Batches.MergedCount} renderers in {_scene.Batches.BatchCount} batches"));
     }
 }

@@ -18,6 +18,9 @@ public sealed class Bicycle : CityObject
 
     public VehiclePath? vp;
 
+    /// <summary>Runs when a robber gets on to ride the bicycle home.</summary>
+    public EventList onStolen = new();
+
     protected override void Start()
     {
         agent = GetComponent<NavAgent>();
@@ -41,6 +44,7 @@ public sealed class Bicycle : CityObject
         VehicleSeating.SeatRobber(robber, riderPosition);
         rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
         VehicleSeating.HeadHome(agent);
+        onStolen.Invoke();
     }
 
     /// <summary>Stops where it is and turns the rider back into a walking pedestrian.</summary>
@@ -57,7 +61,7 @@ public sealed class Bicycle : CityObject
             agent.SetDestination(Transform.Position);
         }
 
-        VehicleSeating.ReleasePedestrian(rider!);
+        VehicleSeating.ReleasePedestrian(rider);
         rider = null;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -25,7 +24,10 @@ public sealed class Building : CityObject
     public float defaultHealth;
     public float defaultModelY;
 
-    /// <summary>Authored actions run when the building falls, after it has paid and left the city.</summary>
+    /// <summary>Runs after every hit that counts.</summary>
+    public EventList onHit = new();
+
+    /// <summary>Runs when the building falls, once it has paid (its sound, its coins to the purse, the camera's jolt).</summary>
     public EventList onFall = new();
 
     /// <summary>Rejects a starting health that leaves the share of each hit undefined.</summary>
@@ -56,7 +58,8 @@ public sealed class Building : CityObject
         UpdateProgress();
         var payment = Share(oldHealth, income) - Share(health, income);
         FlowCollectables.AddToCurrency(payment);
-        robber.data.popupText.Show("+" + payment.ToString(CultureInfo.InvariantCulture), false);
+        robber.data.popupText.Show(FacingText.PaymentText(payment), false);
+        onHit.Invoke();
         if (health <= 0)
         {
             Disable();
@@ -78,7 +81,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var income = EconomyManager.Instance.income;
         FlowCollectables.AddToCurrency(income);
-        loader.robber?.data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+        loader.robber?.data.popupText.Show(FacingText.PaymentText(income), false);
         Disable();
     }
 
@@ -111,14 +114,14 @@ public sealed class Building : CityObject
         var income = EconomyManager.Instance.income;
         collectables.AddToCurrency(income);
         text.GameObject.SetActive(true);
-        text.Show("+" + income.ToString(CultureInfo.InvariantCulture), true);
+        text.Show(FacingText.PaymentText(income), true);
         VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
+        onFall.Invoke();
         health = 0;
         destroyed = true;
         Destroyed();
         model.GameObject.SetActive(false);
         GameObject.SetActive(false);
-        onFall.Invoke();
     }
 
     protected override void Start()
@@ -133,8 +136,7 @@ public sealed class Building : CityObject
 
     protected override void Update() => UpdateProgress();
 
-    private static RoundCollectables FlowCollectables =>
-        GameFlowService.Instance?.roundCollectables ?? throw new InvalidOperationException("A building's payments need the game-flow service with its round collectables.");
+    private RoundCollectables FlowCollectables => RequiredServices.Purse(Name);
 
     private bool RoundRunning()
     {

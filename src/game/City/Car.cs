@@ -20,6 +20,12 @@ public sealed class Car : CityObject
 
     public VehiclePath? vp;
 
+    /// <summary>Runs when a robber gets in to drive the car home.</summary>
+    public EventList onStolen = new();
+
+    /// <summary>Runs when a robber pulls the driver out.</summary>
+    public EventList onDriverPulledOut = new();
+
     protected override void Start()
     {
         agent = GetComponent<NavAgent>();
@@ -61,6 +67,7 @@ public sealed class Car : CityObject
         VehicleSeating.SeatRobber(robber, driverPosition);
         driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
         VehicleSeating.HeadHome(agent);
+        onStolen.Invoke();
     }
 
     /// <summary>Stops where it is and turns the pedestrian at the wheel back into a walking one.</summary>
@@ -81,13 +88,15 @@ public sealed class Car : CityObject
             agent.Enabled = false;
         }
 
-        VehicleSeating.ReleasePedestrian(driver!);
+        VehicleSeating.ReleasePedestrian(driver);
         driver = null;
 
         if (agent is not null)
         {
             agent.Enabled = true;
         }
+
+        onDriverPulledOut.Invoke();
     }
 
     /// <summary>At the home zone: gives the seated robber its own movement back. A seat that holds a

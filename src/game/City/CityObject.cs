@@ -30,8 +30,7 @@ public abstract class CityObject : BehaviourX
     {
         CityManager.Instance.RemoveObject(this);
         _attackState = CityObjectAttackStateEnum.Destroyed;
-        var hud = UIService.Instance?.uiPanelHud
-            ?? throw new InvalidOperationException($"{Name}: leaving the city needs the UI service with its HUD in the scene.");
+        var hud = RequiredServices.Hud(Name);
         hud.UpdateMoneyText();
         hud.UpdateProgressBar();
     }

@@ -30,6 +30,9 @@ public sealed class People : CityObject
 
     public List<People> otherPeoples = [];
 
+    /// <summary>Runs when a robber takes the pedestrian.</summary>
+    public EventList onKidnapped = new();
+
     protected override void Start()
     {
         _animator?.Idle();
@@ -120,6 +123,8 @@ public sealed class People : CityObject
                 StartRoutine(other.PanicRun());
             }
         }
+
+        onKidnapped.Invoke();
     }
 
     /// <summary>The walk-around routine: walk to a random nearby point, pause 0 to 2 s, repeat while

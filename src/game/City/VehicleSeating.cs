@@ -103,7 +103,7 @@ internal static class VehicleSeating
     /// </summary>
     public static bool ReleaseRobber(Component? seat)
     {
-        if (!Component.Alive(seat) || seat!.GetComponent<Robber>() is not { } robber)
+        if (!Component.Alive(seat) || seat.GetComponent<Robber>() is not { } robber)
         {
             return false;
         }

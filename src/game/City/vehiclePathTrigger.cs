@@ -23,7 +23,7 @@ public sealed class vehiclePathTrigger : Behaviour
             && bicycle.GetAttackState() != CityObjectAttackStateEnum.Destroyed
             && bicycle.vp == path
             && Component.Alive(bicycle.rider)
-            && bicycle.rider!.GetComponent<People>() is not null)
+            && bicycle.rider.GetComponent<People>() is not null)
         {
             bicycle.SetDestination(path.GetNextPathTrigger(id).Position);
         }
@@ -34,7 +34,7 @@ public sealed class vehiclePathTrigger : Behaviour
             && car.vp is not null
             && car.vp == path
             && Component.Alive(car.driver)
-            && car.driver!.GetComponent<People>() is not null)
+            && car.driver.GetComponent<People>() is not null)
         {
             car.SetDestination(path.GetNextPathTrigger(id).Position);
         }

@@ -150,7 +150,7 @@ public sealed class Autoplay : IInputSource
     private static Button? ContinueButton()
     {
         var win = UIService.Instance?.uiPanelWin;
-        if (!Component.Alive(win) || !win!.GameObject.ActiveInHierarchy)
+        if (!Component.Alive(win) || !win.GameObject.ActiveInHierarchy)
         {
             return null;
         }
@@ -164,7 +164,7 @@ public sealed class Autoplay : IInputSource
     {
         var start = UIService.Instance?.uiPanelStart;
         return Component.Alive(start)
-            && start!.GameObject.ActiveInHierarchy
+            && start.GameObject.ActiveInHierarchy
             && GameplayManager.HasInstance
             && !GameplayManager.Instance.gameStarted;
     }

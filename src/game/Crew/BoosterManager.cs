@@ -1,3 +1,5 @@
+using Toytown.Platform;
+
 namespace Toytown.Game;
 
 /// <summary>The crew's speed boost. Robbers read <see cref="boost"/> every 0.1 s to add their boost speed
@@ -12,4 +14,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
 
     /// <summary>Seconds from the start of a boost to the start of its end.</summary>
     public float boosterDuration = 3f;
+
+    /// <summary>Runs when a boost starts.</summary>
+    public EventList onBoost = new();
 }

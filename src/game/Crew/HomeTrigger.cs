@@ -79,7 +79,7 @@ public sealed class HomeTrigger : Behaviour
     private static void ReleaseLiveClaim(Robber robber)
     {
         var target = robber.data.attackTarget;
-        if (robber.data.enabled && Component.Alive(target) && !target!.IsDestroyed() && target.GetAttacker() == robber)
+        if (robber.data.enabled && Component.Alive(target) && !target.IsDestroyed() && target.GetAttacker() == robber)
         {
             target.Free();
         }

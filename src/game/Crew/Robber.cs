@@ -45,12 +45,12 @@ public sealed class Robber : BehaviourX
 
         if (Component.Alive(data.attackTarget))
         {
-            Engine.Render.Debug.Line(Transform.Position, data.attackTarget!.Transform.Position, Color.Red);
+            Engine.Render.Debug.Line(Transform.Position, data.attackTarget.Transform.Position, Color.Red);
         }
 
         if (Component.Alive(data.visionTarget))
         {
-            Engine.Render.Debug.Line(Transform.Position, data.visionTarget!.Transform.Position, Color.White);
+            Engine.Render.Debug.Line(Transform.Position, data.visionTarget.Transform.Position, Color.White);
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class Robber : BehaviourX
             var selected = RobberClickToAttack.Instance.selectedBuilding;
             if (Component.Alive(selected))
             {
-                Attack(selected!);
+                Attack(selected);
                 return;
             }
 
@@ -124,7 +124,7 @@ public sealed class Robber : BehaviourX
         // Only a pedestrian that has been kidnapped (and so left the city) is loot to drop here. A robber that
         // crosses the den while still chasing someone must not take its quarry out of the world.
         var target = data.attackTarget;
-        if (Component.Alive(target) && target!.GetComponent<People>() is not null && target.IsDestroyed())
+        if (Component.Alive(target) && target.GetComponent<People>() is not null && target.IsDestroyed())
         {
             target.Transform.SetParent(null, keepWorld: true);
             target.GameObject.SetActive(false);

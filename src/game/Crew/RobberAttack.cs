@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -94,7 +93,7 @@ public sealed class RobberAttack : BehaviourX
     {
         if (Component.Alive(car.driver))
         {
-            var seated = car.driver!.GetComponent<People>();
+            var seated = car.driver.GetComponent<People>();
             if (seated is not null)
             {
                 car.FreePeople();
@@ -125,7 +124,7 @@ public sealed class RobberAttack : BehaviourX
     {
         if (Component.Alive(bicycle.rider))
         {
-            var seated = bicycle.rider!.GetComponent<People>();
+            var seated = bicycle.rider.GetComponent<People>();
             if (seated is not null)
             {
                 bicycle.FreePeople();
@@ -209,7 +208,7 @@ public sealed class RobberAttack : BehaviourX
     {
         var income = EconomyManager.Instance.income;
         purse.AddToCurrency(income);
-        data.popupText.Show("+" + income.ToString(CultureInfo.InvariantCulture), false);
+        data.popupText.Show(FacingText.PaymentText(income), false);
     }
 
     private void StatusBubble(string text) => PopupConsole.Instance.Show(Transform, text);

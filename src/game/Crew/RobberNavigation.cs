@@ -22,7 +22,7 @@ public sealed class RobberNavigation : BehaviourX
     public void SetDestination(Vector3 pos)
     {
         var agent = data.agent;
-        if (!Component.Alive(agent) || !agent!.IsActiveAndEnabled)
+        if (!Component.Alive(agent) || !agent.IsActiveAndEnabled)
         {
             return;
         }
@@ -86,7 +86,7 @@ public sealed class RobberNavigation : BehaviourX
 
             var target = data.attackTarget;
             if (!Component.Alive(target)
-                || !target!.GameObject.ActiveSelf
+                || !target.GameObject.ActiveSelf
                 || target.GetAttackState() == CityObjectAttackStateEnum.Destroyed)
             {
                 data.robber.Refresh();

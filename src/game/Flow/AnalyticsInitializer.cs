@@ -5,20 +5,19 @@ namespace Toytown.Game;
 /// <summary>Starts the analytics service and stays for the whole run; a newer one replaces the older.</summary>
 public sealed class AnalyticsInitializer : Behaviour
 {
-    private static AnalyticsInitializer? instance;
-
     /// <summary>The newest live initializer.</summary>
-    public static AnalyticsInitializer? Current => SelfPublishing.Read(instance);
+    public static AnalyticsInitializer? Current => SelfPublishing.Read<AnalyticsInitializer>();
 
     protected override void Awake()
     {
-        if (Liveness.IsLive(instance) && !ReferenceEquals(instance, this))
+        var older = Engine.Instances.Get<AnalyticsInitializer>();
+        if (Component.Alive(older) && !ReferenceEquals(older, this))
         {
             // Only the older component goes; its scene object stays.
-            Engine.Destroy(instance);
+            Engine.Destroy(older);
         }
 
-        instance = this;
+        Engine.Instances.Set(this);
         GameObject.KeepAcrossScenes = true;
         GamePlatform.Of(Engine).Analytics.Initialize();
     }

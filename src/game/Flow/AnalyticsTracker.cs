@@ -6,11 +6,9 @@ namespace Toytown.Game;
 /// <summary>Turns round results into progression events for the analytics service; one per level scene.</summary>
 public sealed class AnalyticsTracker : Behaviour
 {
-    private static AnalyticsTracker? _instance;
-
     public int LoopNum;
 
-    public static AnalyticsTracker? Instance => SelfPublishing.Read(_instance);
+    public static AnalyticsTracker? Instance => SelfPublishing.Read<AnalyticsTracker>();
 
     /// <summary>
     /// The tracker that the round's start and end report through. A level scene without one still plays; the
@@ -43,7 +41,7 @@ public sealed class AnalyticsTracker : Behaviour
         save.SaveLoopNum(LoopNum);
     }
 
-    protected override void Awake() => SelfPublishing.Claim(ref _instance, this);
+    protected override void Awake() => SelfPublishing.Claim(this);
 
     private void Send(ProgressionStatus status, int stage) =>
         GamePlatform.Of(Engine).Analytics.SendProgressionEvent(status, StageName(stage));

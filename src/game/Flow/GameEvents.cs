@@ -36,13 +36,8 @@ public sealed class GameEvents : Behaviour
 
             // Listeners run before the totals change, so what they read is still the value before this round.
             OnPlayerWon?.Invoke();
-            var collectables = GameFlowService.Instance?.roundCollectables
-                ?? throw new InvalidOperationException("EndRound needs the game-flow service with its round collectables.");
-            save.AddCurrency(collectables.GetAllCurrencies());
-            save.AddBuildingCount(collectables.GetBuilding());
-            save.AddPeopleCount(collectables.GetPeople());
-            save.AddVehicleCount(collectables.GetVehicle());
-            save.SetLevel(SaveData.SaturatingAdd(save.GetLevel(), 1));
+            var collectables = RequiredServices.Purse("EndRound");
+            save.AddWin(collectables.GetAllCurrencies(), collectables.GetBuilding(), collectables.GetPeople(), collectables.GetVehicle());
         }
         else
         {

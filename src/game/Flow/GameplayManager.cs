@@ -34,6 +34,5 @@ public sealed class GameplayManager : Singleton<GameplayManager>
         Engine.Time.TimeScale = 1;
     }
 
-    private static GameEvents FlowEvents =>
-        GameFlowService.Instance?.gameEvents ?? throw new InvalidOperationException("The round needs the game-flow service with its game events in the scene.");
+    private static GameEvents FlowEvents => RequiredServices.Events("The round");
 }

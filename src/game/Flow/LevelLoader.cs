@@ -4,15 +4,15 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Decides which scene comes first and loads scenes for the panels and the level selector. Lives in the
-/// start scene and is kept across loads so later scenes can read its flags.
+/// start scene and is kept across loads so later scenes can read its flags. Loading the start scene again
+/// (Restart, BackToLevelSelector) starts the game over from the top: the second loader it brings removes
+/// itself, as a second instance does, and hands its start-up load to the loader that lives on.
 /// </summary>
 public sealed class LevelLoader : Behaviour
 {
     public const int StartScene = 0;
     public const int LevelSelectorScene = 1;
     public const int GameplayScene = 2;
-
-    private static LevelLoader? _instance;
 
     /// <summary>Set: the start scene opens the level selector and the HUD shows its button.</summary>
     public bool manualLoad;
@@ -23,7 +23,7 @@ public sealed class LevelLoader : Behaviour
     /// <summary>How many levels the selector offers in one-scene mode.</summary>
     public int levelsCount = 5;
 
-    public static LevelLoader? Instance => SelfPublishing.Read(_instance);
+    public static LevelLoader? Instance => SelfPublishing.Read<LevelLoader>();
 
     public void Load()
     {
@@ -45,7 +45,15 @@ public sealed class LevelLoader : Behaviour
         Engine.Scenes.LoadScene(loadInOneScene ? GameplayScene : index);
     }
 
-    protected override void Awake() => SelfPublishing.Claim(ref _instance, this);
+    protected override void Awake()
+    {
+        // A newcomer that would have loaded when first active (it is enabled) asks the live loader to load
+        // instead; the newcomer itself runs no further hook.
+        if (!SelfPublishing.Claim(this) && Enabled && Engine.Instances.Get<LevelLoader>() is { IsAlive: true } live)
+        {
+            live.Load();
+        }
+    }
 
     protected override void Start() => Load();
 

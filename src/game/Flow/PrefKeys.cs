@@ -1,3 +1,5 @@
+using Toytown.Platform;
+
 namespace Toytown.Game;
 
 /// <summary>The names under which progress and settings are kept in the persistent store.</summary>
@@ -25,6 +27,28 @@ public static class PrefKeys
         [Setting.Vibration] = VIBRATION_STATE,
         [Setting.Sound] = SOUND_STATE,
     };
+
+    /// <summary>
+    /// Every key the game keeps, for the store to keep only these. Levels and the totals count what was won and
+    /// can never be negative; a saved file that says otherwise was damaged or written by something else.
+    /// </summary>
+    public static readonly IReadOnlyList<StoreKey> StoredKeys =
+    [
+        new(TUTORIAL_PASSED),
+        new(LOOPNUM),
+        new(LEVEL, 0),
+        new(CURRENCY, 0),
+        new(BUILDING_COUNT, 0),
+        new(VEHICLE_COUNT, 0),
+        new(PEOPLE_COUNT, 0),
+        new(LAST_LEVEL_CURRENCY, 0),
+        new(LAST_LEVEL_BUILDING_COUNT, 0),
+        new(LAST_LEVEL_VEHICLE_COUNT, 0),
+        new(LAST_LEVEL_PEOPLE_COUNT, 0),
+        new(JOYSTICK_STATE),
+        new(VIBRATION_STATE),
+        new(SOUND_STATE),
+    ];
 
     public enum Setting
     {

@@ -8,6 +8,9 @@ public sealed class RoundCollectables : Behaviour
     /// <summary>What the purse holds when a round begins; the takings are counted above it.</summary>
     public const int StartingCurrency = 500;
 
+    /// <summary>Runs after every payment into the purse.</summary>
+    public EventList onCurrencyAdded = new();
+
     private int allCurrencies;
     private int currency = StartingCurrency;
     private int building;
@@ -19,6 +22,7 @@ public sealed class RoundCollectables : Behaviour
         allCurrencies += value;
         currency += value;
         Hud.UpdateMoneyText();
+        onCurrencyAdded.Invoke();
     }
 
     /// <summary>Pays <paramref name="value"/> from the purse; false, with nothing changed, when the purse holds less.</summary>
@@ -63,6 +67,5 @@ public sealed class RoundCollectables : Behaviour
 
     public int GetVehicle() => vehicle;
 
-    private static UiPanel_Hud Hud =>
-        UIService.Instance?.uiPanelHud ?? throw new InvalidOperationException("The round's money needs the UI service with its HUD in the scene.");
+    private static UiPanel_Hud Hud => RequiredServices.Hud("The round's money");
 }

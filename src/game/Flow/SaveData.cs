@@ -42,6 +42,29 @@ public sealed class SaveData : Singleton<SaveData>
 
     public int GetSettingState(PrefKeys.Setting setting) => Get(PrefKeys.GetSettingPrefKey(setting));
 
+    /// <summary>
+    /// A won round: its takings and tallies join the totals (each total first copied into its last-level key)
+    /// and the level advances, in one write. A kill in the middle must not leave the takings added and the level
+    /// not advanced, or the level is played again and its takings counted twice.
+    /// </summary>
+    public void AddWin(int takings, int building, int people, int vehicle) => Engine.Store.Batch(() =>
+    {
+        AddCurrency(takings);
+        AddBuildingCount(building);
+        AddPeopleCount(people);
+        AddVehicleCount(vehicle);
+        SetLevel(SaturatingAdd(GetLevel(), 1));
+    });
+
+    /// <summary>Adds nothing to each total, in one write, which makes every last-level value equal to its total.</summary>
+    public void CatchUpLastLevel() => Engine.Store.Batch(() =>
+    {
+        AddCurrency(0);
+        AddBuildingCount(0);
+        AddPeopleCount(0);
+        AddVehicleCount(0);
+    });
+
     /// <summary>The sum, held at the ends of the 32-bit range rather than wrapping round.</summary>
     internal static int SaturatingAdd(int total, int value) =>
         (int)Math.Clamp((long)total + value, int.MinValue, int.MaxValue);

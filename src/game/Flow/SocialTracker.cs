@@ -8,17 +8,15 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class SocialTracker : Behaviour
 {
-    private static SocialTracker? instance;
-
     public bool initCalled;
 
-    public static SocialTracker? Current => SelfPublishing.Read(instance);
+    public static SocialTracker? Current => SelfPublishing.Read<SocialTracker>();
 
     protected override void Awake()
     {
-        if (!Liveness.IsLive(instance))
+        if (!Component.Alive(Engine.Instances.Get<SocialTracker>()))
         {
-            instance = this;
+            Engine.Instances.Set(this);
             GameObject.KeepAcrossScenes = true;
         }
         else

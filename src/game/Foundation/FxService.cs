@@ -5,18 +5,16 @@ namespace Toytown.Game;
 /// <summary>Where the effects and the main camera are found.</summary>
 public sealed class FxService : Behaviour
 {
-    private static FxService? _instance;
-
     public VfxManager? vfxManager;
 
     /// <summary>The scene's main camera, taken when the service wakes up.</summary>
     public Camera? mainCamera;
 
-    public static FxService? Instance => SelfPublishing.Read(_instance);
+    public static FxService? Instance => SelfPublishing.Read<FxService>();
 
     protected override void Awake()
     {
-        if (!SelfPublishing.Claim(ref _instance, this))
+        if (!SelfPublishing.Claim(this))
         {
             return;
         }

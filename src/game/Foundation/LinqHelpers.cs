@@ -14,7 +14,7 @@ public static class LinqHelpers
             return [];
         }
 
-        var random = Liveness.CurrentEngine.Random;
+        var random = RunningEngine.Current.Random;
         return list.Select(element => (Key: random.NewGuid(), Element: element))
             .OrderBy(pair => pair.Key)
             .Take(elementsCount)

@@ -11,7 +11,7 @@ public static class PellwickLogs
         ArgumentNullException.ThrowIfNull(identifier);
         ArgumentNullException.ThrowIfNull(obj);
         var line = string.Concat("<color=", color, ">", Convert.ToString(identifier, CultureInfo.InvariantCulture), " : </color> ", Convert.ToString(obj, CultureInfo.InvariantCulture));
-        Liveness.CurrentEngine.Log.Info(line);
+        RunningEngine.Current.Log.Info(line);
     }
 
     /// <summary>Deliberately silent: kept so that callers can leave their trace calls in place.</summary>

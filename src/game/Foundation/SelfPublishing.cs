@@ -3,23 +3,25 @@ using Toytown.Platform;
 namespace Toytown.Game;
 
 /// <summary>
-/// The rule by which services publish themselves: the first live one keeps the slot, a newcomer removes its
-/// own scene object.
+/// The rule by which managers and services publish themselves in their engine's instance table: the first live
+/// one keeps the slot, a newcomer removes its own scene object.
 /// </summary>
 internal static class SelfPublishing
 {
-    /// <summary>Claims <paramref name="slot"/> for <paramref name="self"/>; false when the slot was held and the newcomer's object is on its way out.</summary>
-    public static bool Claim<T>(ref T? slot, T self) where T : Component
+    /// <summary>Claims the slot of <typeparamref name="T"/> for <paramref name="self"/>; false when the slot was held and the newcomer's object is on its way out.</summary>
+    public static bool Claim<T>(T self) where T : Component
     {
-        if (Liveness.IsLive(slot) && !ReferenceEquals(slot, self))
+        var held = self.Engine.Instances.Get<T>();
+        if (Component.Alive(held) && !ReferenceEquals(held, self))
         {
             self.Engine.Destroy(self.GameObject);
             return false;
         }
 
-        slot = self;
+        self.Engine.Instances.Set(self);
         return true;
     }
 
-    public static T? Read<T>(T? slot) where T : Component => Liveness.IsLive(slot) ? slot : null;
+    /// <summary>The live holder of the slot of <typeparamref name="T"/> in the engine running on this thread, or null.</summary>
+    public static T? Read<T>() where T : Component => Engine.Current?.Instances.Get<T>() is { IsAlive: true } live ? live : null;
 }

@@ -5,15 +5,13 @@ namespace Toytown.Game;
 /// <summary>Where the panels of the interface are found.</summary>
 public sealed class UIService : Behaviour
 {
-    private static UIService? _instance;
-
     public UiManager? uiManager;
     public UiPanel_Start? uiPanelStart;
     public UiPanel_Hud uiPanelHud = null!;
     public UiPanel_Lose? uiPanelLose;
     public UiPanel_Win? uiPanelWin;
 
-    public static UIService? Instance => SelfPublishing.Read(_instance);
+    public static UIService? Instance => SelfPublishing.Read<UIService>();
 
-    protected override void Awake() => SelfPublishing.Claim(ref _instance, this);
+    protected override void Awake() => SelfPublishing.Claim(this);
 }

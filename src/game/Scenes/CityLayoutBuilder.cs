@@ -212,6 +212,8 @@ public static class CityLayoutBuilder
             b.insideEarth = sink;
             b.destroyParticlePosition = particlePoint.Transform;
             b.text = text;
+            b.onHit.AddListener(SoundCue.OneShot(engine, GameSounds.BuildingHit));
+            b.onFall.AddListener(SoundCue.OneShot(engine, GameSounds.BuildingFall));
         });
     }
 

@@ -11,28 +11,33 @@ public static class GameScenes
     /// <summary>Layouts in the level cycle: levels 1 to 5 play layouts 0 to 4, level 6 layout 0 again.</summary>
     public const int LayoutCount = 5;
 
-    /// <summary>Reads the five layout files of <paramref name="contentRoot"/> (or the content folder found
-    /// beside the program or in the repository) and installs the scenes. A malformed file stops here with
-    /// the parser's error naming file, line and column.</summary>
+    /// <summary>Reads the five layout files and the sounds of <paramref name="contentRoot"/> (or the content
+    /// folder found beside the program or in the repository) and installs the scenes. A malformed layout stops
+    /// here with the parser's error naming file, line and column; a missing or damaged sound names its file.</summary>
     public static IReadOnlyList<CityLayout> Install(Engine engine, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = GameContent.FindRoot(contentRoot);
         var layouts = GameContent.LayoutFiles(root, LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
-        Install(engine, layouts);
+        Install(engine, layouts, GameSounds.Load(root));
         return layouts;
     }
 
-    /// <summary>Installs the scenes with the given layouts, one per level of the cycle.</summary>
-    public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts)
+    /// <summary>Installs the scenes with the given layouts, one per level of the cycle, and the given sound
+    /// clips (by default those of the content folder found beside the program or in the repository), and tells
+    /// the store which keys the game keeps.</summary>
+    public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip>? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         CheckLayoutCount(layouts);
+        engine.Store.UseKeys(PrefKeys.StoredKeys);
+        var clips = sounds ?? GameSounds.Load(GameContent.FindRoot());
+        GameLayers.Define();
         engine.Scenes.SetBuildList(
         [
             new SceneDefinition("Start", StartScene.Build),
             new SceneDefinition("LevelSelector", LevelSelectorScene.Build),
-            new SceneDefinition("Gameplay", e => GameplayScene.Build(e, layouts)),
+            new SceneDefinition("Gameplay", e => GameplayScene.Build(e, layouts, clips)),
         ]);
     }
 

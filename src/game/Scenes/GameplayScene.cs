@@ -17,9 +17,10 @@ public static class GameplayScene
     /// <summary>Warm light from the upper left behind the camera, so building fronts are lit and shade falls away.</summary>
     public static readonly Vector3 SunDirection = new(-0.45f, -1f, 0.55f);
 
-    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts)
+    public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip> sounds)
     {
         GameScenes.CheckLayoutCount(layouts);
+        ArgumentNullException.ThrowIfNull(sounds);
 
         // First, so that its first-active hook shows the layout before anything else starts.
         var levelManager = new GameObject(engine, "LevelManager").AddComponent<LevelManager>();
@@ -36,7 +37,10 @@ public static class GameplayScene
 
         Sun(engine);
 
-        LevelServices.CreateFlow(engine);
+        var flow = LevelServices.CreateFlow(engine);
+        var sfx = LevelServices.CreateSound(engine, sounds);
+        flow.gameEvents.OnPlayerWon += () => sfx.PlayOneShot(GameSounds.Win);
+        flow.roundCollectables.onCurrencyAdded.AddListener(() => sfx.PlayOneShot(GameSounds.Coins));
 
         var ui = new GameObject(engine, "UIService");
         var parts = InterfaceBuilder.Build(engine, ui.Transform);
@@ -55,7 +59,7 @@ public static class GameplayScene
         managers.AddComponent<AnalyticsTracker>();
         managers.AddComponent<PopupConsole>();
         managers.AddComponent<RobberClickToAttack>();
-        managers.AddComponent<BoosterManager>();
+        managers.AddComponent<BoosterManager>(b => b.onBoost.AddListener(() => sfx.PlayOneShot(GameSounds.Boost)));
         EffectPools.Build(engine);
 
         var cities = new GameObject(engine, "Cities");

@@ -53,6 +53,7 @@ public static class BicycleTemplate
             b.wheels = wheels;
             b.agent = agent;
             b.riderPosition = saddle;
+            b.onStolen.AddListener(SoundCue.OneShot(engine, GameSounds.BicycleBell));
         });
         return root;
     }

@@ -11,6 +11,9 @@ public static class CarTemplate
 {
     public const string Name = "Car";
 
+    /// <summary>Tag of the car's root, which carries its collision shape.</summary>
+    public const string Tag = "Car";
+
     /// <summary>Outer size of the car (width, height, length).</summary>
     public static readonly Vector3 Size = new(1.3f, 1.0f, 2.3f);
 
@@ -30,6 +33,7 @@ public static class CarTemplate
     {
         var paint = Paints[engine.Random.Range(0, Paints.Length)];
         var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 240f, radius: 0.6f);
+        root.Tag = Tag;
 
         ToyParts.Visual(engine, "Body", root.Transform, BodyMesh(paint), Vector3.Zero);
 
@@ -54,6 +58,9 @@ public static class CarTemplate
             c.driver = driver;
             c.wheels = wheels;
             c.driverPosition = seat;
+            c.onDriverPulledOut.AddListener(SoundCue.OneShot(engine, GameSounds.CarDoor));
+            c.onStolen.AddListener(SoundCue.OneShot(engine, GameSounds.CarDoor));
+            c.onStolen.AddListener(SoundCue.Play(engine, GameSounds.CarEngine, GameSounds.CarEngineSeconds));
         });
         return root;
     }

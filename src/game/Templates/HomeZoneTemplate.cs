@@ -20,6 +20,15 @@ public static class HomeZoneTemplate
             c.Size = size;
         });
         root.AddComponent<HomeTrigger>();
+
+        // Only a stolen car drives into the den: its door goes as the robber gets out.
+        var carIn = new EventList();
+        carIn.AddListener(SoundCue.OneShot(engine, GameSounds.CarDoor));
+        root.AddComponent<CollisionHandler>(h => h.triggers.Add(new CollisionHandler.triggerHandler
+        {
+            otherTransformTag = CarTemplate.Tag,
+            onTriggerEnter = carIn,
+        }));
         var homePos = new GameObject(engine, "HomePos", root.Transform);
         homePos.Transform.LocalPosition = Vector3.Zero;
         return root;

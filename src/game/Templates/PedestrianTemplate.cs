@@ -47,6 +47,7 @@ public static class PedestrianTemplate
         {
             p._animator = animator;
             p.Enabled = !seated;
+            p.onKidnapped.AddListener(SoundCue.OneShot(engine, GameSounds.Kidnap));
         });
 
         var ahead = new GameObject(engine, "DestinationTrigger", root.Transform);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -19,9 +20,12 @@ public abstract class FacingText : Behaviour
     {
         if (Component.Alive(camera))
         {
-            Transform.Forward = camera!.Forward;
+            Transform.Forward = camera.Forward;
         }
     }
+
+    /// <summary>How a payment reads where it floats: a plus sign and the amount in plain digits.</summary>
+    public static string PaymentText(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The label's text, scale 0 and a fresh start: any running show is cut short.</summary>
     protected void Restart(string text)

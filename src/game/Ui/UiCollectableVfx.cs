@@ -83,7 +83,7 @@ public sealed class UiCollectableVfx : Behaviour
 
         StopAllRoutines();
 
-        if (mainCamera is not null && worldTarget is not null && Liveness.IsLive(mainCamera))
+        if (Component.Alive(mainCamera) && worldTarget is not null)
         {
             var screen = mainCamera.WorldToScreenPoint(worldTarget.Position);
             if (screen.Z > 0 && float.IsFinite(screen.X) && float.IsFinite(screen.Y))

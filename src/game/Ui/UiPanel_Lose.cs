@@ -9,8 +9,6 @@ public class UiPanel_Lose : Behaviour
 
     protected override void Start()
     {
-        var loader = LevelLoader.Instance
-            ?? throw new InvalidOperationException($"{Name}: the try-again button needs the LevelLoader of the start scene, kept alive into this scene.");
-        tryAgainBtn.OnClick.AddListener(loader.Load);
+        tryAgainBtn.OnClick.AddListener(RequiredServices.Loader(Name).Load);
     }
 }

@@ -49,9 +49,7 @@ public class UiPanel_Start : Behaviour
             GameplayManager.Instance.StartGame();
         }
 
-        var manager = UIService.Instance?.uiManager
-            ?? throw new InvalidOperationException($"{Name}: showing the HUD needs the UI service with its UiManager in the scene.");
-        manager.ChangeToPanel(UiManager.PanelScreen.Hud);
+        RequiredServices.Panels(Name).ChangeToPanel(UiManager.PanelScreen.Hud);
     }
 
     protected override void Start() => UpdateUIValues();
@@ -61,13 +59,6 @@ public class UiPanel_Start : Behaviour
     private Tween Count(Label label, int from, int to) =>
         Tweens.Int(Engine, label, from, to, CountSeconds, v => label.Text = Whole(v));
 
-    /// <summary>Adding nothing copies each total into its last-level value, so the next start panel has nothing left to count.</summary>
-    private static void BringLastLevelLevel()
-    {
-        var save = SaveData.Instance;
-        save.AddCurrency(0);
-        save.AddBuildingCount(0);
-        save.AddPeopleCount(0);
-        save.AddVehicleCount(0);
-    }
+    /// <summary>Each total copied into its last-level value (in one write), so the next start panel has nothing left to count.</summary>
+    private static void BringLastLevelLevel() => SaveData.Instance.CatchUpLastLevel();
 }

@@ -15,9 +15,7 @@ public class UiTapToStart : Behaviour, IPointerDownHandler
     /// <summary>What a press on the surface does.</summary>
     public void OnPointerDown()
     {
-        var start = UIService.Instance?.uiPanelStart
-            ?? throw new InvalidOperationException($"{Name}: the tap needs the UI service with its start panel in the scene.");
-        start.OnStartBtnClicked();
+        RequiredServices.StartPanel(Name).OnStartBtnClicked();
 
         if (GetComponent<Widget>() is { } widget)
         {

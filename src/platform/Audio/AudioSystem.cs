@@ -10,12 +10,14 @@ public sealed class AudioSystem : IDisposable
     private readonly Engine _engine;
     private readonly List<AudioVoice> _voices = [];
     private readonly HashSet<AudioMixer> _watched = [];
+    private readonly Func<float> _clock;
     private float _volume = 1f;
     private long _nextVoiceId;
 
     internal AudioSystem(Engine engine)
     {
         _engine = engine;
+        _clock = () => _engine.Time.UnscaledTime;
         Output = new SilentAudioOutput();
         Mixer = new AudioMixer("Master mixer");
         Watch(Mixer);
@@ -80,23 +82,38 @@ public sealed class AudioSystem : IDisposable
     internal bool IsPlaying(AudioSource source)
     {
         Prune();
-        return _voices.Exists(v => v.Source == source);
+        foreach (var voice in _voices)
+        {
+            if (voice.Source == source)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal AudioVoice? MainVoice(AudioSource source)
     {
         Prune();
-        return _voices.Find(v => v.Source == source && !v.IsOneShot);
+        foreach (var voice in _voices)
+        {
+            if (voice.Source == source && !voice.IsOneShot)
+            {
+                return voice;
+            }
+        }
+
+        return null;
     }
 
     internal void PlayMain(AudioSource source, AudioClip clip)
     {
         Prune();
-        var old = _voices.FindIndex(v => v.Source == source && !v.IsOneShot);
-        if (old >= 0)
+        if (MainVoice(source) is { } old)
         {
-            Output.Stop(_voices[old]);
-            _voices.RemoveAt(old);
+            Output.Stop(old);
+            _voices.Remove(old);
         }
 
         Start(source, clip, oneShot: false, volumeScale: 1f);
@@ -135,7 +152,7 @@ public sealed class AudioSystem : IDisposable
 
     private void Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
-        var voice = new AudioVoice(++_nextVoiceId, source, clip, oneShot, volumeScale, () => _engine.Time.UnscaledTime);
+        var voice = new AudioVoice(++_nextVoiceId, source, clip, oneShot, volumeScale, _clock);
         Apply(voice);
         if (source.OutputGroup is { } group)
         {

@@ -1,10 +1,15 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Toytown.Platform;
 
 /// <summary>
 /// A component with hooks. The engine calls them in the order fixed by the engine contract:
 /// creation (<see cref="Awake"/>), <see cref="OnEnable"/> / <see cref="OnDisable"/>, first active
 /// (<see cref="Start"/>), per-frame <see cref="Update"/>, reports, and <see cref="OnDestroy"/>.
+/// Trimming keeps the methods of every derived type, so that <see cref="HookTable"/> finds the overridden hooks
+/// in a trimmed program too.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -23,7 +28,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (IsAlive && Stage == LifeStage.Awake)
             {
-                Engine.RefreshEnabled(this);
+                Engine.Lifecycle.RefreshEnabled(this);
             }
         }
     }
@@ -37,8 +42,13 @@ public abstract class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
-    /// <summary>Whether the type overrides <see cref="Update"/>; the frame loop skips the others.</summary>
-    internal bool HasUpdate { get; set; }
+    /// <summary>Set when its object was already being destroyed as it woke: it is never enabled.</summary>
+    internal bool DroppedAtCreation { get; set; }
+
+    /// <summary>The hooks the type overrides (bits of <see cref="HookTable"/>); the engine calls no others.</summary>
+    internal int Hooks { get; set; }
+
+    internal bool HasUpdate => (Hooks & HookTable.Update) != 0;
 
     /// <summary>Routines of this behaviour still running, so stopping all of them costs nothing when there are none.</summary>
     internal int RunningRoutines { get; set; }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -28,6 +30,28 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
+    /// <summary>Whether destruction is pending for this component, its object or one of the object's parents.</summary>
+    internal bool IsBeingDestroyed
+    {
+        get
+        {
+            if (IsDestroyPending)
+            {
+                return true;
+            }
+
+            for (var transform = Transform; transform is not null; transform = transform.Parent)
+            {
+                if (transform.GameObject.IsDestroyPending)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal bool IsAttached => _gameObject is not null;
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
@@ -41,5 +65,5 @@ public abstract class Component
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 
     /// <summary>Liveness test that also accepts an absent reference.</summary>
-    public static bool Alive(Component? component) => component is not null && component.IsAlive;
+    public static bool Alive([NotNullWhen(true)] Component? component) => component is not null && component.IsAlive;
 }

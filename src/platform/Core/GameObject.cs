@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class GameObject
         Transform.Attach(this);
         Transform.CreationIndex = engine.NextCreationIndex();
         _components.Add(Transform);
-        engine.OnObjectCreated(this);
+        engine.Lifecycle.OnObjectCreated(this);
         engine.AddRoot(Transform);
         if (parent is not null)
         {
@@ -62,7 +64,8 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public static bool Alive(GameObject? gameObject) => gameObject is not null && gameObject.IsAlive;
+    /// <summary>Liveness test that also accepts an absent reference.</summary>
+    public static bool Alive([NotNullWhen(true)] GameObject? gameObject) => gameObject is not null && gameObject.IsAlive;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -74,7 +77,7 @@ public sealed class GameObject
         }
 
         _activeSelf = active;
-        Engine.RefreshActive(this);
+        Engine.Lifecycle.RefreshActive(this);
     }
 
     /// <summary>Adds a component. Its creation hook runs before this returns when the object is active in hierarchy.</summary>
@@ -110,7 +113,7 @@ public sealed class GameObject
         component.CreationIndex = Engine.NextCreationIndex();
         _components.Add(component);
         Engine.StructureVersion++;
-        Engine.OnComponentAdded(component);
+        Engine.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -127,9 +130,9 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = GetComponent<T>();
         return component is not null;
     }
 

@@ -248,7 +248,7 @@ public sealed class Transform : Component
             MarkDirty();
         }
 
-        GameObject.Engine.OnParentChanged(GameObject);
+        GameObject.Engine.Lifecycle.OnParentChanged(GameObject);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
     public Vector3 ClosestPoint(Vector3 point)
     {
         ComputeWorldShape(out var shape);
-        return ShapeTests.ClosestPoint(shape, point);
+        return ShapeOverlap.ClosestPoint(shape, point);
     }
 
     /// <summary>Casts a ray against this collider alone (whatever its layer or enabled state).</summary>

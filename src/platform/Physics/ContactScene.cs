@@ -24,7 +24,6 @@ internal abstract class ContactScene<TCollider>
     private readonly List<Report> _exits = [];
     private readonly List<Report> _enters = [];
     private readonly List<Report> _stays = [];
-    private readonly Dictionary<Type, int> _hookMasks = [];
     private readonly Action<Behaviour>[] _hookCalls;
     private List<Pair> _pairs = [];
     private List<Pair> _mergeBuffer = [];
@@ -199,7 +198,7 @@ internal abstract class ContactScene<TCollider>
     /// Whether any behaviour that would hear this collider's side overrides the report. Reports nobody can
     /// hear are not queued; enabled states are checked at delivery.
     /// </summary>
-    protected bool Listens(int slot, TCollider collider, ReportHook hook) => (ListenerMaskOf(slot, collider) & (1 << (int)hook)) != 0;
+    protected bool Listens(int slot, TCollider collider, ReportHook hook) => (ListenerMaskOf(slot, collider) & HookTable.Report(hook)) != 0;
 
     /// <summary>The reports (bits of <see cref="ReportHook"/>) that some behaviour hearing this side overrides.</summary>
     protected int ListenerMaskOf(int slot, TCollider collider)
@@ -427,7 +426,7 @@ internal abstract class ContactScene<TCollider>
 
         var stay = pair.Reported && pair.ReportedTrigger == pair.Trigger;
         var hook = HookFor(stay ? ReportPhase.Stay : ReportPhase.Enter, pair.Trigger);
-        if ((pair.ListenMask & (1 << (int)hook)) != 0)
+        if ((pair.ListenMask & HookTable.Report(hook)) != 0)
         {
             (stay ? stays : _enters).Add(new Report(pair.Trigger, pair.A, a, pair.B, b));
         }
@@ -477,7 +476,7 @@ internal abstract class ContactScene<TCollider>
     private void DeliverToObject(GameObject gameObject, ReportHook hook, TCollider other)
     {
         var components = gameObject.Components;
-        var bit = 1 << (int)hook;
+        var bit = HookTable.Report(hook);
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour listener)
@@ -485,7 +484,7 @@ internal abstract class ContactScene<TCollider>
                 continue;
             }
 
-            if ((MaskOf(listener.GetType()) & bit) != 0 && listener.IsActiveAndEnabled)
+            if ((listener.Hooks & bit) != 0 && listener.IsActiveAndEnabled)
             {
                 _deliveredOther = other;
                 _engine.Guard(listener, _hookCalls[(int)hook]);
@@ -516,19 +515,8 @@ internal abstract class ContactScene<TCollider>
         {
             if (components[i] is Behaviour behaviour)
             {
-                mask |= MaskOf(behaviour.GetType());
+                mask |= behaviour.Hooks & HookTable.Reports;
             }
-        }
-
-        return mask;
-    }
-
-    private int MaskOf(Type type)
-    {
-        if (!_hookMasks.TryGetValue(type, out var mask))
-        {
-            mask = ReportHookMask.Of(type);
-            _hookMasks.Add(type, mask);
         }
 
         return mask;

@@ -117,7 +117,7 @@ internal sealed class ContactScene3D(Engine engine, float cellSize) : ContactSce
         {
             var collider = colliders[slot];
             if (collider is not null && Passes(collider, layerMask, includeTriggers) &&
-                ShapeTests.OverlapSphere(_shapes[slot], center, radius))
+                ShapeOverlap.OverlapSphere(_shapes[slot], center, radius))
             {
                 _overlaps.Add(collider);
             }
@@ -142,7 +142,7 @@ internal sealed class ContactScene3D(Engine engine, float cellSize) : ContactSce
         return _shapes[slot].GetBounds();
     }
 
-    protected override bool Overlap(int a, int b) => ShapeTests.Overlap(_shapes[a], _shapes[b]);
+    protected override bool Overlap(int a, int b) => ShapeOverlap.Overlap(_shapes[a], _shapes[b]);
 
     protected override void GrowShapes(int capacity) => Array.Resize(ref _shapes, capacity);
 

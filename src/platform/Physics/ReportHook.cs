@@ -1,6 +1,6 @@
 namespace Toytown.Platform;
 
-/// <summary>The twelve contact reports, as bit positions of <see cref="ReportHookMask"/>.</summary>
+/// <summary>The twelve contact reports, as bit positions of <see cref="HookTable"/>.</summary>
 internal enum ReportHook
 {
     TriggerEnter,

@@ -141,7 +141,7 @@ internal static class ShapeRaycast
         distance = 0;
         normal = default;
         var r = capsule.Radius;
-        if (ShapeTests.SegmentPointDistanceSquared(capsule.P0, capsule.P1, origin) <= r * r)
+        if (ShapeOverlap.SegmentPointDistanceSquared(capsule.P0, capsule.P1, origin) <= r * r)
         {
             return false;
         }
@@ -189,7 +189,7 @@ internal static class ShapeRaycast
 
         distance = best;
         var point = origin + (direction * best);
-        normal = SafeNormalize(point - ShapeTests.ClosestOnSegment(capsule.P0, capsule.P1, point, out _), -direction);
+        normal = SafeNormalize(point - ShapeOverlap.ClosestOnSegment(capsule.P0, capsule.P1, point, out _), -direction);
         return true;
     }
 

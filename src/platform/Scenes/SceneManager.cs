@@ -45,7 +45,7 @@ public sealed class SceneManager
     {
         CheckIndex(index);
         _pending = null;
-        _engine.DestroySceneObjects();
+        DestroySceneObjects();
         ActiveSceneIndex = index;
         LoadCount++;
         using (_engine.DeferHooks())
@@ -53,7 +53,24 @@ public sealed class SceneManager
             _buildList[index].Build(_engine);
         }
 
+        // What the new scene's creation hooks destroyed (a second manager or service removing itself) goes with
+        // the load, so nothing of it is left to act in the frame that follows.
+        _engine.Lifecycle.CarryOutDestructions();
         SceneLoaded?.Invoke(index);
+    }
+
+    /// <summary>Destroys every root that is not kept across scenes, at once.</summary>
+    private void DestroySceneObjects()
+    {
+        foreach (var root in _engine.Roots.ToArray())
+        {
+            if (!root.GameObject.KeepAcrossScenes)
+            {
+                _engine.Lifecycle.DestroyNow(root.GameObject);
+            }
+        }
+
+        _engine.Lifecycle.Compact();
     }
 
     internal void ProcessPendingLoad()

@@ -17,7 +17,20 @@ public static class DataFolder
         }
 
         var full = Path.GetFullPath(chosen);
-        Directory.CreateDirectory(full);
+        if (File.Exists(full))
+        {
+            throw new IOException($"the data folder {full} is a file, not a folder; name another folder or move the file away");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot make the data folder {full}: {exception.Message}", exception);
+        }
+
         return full;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Toytown.Platform;
@@ -9,42 +8,58 @@ namespace Toytown.Platform;
 /// changes are applied on top, and the result goes to a temporary file in the same folder that is flushed
 /// to disk and renamed over the old one (and on Unix the folder is flushed too). So a crash or kill at any
 /// moment leaves the old or the new file, and two running copies of the game do not lose each other's keys.
-/// A file that cannot be read as an object of keys is moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>,
-/// reported in one error line, and the store starts from defaults; a readable file with some values that are
-/// not 32-bit whole numbers keeps its good values, and a copy of it as it was is kept under the same name.
+/// Changes that belong together go through <see cref="Batch"/>, which writes them in one such replace.
+/// Only a regular file of at most <see cref="MaxFileBytes"/> is read; anything else, and a file that cannot
+/// be read as an object of keys, is moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>, reported in one
+/// error line, and the store starts from defaults. A readable file with some bad values (not 32-bit whole
+/// numbers, or outside the range <see cref="UseKeys"/> gave) keeps its good values, and a copy of it as it was
+/// is kept under the same name. Where the lock cannot be made (a read-only folder), the file is read without
+/// it and nothing is written for the rest of the run, which is said once.
 /// </summary>
 public sealed class PersistentStore
 {
-    private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>Largest file read: far above what any set of saved keys needs.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
 
     // Changes not yet on disk: a value, or null for a deleted key.
     private readonly Dictionary<string, int?> _changes = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly StoreFile _file;
+    private Dictionary<string, StoreKey>? _keys;
     private bool _clearAll;
+    private int _batchDepth;
+    private string? _readOnlyReason;
+    private bool _toldUnknown;
 
     public PersistentStore(string path, Log log)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(log);
-        FilePath = Path.GetFullPath(path);
+        _file = new StoreFile(Path.GetFullPath(path));
         _log = log;
         try
         {
             Directory.CreateDirectory(Folder);
-            using (AcquireLock())
-            {
-                Merge(ReadDisk());
-            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Cannot read saved data from {FilePath}: {OneLine(exception.Message)}; starting from defaults.");
+            _log.Error($"Cannot make the folder for saved data {Folder}: {OneLine(exception.Message)}; starting from defaults.");
+            _readOnlyReason = OneLine(exception.Message);
+            return;
         }
+
+        ReadUnderLock();
     }
 
-    public string FilePath { get; }
+    /// <summary>
+    /// Test hook: runs before each rename of a written file over the store file, with that file's path, so a
+    /// test can stop the process between the writes of one run.
+    /// </summary>
+    internal static event Action<string>? BeforeReplace;
+
+    public string FilePath => _file.Path;
 
     /// <summary>Where a corrupt file was moved, if one was found.</summary>
     public string? QuarantinedPath { get; private set; }
@@ -54,11 +69,10 @@ public sealed class PersistentStore
     /// <summary>Changes that could not be written yet (the disk refused); they are retried with the next change.</summary>
     public bool HasUnsavedChanges => _clearAll || _changes.Count > 0;
 
-    private string Folder => Path.GetDirectoryName(FilePath)!;
+    /// <summary>The folder cannot be written (the lock could not be made): the run reads its saves and writes none.</summary>
+    public bool IsReadOnly => _readOnlyReason is not null;
 
-    private string LockPath => FilePath + ".lock";
-
-    private string TemporaryPath => FilePath + ".tmp";
+    private string Folder => _file.Folder;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -71,6 +85,11 @@ public sealed class PersistentStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_keys is not null && !_keys.ContainsKey(key))
+        {
+            throw new ArgumentException($"'{key}' is not one of the keys this store keeps.", nameof(key));
+        }
+
         if (_values.TryGetValue(key, out var old) && old == value && !_changes.ContainsKey(key))
         {
             return;
@@ -78,7 +97,7 @@ public sealed class PersistentStore
 
         _values[key] = value;
         _changes[key] = value;
-        Save();
+        SaveUnlessBatched();
     }
 
     public void DeleteKey(string key)
@@ -87,7 +106,7 @@ public sealed class PersistentStore
         if (_values.Remove(key))
         {
             _changes[key] = null;
-            Save();
+            SaveUnlessBatched();
         }
     }
 
@@ -96,15 +115,81 @@ public sealed class PersistentStore
         _values.Clear();
         _changes.Clear();
         _clearAll = true;
-        Save();
+        SaveUnlessBatched();
+    }
+
+    /// <summary>
+    /// Makes the changes of <paramref name="changes"/> one write: they reach the disk together when it returns,
+    /// so a kill at any moment leaves all of them or none. Reads inside see the changes made so far. If
+    /// <paramref name="changes"/> throws, its changes are undone and nothing is written. Batches may nest; the
+    /// outermost one writes.
+    /// </summary>
+    public void Batch(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        var values = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        var pending = new Dictionary<string, int?>(_changes, StringComparer.Ordinal);
+        var clearAll = _clearAll;
+        _batchDepth++;
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            Restore(_values, values);
+            Restore(_changes, pending);
+            _clearAll = clearAll;
+            throw;
+        }
+        finally
+        {
+            _batchDepth--;
+        }
+
+        SaveUnlessBatched();
+    }
+
+    /// <summary>
+    /// Names every key the store keeps and the values a saved file may hold. Keys of the file that are not
+    /// among them are reported once and dropped at the next write; values outside their range are bad values
+    /// (the file is kept aside, the key reads as unset). Writing any other key is a mistake of the caller.
+    /// </summary>
+    public void UseKeys(IEnumerable<StoreKey> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        _keys = keys.ToDictionary(k => k.Name, StringComparer.Ordinal);
+        var unknown = _values.Keys.Where(k => !_keys.ContainsKey(k)).ToList();
+        ReportUnknown(unknown);
+        foreach (var key in unknown)
+        {
+            _values.Remove(key);
+        }
+
+        var bad = _values.Where(pair => !_keys[pair.Key].Allows(pair.Value)).Select(pair => pair.Key).ToList();
+        if (bad.Count > 0)
+        {
+            foreach (var key in bad)
+            {
+                _values.Remove(key);
+            }
+
+            // Read again under the lock, which keeps the file aside and rewrites it without the bad values.
+            ReadUnderLock();
+        }
     }
 
     /// <summary>Writes pending changes now. A failure is logged and the changes stay pending.</summary>
     public void Save()
     {
+        if (IsReadOnly)
+        {
+            return;
+        }
+
         try
         {
-            using (AcquireLock())
+            using (_file.AcquireLock())
             {
                 var onDisk = _clearAll ? new Dictionary<string, int>(StringComparer.Ordinal) : ReadDisk();
                 foreach (var (key, value) in _changes)
@@ -119,7 +204,7 @@ public sealed class PersistentStore
                     }
                 }
 
-                WriteAtomically(onDisk);
+                _file.WriteAtomically(onDisk, BeforeReplace);
                 _changes.Clear();
                 _clearAll = false;
                 _values.Clear();
@@ -134,6 +219,68 @@ public sealed class PersistentStore
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
+    private static void Restore<TValue>(Dictionary<string, TValue> target, Dictionary<string, TValue> from)
+    {
+        target.Clear();
+        foreach (var (key, value) in from)
+        {
+            target[key] = value;
+        }
+    }
+
+    private void SaveUnlessBatched()
+    {
+        if (_batchDepth == 0)
+        {
+            Save();
+        }
+    }
+
+    private void ReadUnderLock()
+    {
+        FileStream? held = null;
+        try
+        {
+            held = _file.AcquireLock();
+        }
+        catch (Exception exception) when (exception is UnauthorizedAccessException || (exception is IOException io && !StoreFile.IsHeldByOther(io)))
+        {
+            _readOnlyReason = OneLine(exception.Message);
+            _log.Warning($"Saved data in {Folder} cannot be locked for writing ({_readOnlyReason}): progress is read but nothing this run does is saved.");
+        }
+        catch (IOException exception)
+        {
+            _log.Error($"Cannot read saved data from {FilePath}: {OneLine(exception.Message)}; starting from defaults.");
+            return;
+        }
+
+        try
+        {
+            using (held)
+            {
+                _values.Clear();
+                Merge(ReadDisk());
+
+                // Changes not yet written stay what this run reads.
+                foreach (var (key, value) in _changes)
+                {
+                    if (value is { } v)
+                    {
+                        _values[key] = v;
+                    }
+                    else
+                    {
+                        _values.Remove(key);
+                    }
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot read saved data from {FilePath}: {OneLine(exception.Message)}; starting from defaults.");
+        }
+    }
+
     private void Merge(Dictionary<string, int> values)
     {
         foreach (var (key, value) in values)
@@ -142,130 +289,111 @@ public sealed class PersistentStore
         }
     }
 
-    private FileStream AcquireLock()
-    {
-        // FileShare.None takes an exclusive lock that other processes (and other stores in this one) respect;
-        // the system drops it when a process dies, so a killed game never leaves the store locked.
-        var deadline = DateTime.UtcNow + LockTimeout;
-        var pause = 1;
-        while (true)
-        {
-            try
-            {
-                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (DateTime.UtcNow < deadline && File.Exists(LockPath))
-            {
-                Thread.Sleep(pause);
-                pause = Math.Min(pause * 2, 20);
-            }
-        }
-    }
-
     private Dictionary<string, int> ReadDisk()
     {
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath))
+        if (!_file.Exists())
         {
+            return values;
+        }
+
+        if (_file.IsBrokenLink())
+        {
+            MoveAside("it is a link to something that is not there");
+            return values;
+        }
+
+        if (StoreFileKind.NotRegular(FilePath) is { } kind)
+        {
+            MoveAside($"it is {kind}, not a file");
+            return values;
+        }
+
+        var content = _file.ReadBounded(MaxFileBytes);
+        if (content.Length > MaxFileBytes)
+        {
+            MoveAside($"it is larger than {MaxFileBytes / 1024} KiB");
             return values;
         }
 
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var document = JsonDocument.Parse(stream);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var read = StoreDocument.Read(content, _keys);
+            ReportUnknown(read.Unknown);
+            if (read.Bad.Count > 0)
             {
-                throw new JsonException($"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of keys");
+                Salvage(read.Values, read.Bad);
             }
 
-            var bad = new List<string>();
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value))
-                {
-                    values[property.Name] = value;
-                }
-                else
-                {
-                    bad.Add(property.Name);
-                }
-            }
-
-            stream.Dispose();
-            if (bad.Count > 0)
-            {
-                Salvage(values, bad);
-            }
-
-            return values;
+            return read.Values;
         }
         catch (JsonException exception)
         {
-            MoveAside(exception);
+            MoveAside(OneLine(exception.Message));
             return values;
         }
     }
 
+    private void ReportUnknown(List<string> unknown)
+    {
+        if (unknown.Count == 0 || _toldUnknown)
+        {
+            return;
+        }
+
+        _toldUnknown = true;
+        var names = string.Join(", ", unknown.Take(5).Select(k => $"'{k}'"));
+        var more = unknown.Count > 5 ? $" and {unknown.Count - 5} more" : string.Empty;
+        var count = unknown.Count == 1 ? "a key" : $"{unknown.Count} keys";
+        _log.Warning($"Saved data in {FilePath} has {count} this game does not use ({names}{more}); {(unknown.Count == 1 ? "it is" : "they are")} dropped at the next save.");
+    }
+
     /// <summary>
-    /// A readable file with some values that are not whole numbers: the file as it was is kept aside, the
-    /// bad keys read as unset and every good value stays, so one damaged entry does not cost the rest.
+    /// A readable file with some bad values: the file as it was is kept aside, the bad keys read as unset and
+    /// every good value stays, so one damaged entry does not cost the rest.
     /// </summary>
     private void Salvage(Dictionary<string, int> good, List<string> bad)
     {
-        var aside = AsidePath();
+        var aside = _file.AsidePath();
         var keys = string.Join(", ", bad.Select(k => $"'{k}'"));
+        const string what = "values that are not whole numbers or are out of range";
+        if (IsReadOnly)
+        {
+            _log.Error($"Saved data in {FilePath} has {what} ({keys}); they read as unset.");
+            return;
+        }
+
         try
         {
             File.Copy(FilePath, aside);
             QuarantinedPath = aside;
-            WriteAtomically(good);
-            _log.Error($"Saved data in {FilePath} has values that are not whole numbers ({keys}); kept a copy as {aside}, dropped those keys and kept the other {good.Count}.");
+            _file.WriteAtomically(good, BeforeReplace);
+            _log.Error($"Saved data in {FilePath} has {what} ({keys}); kept a copy as {aside}, dropped those keys and kept the other {good.Count}.");
         }
         catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Saved data in {FilePath} has values that are not whole numbers ({keys}); they read as unset (a copy could not be kept: {OneLine(copyError.Message)}).");
+            _log.Error($"Saved data in {FilePath} has {what} ({keys}); they read as unset (a copy could not be kept: {OneLine(copyError.Message)}).");
         }
     }
 
-    private string AsidePath()
+    private void MoveAside(string why)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
+        if (IsReadOnly)
         {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
+            _log.Error($"Saved data in {FilePath} cannot be used ({why}); started from defaults.");
+            return;
         }
 
-        return aside;
-    }
-
-    private void MoveAside(JsonException exception)
-    {
-        var aside = AsidePath();
-
+        var aside = _file.AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            _file.MoveTo(aside);
             QuarantinedPath = aside;
-            _log.Error($"Saved data in {FilePath} is corrupt ({OneLine(exception.Message)}); moved it to {aside} and started from defaults.");
+            _log.Error($"Saved data in {FilePath} cannot be used ({why}); moved it to {aside} and started from defaults.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Saved data in {FilePath} is corrupt ({OneLine(exception.Message)}) and cannot be moved aside ({OneLine(moveError.Message)}); started from defaults.");
+            _log.Error($"Saved data in {FilePath} cannot be used ({why}) and cannot be moved aside ({OneLine(moveError.Message)}); started from defaults.");
         }
-    }
-
-    private void WriteAtomically(Dictionary<string, int> values)
-    {
-        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, sorted, StoreJson.Default.SortedDictionaryStringInt32);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(TemporaryPath, FilePath, overwrite: true);
-        DiskSync.FlushFolder(Folder);
     }
 }

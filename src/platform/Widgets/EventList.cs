@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -35,22 +37,35 @@ public sealed class EventList
     /// <summary>Runs every listener registered when the call began (ones added meanwhile wait for the next call).</summary>
     public void Invoke()
     {
-        if (_listeners.Count == 0)
+        var count = _listeners.Count;
+        if (count == 0)
         {
             return;
         }
 
+        // Lists that run every frame (a held key, a hovered object) must not allocate: the snapshot that lets
+        // listeners change the list while it runs is a pooled array, and a call may nest inside another.
+        var snapshot = ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(snapshot);
         Exception? first = null;
-        foreach (var listener in _listeners.ToArray())
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                listener();
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception exception)
+                {
+                    first ??= exception;
+                }
             }
-            catch (Exception exception)
-            {
-                first ??= exception;
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action>.Shared.Return(snapshot);
         }
 
         if (first is not null)

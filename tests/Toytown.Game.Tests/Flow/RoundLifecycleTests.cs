@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Toytown.Game.Tests.Support;
+using Toytown.Platform;
 
 namespace Toytown.Game.Tests.Flow;
 
@@ -24,6 +25,21 @@ public sealed class RoundLifecycleTests
         Assert.Equal(60, scene.Engine.Time.TargetFrameRate);
         Assert.Equal(1f, scene.Engine.Time.TimeScale);
         Assert.False(scene.Gameplay.gameStarted);
+    }
+
+    [Fact]
+    public void ASecondAuthoredGameplayManagerRemovesItselfWithoutSendingASecondStartEvent()
+    {
+        GameplayManager? second = null;
+        using var scene = TestSceneBuilder.SmallCity()
+            .WithExtra(e => second = new GameObject(e, "GameplayManager (second)").AddComponent<GameplayManager>())
+            .Build()
+            .Begin();
+        scene.Frames(3);
+
+        Assert.Equal([("start", "Level_01")], scene.AnalyticsLines().Select(Event));
+        Assert.False(second!.IsAlive);
+        Assert.NotSame(second, GameplayManager.Instance);
     }
 
     [Fact]

@@ -91,6 +91,31 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void TwoEnginesInOneProcessEachSeeOnlyTheirOwnManagersAndServices()
+    {
+        using var a = Scenes.WithScenes(e =>
+        {
+            Authored(e, "manager_a", "in a");
+            new GameObject(e, "flow_a").AddComponent<GameFlowService>();
+        });
+        using var b = Scenes.WithScenes(e => Authored(e, "manager_b", "in b"));
+
+        // Each engine's own authored instance registered, although the other's was alive at the time.
+        Assert.Equal("in b", ProbeManager.Instance.authored);
+        Assert.Null(GameFlowService.Instance);
+
+        a.Frame();
+        Assert.Equal("in a", ProbeManager.Instance.authored);
+        Assert.Same(a.Engine, GameFlowService.Instance?.Engine);
+        Assert.True(ProbeManager.HasInstance);
+
+        b.Frame();
+        Assert.Equal("in b", ProbeManager.Instance.authored);
+        Assert.Equal(["manager_b"], b.Engine.FindObjectsOfType<ProbeManager>().Select(p => p.Name));
+        Assert.Equal(["manager_a"], a.Engine.FindObjectsOfType<ProbeManager>().Select(p => p.Name));
+    }
+
+    [Fact]
     public void KeepAliveObjectsSurviveSceneLoadsAndOthersDoNot()
     {
         GameObject? kept = null;

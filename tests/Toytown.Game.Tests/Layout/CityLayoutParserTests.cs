@@ -66,7 +66,71 @@ public sealed class CityLayoutParserTests
         { "unreachable cell", "xxxxxxxx\nx======x", "gxxxxxxx\nx======x", 5, 1, "unreachable: line 5 column 1" },
         { "loop off the road", "path=1,1 6,1 6,6 1,6", "path=1,1 6,1 6,6 2,6", 15, 1, "in one row or column" },
         { "robber on a road", "robber: at=2,4", "robber: at=1,4", 18, 1, "a robber start" },
+        { "line opening with a colon", "robber: at=2,4", "robber: at=2,4\n: at=2,4", 19, 1, "a keyword before \":\"" },
+        { "second name", "cell: 2", "cell: 2\nname: Other", 3, 1, "one \"name:\" line; line 1 has it already" },
+        { "second fog", "robber: at=2,4", "robber: at=2,4\nfog: #ddeeff 10 50", 19, 1, "one \"fog:\" line; line 3 has it already" },
+        { "loop named twice", "parked:", "loop ring: kind=bicycle path=1,1 6,1\nparked:", 16, 6, "one loop named ring; line 15 has it already" },
+        { "health above 1000", "health=40", "health=1001", 14, 31, "health from 1 to 1000, found 1001" },
+        { "attackers above 20", "attackers=3", "attackers=21", 14, 44, "attackers from 1 to 20, found 21" },
+        { "two vehicles parked on one cell", "pedestrians:", "parked: kind=car at=2,2\npedestrians:", 17, 1, "one parked vehicle per cell" },
+        { "loop corner off the map", "path=1,1 6,1 6,6 1,6", "path=1,1 60,1", 15, 1, "corner 60,1 on a road cell" },
     };
+
+    // description, statement repeated, how often, expected line (Tiny has 18), expected text
+    public static TheoryData<string, string, int, int, string> Floods => new()
+    {
+        { "robbers", "robber: at=2,4", 20, 38, "at most 20 robber starts" },
+        { "pedestrian groups", "pedestrians: at=2,5 count=1", 20, 38, "at most 20 pedestrian groups" },
+        { "pedestrians", "pedestrians: at=2,5 count=100", 2, 20, "at most 200 pedestrians in all groups together, found 202" },
+        { "vehicles", "loop {0}: kind=car count=50 path=1,1 6,1", 3, 21, "at most 120 vehicles in loops and parked together, found 152" },
+        { "loops", "loop {0}: kind=bicycle path=1,1 6,1", 20, 38, "at most 20 loops" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void StatementsAreCappedAtWhatAToyCityHolds(string description, string statement, int extra, int line, string expected)
+    {
+        var lines = Enumerable.Range(0, extra).Select(i => string.Format(System.Globalization.CultureInfo.InvariantCulture, statement, $"l{i}"));
+        var error = Assert.Throws<LayoutError>(() => CityLayoutParser.Parse(Tiny + "\n" + string.Join('\n', lines), "tiny.city"));
+        Assert.True(error.Line == line && error.Detail.Contains(expected, StringComparison.Ordinal), $"{description}: got \"{error.Message}\"");
+
+        // One fewer fits.
+        CityLayoutParser.Parse(Tiny + "\n" + string.Join('\n', lines.Take(extra - 1)), "tiny.city");
+    }
+
+    [Theory]
+    [InlineData(129, 8, 3, 131, "a grid row of at most 128 cells, found 129")]
+    [InlineData(8, 129, 131, 1, "\"end\" after at most 128 grid rows")]
+    public void TheGridIsCapped(int columns, int rows, int line, int column, string expected)
+    {
+        var grid = string.Join('\n', Enumerable.Range(0, rows).Select(_ => new string('x', columns)));
+        var error = Assert.Throws<LayoutError>(() => CityLayoutParser.Parse($"name: Big\ngrid:\n  {grid.Replace("\n", "\n  ", StringComparison.Ordinal)}\nend\n", "big.city"));
+        Assert.Equal((line, column, expected), (error.Line, error.Column, error.Detail));
+    }
+
+    [Fact]
+    public void AHashOpensACommentLineWithOrWithoutASpace()
+    {
+        var layout = CityLayoutParser.Parse("#no space\n  #indented\n# spaced\n" + Tiny, "tiny.city");
+        Assert.Equal("Tiny", layout.Name);
+    }
+
+    [Fact]
+    public void AFileAboveTheSizeLimitIsRefusedBeforeItIsRead()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"toytown-big-{Guid.NewGuid():N}.city");
+        try
+        {
+            File.WriteAllText(path, Tiny + new string('#', LayoutLimits.FileBytes));
+            var error = Assert.Throws<LayoutError>(() => CityLayoutParser.ParseFile(path));
+            Assert.Equal((1, 1), (error.Line, error.Column));
+            Assert.Contains("at most 256 KiB", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

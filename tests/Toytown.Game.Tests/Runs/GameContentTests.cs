@@ -15,6 +15,13 @@ public sealed class GameContentTests : IDisposable
         {
             File.Copy(file, Path.Combine(cities, Path.GetFileName(file)));
         }
+
+        var sounds = Path.Combine(_root, GameSounds.Folder);
+        Directory.CreateDirectory(sounds);
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.FindRoot(), GameSounds.Folder), "*.wav"))
+        {
+            File.Copy(file, Path.Combine(sounds, Path.GetFileName(file)));
+        }
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -68,6 +75,21 @@ public sealed class GameContentTests : IDisposable
         Assert.Equal(file, error.File);
         Assert.Equal(at + 1, error.Line);
         Assert.StartsWith($"{file}:{at + 1}:", error.Message);
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_sound_file_stops_the_install_naming_the_file()
+    {
+        using var host = new HeadlessHost(new EngineOptions { LogToStandardError = false, LogFileName = null });
+        var coins = Path.Combine(_root, GameSounds.Folder, GameSounds.Coins + ".wav");
+        File.WriteAllBytes(coins, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8]);
+        var damaged = Assert.Throws<IOException>(() => GameScenes.Install(host.Engine, _root));
+        Assert.StartsWith(coins + ":", damaged.Message);
+
+        File.Delete(coins);
+        var missing = Assert.Throws<FileNotFoundException>(() => GameScenes.Install(host.Engine, _root));
+        Assert.Contains(coins, missing.Message);
+        Assert.Contains("'coins'", missing.Message);
     }
 
     [Fact]

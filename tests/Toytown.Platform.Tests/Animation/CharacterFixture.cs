@@ -3,7 +3,7 @@ using Toytown.Platform;
 
 namespace Toytown.Platform.Tests.Animation;
 
-/// <summary>A toy person with the six parts bound and the built-in character controller.</summary>
+/// <summary>A toy person with the six parts bound and the test controller (or the one given).</summary>
 internal sealed class CharacterFixture
 {
     public CharacterFixture(HeadlessHost host, AnimatorController? controller = null)
@@ -18,7 +18,7 @@ internal sealed class CharacterFixture
         Part("LegRight", Model.Transform, new Vector3(0.1f, 0.5f, 0));
         Rig = Model.AddComponent<CharacterRig>();
         Assert.Equal(6, Rig.BindByName());
-        Animator = Model.AddComponent<Toytown.Platform.Animator>(a => a.Controller = controller ?? CharacterPoses.Controller);
+        Animator = Model.AddComponent<Toytown.Platform.Animator>(a => a.Controller = controller ?? TestPoses.Create());
     }
 
     public GameObject Model { get; }

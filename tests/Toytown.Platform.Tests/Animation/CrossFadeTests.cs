@@ -110,13 +110,13 @@ public sealed class CrossFadeTests
         using var host = Rendering.TestWorld.Create();
         var animator = new CharacterFixture(host).Animator;
         animator.Play("walk");
-        animator.SetFloat(CharacterPoses.MoveSpeedParameter, 1.25f);
+        animator.SetFloat(TestPoses.MoveSpeedParameter, 1.25f);
         host.RunFrames(30);
         var slow = animator.NormalizedTime;
 
         animator.Play("walk");
-        animator.SetFloat(CharacterPoses.MoveSpeedParameter, moveSpeed);
-        Assert.Equal(moveSpeed, animator.GetFloat(CharacterPoses.MoveSpeedParameter));
+        animator.SetFloat(TestPoses.MoveSpeedParameter, moveSpeed);
+        Assert.Equal(moveSpeed, animator.GetFloat(TestPoses.MoveSpeedParameter));
         host.RunFrames(30);
         Assert.Equal(expectedRatio, animator.NormalizedTime / slow, 3);
     }
@@ -127,7 +127,7 @@ public sealed class CrossFadeTests
         using var host = Rendering.TestWorld.Create();
         var animator = new CharacterFixture(host).Animator;
         animator.Play("panic");
-        animator.SetFloat(CharacterPoses.MoveSpeedParameter, 20);
+        animator.SetFloat(TestPoses.MoveSpeedParameter, 20);
         host.RunFrames(27);
         Assert.Equal(27 * Frame / 0.45f, animator.NormalizedTime, 3);
 

@@ -50,6 +50,27 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void TheSilentOutputRecordsEveryClipItWasAskedToPlay()
+    {
+        var output = new SilentAudioOutput("test");
+        _host.Engine.Audio.SetOutput(output);
+        var chime = ClipSynth.Tone("chime", 880, 0.1f);
+        var source = Source();
+        source.Play();
+        source.PlayOneShot(chime);
+        source.PlayOneShot(chime);
+        _host.RunFrames(40);
+
+        Assert.Equal(1, output.TimesPlayed("blip"));
+        Assert.Equal(2, output.TimesPlayed("chime"));
+        Assert.Equal(0, output.TimesPlayed("never"));
+        Assert.Equal(3, output.TotalPlayed);
+        Assert.Empty(_host.Engine.Audio.Voices);
+        Assert.Equal(0, output.OpenVoices);
+        Assert.Equal("silent: test", output.Description);
+    }
+
+    [Fact]
     public void PlayRestartsTheOwnClipFromTheStart()
     {
         var source = Source();

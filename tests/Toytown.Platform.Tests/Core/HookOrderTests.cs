@@ -41,6 +41,11 @@ public sealed class HookOrderTests
             ["| destroy", "| frame"]
         },
         {
+            // A duplicate manager removing itself: no enable, no first-active, no update, only its destruction.
+            "destroys its own object at creation",
+            ["a:Awake", "| frame", "a:OnDestroy", "| frame"]
+        },
+        {
             "built inside a deferred scope",
             ["| built", "a:Awake", "a:OnEnable", "b:Awake", "b:OnEnable", "| frame", "a:Start", "b:Start", "a:Update", "b:Update"]
         },
@@ -155,6 +160,15 @@ public sealed class HookOrderTests
                 engine.Destroy(target);
                 Frame();
                 break;
+            case "destroys its own object at creation":
+                new GameObject(engine, "a").AddComponent<Recorder>(r =>
+                {
+                    r.Log = log;
+                    r.OnAwake = self => self.Engine.Destroy(self.GameObject);
+                });
+                Frame();
+                Frame();
+                break;
             case "built inside a deferred scope":
                 using (engine.DeferHooks())
                 {
@@ -170,6 +184,45 @@ public sealed class HookOrderTests
         }
 
         Assert.Equal(expected, log.Calls);
+    }
+
+    [Fact]
+    public void AnObjectASceneLoadBringsAndItsOwnCreationHookDestroysIsGoneWithTheLoadAndNothingOfItActs()
+    {
+        using var host = Hosts.Create();
+        var engine = host.Engine;
+        var log = new HookLog();
+        GameObject? duplicate = null;
+        engine.Scenes.SetBuildList(
+        [
+            new SceneDefinition("level", e =>
+            {
+                duplicate = new GameObject(e, "duplicate");
+                duplicate.AddComponent<Recorder>(r => (r.Log, r.Label) = (log, "earlier"));
+                duplicate.AddComponent<Recorder>(r =>
+                {
+                    (r.Log, r.Label) = (log, "manager");
+                    r.OnAwake = self => self.Engine.Destroy(self.GameObject);
+                });
+                duplicate.AddComponent<Recorder>(r => (r.Log, r.Label) = (log, "later"));
+                new GameObject(e, "kept").AddComponent<Recorder>(r => r.Log = log);
+            }),
+        ]);
+
+        engine.Scenes.LoadSceneNow(0);
+        log.Calls.Add("| loaded");
+        host.RunFrames(2);
+
+        // The component that woke before the request was enabled already and is disabled with the object;
+        // the manager and the one after it are never enabled. None of the three starts or updates.
+        Assert.Equal(
+            [
+                "earlier:Awake", "earlier:OnEnable", "manager:Awake", "later:Awake", "kept:Awake", "kept:OnEnable",
+                "earlier:OnDisable", "earlier:OnDestroy", "manager:OnDestroy", "later:OnDestroy",
+                "| loaded", "kept:Start", "kept:Update", "kept:Update",
+            ],
+            log.Calls);
+        Assert.False(duplicate!.IsAlive);
     }
 
     [Fact]

@@ -7,7 +7,16 @@ internal sealed class Recorder : Behaviour
 
     public Action<Recorder>? OnUpdate { get; set; }
 
-    protected internal override void Awake() => Write("Awake");
+    public Action<Recorder>? OnAwake { get; set; }
+
+    /// <summary>Written instead of the object's name, to tell two recorders on one object apart.</summary>
+    public string? Label { get; set; }
+
+    protected internal override void Awake()
+    {
+        Write("Awake");
+        OnAwake?.Invoke(this);
+    }
 
     protected internal override void OnEnable() => Write("OnEnable");
 
@@ -23,5 +32,5 @@ internal sealed class Recorder : Behaviour
 
     protected internal override void OnDestroy() => Write("OnDestroy");
 
-    private void Write(string hook) => Log.Calls.Add($"{GameObject.Name}:{hook}");
+    private void Write(string hook) => Log.Calls.Add($"{Label ?? GameObject.Name}:{hook}");
 }

@@ -3,6 +3,57 @@ namespace Toytown.Platform.Tests.Diagnostics;
 public sealed class LogTests
 {
     [Fact]
+    public void EachRunStartsAFreshFileAndKeepsTheLastFewRuns()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "toytown-log-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "game.log");
+        try
+        {
+            for (var run = 1; run <= 5; run++)
+            {
+                using var log = new Log(LogLevel.Info, toStandardError: false, filePath: file, keptFiles: 2);
+                log.Info($"run {run}");
+            }
+
+            Assert.Equal(["game.log", "game.log.1", "game.log.2"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.EndsWith("run 5", File.ReadAllText(file).Trim());
+            Assert.EndsWith("run 4", File.ReadAllText(file + ".1").Trim());
+            Assert.EndsWith("run 3", File.ReadAllText(file + ".2").Trim());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFileThatPassesItsSizeCapIsMovedAlongAndTheRunGoesOnInAFreshOne()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "toytown-log-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "game.log");
+        try
+        {
+            using (var log = new Log(LogLevel.Info, toStandardError: false, filePath: file, keptFiles: 2, maxFileBytes: 4096))
+            {
+                for (var i = 0; i < 1000; i++)
+                {
+                    log.Info($"line {i:D4} of a chatty run");
+                }
+            }
+
+            var files = Directory.GetFiles(folder);
+            Assert.Equal(3, files.Length);
+            Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 4096 + 200));
+            Assert.EndsWith("line 0999 of a chatty run", File.ReadAllText(file).Trim());
+            Assert.Contains("(log continues in a fresh game.log)", File.ReadAllText(file + ".1"), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void LinesGoToTheLogFileWithLevelAndRichTextKept()
     {
         var folder = Path.Combine(Path.GetTempPath(), "toytown-log-" + Guid.NewGuid().ToString("N"));

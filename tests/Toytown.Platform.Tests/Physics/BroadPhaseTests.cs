@@ -64,7 +64,7 @@ public sealed class BroadPhaseTests
                 }
 
                 colliders[j].ComputeWorldShape(out var b);
-                if (ShapeTests.Overlap(a, b))
+                if (ShapeOverlap.Overlap(a, b))
                 {
                     pairs.Add((colliders[i].CreationIndex, colliders[j].CreationIndex));
                     pairs.Add((colliders[j].CreationIndex, colliders[i].CreationIndex));

@@ -34,8 +34,8 @@ public sealed class ShapeOverlapTests
         a.ComputeWorldShape(out var shapeA);
         b.ComputeWorldShape(out var shapeB);
 
-        Assert.Equal(expected, ShapeTests.Overlap(shapeA, shapeB));
-        Assert.Equal(expected, ShapeTests.Overlap(shapeB, shapeA));
+        Assert.Equal(expected, ShapeOverlap.Overlap(shapeA, shapeB));
+        Assert.Equal(expected, ShapeOverlap.Overlap(shapeB, shapeA));
     }
 
     [Theory]
@@ -53,12 +53,12 @@ public sealed class ShapeOverlapTests
             var p0 = new Vector3(Next(5), Next(5), Next(5));
             var p1 = new Vector3(Next(5), Next(5), Next(5));
 
-            var exact = MathF.Sqrt(ShapeTests.SegmentBoxDistanceSquared(box, p0, p1));
+            var exact = MathF.Sqrt(ShapeOverlap.SegmentBoxDistanceSquared(box, p0, p1));
             var sampled = float.PositiveInfinity;
             for (var i = 0; i <= 4000; i++)
             {
                 var point = Vector3.Lerp(p0, p1, i / 4000f);
-                sampled = MathF.Min(sampled, MathF.Sqrt(ShapeTests.BoxPointDistanceSquared(box, point)));
+                sampled = MathF.Min(sampled, MathF.Sqrt(ShapeOverlap.BoxPointDistanceSquared(box, point)));
             }
 
             // Sampling can only overestimate, by at most half a sample step.

@@ -22,4 +22,20 @@ public sealed class DataFolderTests
             Directory.Delete(fromVariable);
         }
     }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsNamedAsSuch()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "toytown-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "not a folder");
+        try
+        {
+            var error = Assert.Throws<IOException>(() => DataFolder.Resolve(new EngineOptions { DataDirectory = file }));
+            Assert.Equal($"the data folder {file} is a file, not a folder; name another folder or move the file away", error.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -30,7 +30,7 @@ internal sealed class StoreFolder : IDisposable
 
     public PersistentStore Open() => new(StoreFile, Log);
 
-    public string[] CorruptCopies() => Directory.GetFiles(Path, "store.json.corrupt-*");
+    public string[] CorruptCopies() => Directory.GetFileSystemEntries(Path, "store.json.corrupt-*");
 
     public void Dispose()
     {

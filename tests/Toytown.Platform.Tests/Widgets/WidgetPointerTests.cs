@@ -151,4 +151,36 @@ public sealed class WidgetPointerTests
         Assert.Equal("boom", error.Message);
         Assert.Equal([1, 3], ran);
     }
+
+    [Fact]
+    public void ListenersAddedWhileRunningWaitForTheNextCallAndARunAllocatesNothing()
+    {
+        var list = new EventList();
+        var runs = 0;
+        var nested = 0;
+        list.AddListener(() =>
+        {
+            runs++;
+            if (runs == 1)
+            {
+                list.AddListener(() => nested++);
+                list.Invoke();
+            }
+        });
+
+        list.Invoke();
+        Assert.Equal(2, runs);
+        Assert.Equal(1, nested);
+
+        // A held key or a hovered object runs its list every frame.
+        list.Invoke();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            list.Invoke();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(103, runs);
+    }
 }

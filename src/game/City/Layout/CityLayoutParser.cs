@@ -26,7 +26,29 @@ public static class CityLayoutParser
         ['H'] = CellKind.Home,
     };
 
-    public static CityLayout ParseFile(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>
+    /// Reads and parses one file. A file larger than <see cref="LayoutLimits.FileBytes"/> is refused before it
+    /// is read whole.
+    /// </summary>
+    public static CityLayout ParseFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[LayoutLimits.FileBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        if (length > LayoutLimits.FileBytes)
+        {
+            throw new LayoutError(path, 1, 1, $"a layout file of at most {LayoutLimits.FileBytes / 1024} KiB");
+        }
+
+        using var text = new StreamReader(new MemoryStream(buffer, 0, length), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return Parse(text.ReadToEnd(), path);
+    }
 
     public static CityLayout Parse(string text, string file)
     {
@@ -59,12 +81,12 @@ public static class CityLayoutParser
     private static string StripComment(string line)
     {
         // "#" opens a comment at the start of a line, or as " # " after content (colours are "#RRGGBB").
-        var hash = line.IndexOf(" # ", StringComparison.Ordinal);
-        if (line.TrimStart().StartsWith("# ", StringComparison.Ordinal) || line.TrimStart() == "#")
+        if (line.TrimStart().StartsWith('#'))
         {
             return string.Empty;
         }
 
+        var hash = line.IndexOf(" # ", StringComparison.Ordinal);
         return hash >= 0 ? line[..hash] : line;
     }
 
@@ -91,6 +113,16 @@ public static class CityLayoutParser
 
             var indent = row.Length - row.TrimStart().Length;
             row = row.Trim();
+            if (state.GridRows.Count == LayoutLimits.GridRows)
+            {
+                throw new LayoutError(state.File, i + 1, 1, $"\"end\" after at most {LayoutLimits.GridRows} grid rows");
+            }
+
+            if (row.Length > LayoutLimits.GridColumns)
+            {
+                throw new LayoutError(state.File, i + 1, indent + LayoutLimits.GridColumns + 1, $"a grid row of at most {LayoutLimits.GridColumns} cells, found {row.Length}");
+            }
+
             if (state.GridRows.Count > 0 && row.Length != state.GridRows[0].Text.Length)
             {
                 throw new LayoutError(state.File, i + 1, indent + Math.Min(row.Length, state.GridRows[0].Text.Length) + 1,
@@ -127,18 +159,28 @@ public static class CityLayoutParser
         var head = content[..colon].Trim();
         var body = content[(colon + 1)..];
         var bodyColumn = colon + 2;
-        var words = head.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var words = head.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length == 0)
+        {
+            throw new LayoutError(state.File, line, leading + 1, "a keyword before \":\"");
+        }
+
+        if (words[0] is "name" or "cell" or "fog" or "ambient" or "ground")
+        {
+            state.Once(words[0], line, leading + 1);
+        }
+
         switch (words[0])
         {
             case "name":
                 state.Name = body.Trim();
                 break;
             case "cell":
-                state.CellSize = ReadFloat(body.Trim(), state.File, line, bodyColumn, 0.5f, 10f, "cell size");
+                state.CellSize = ReadFloat(OneWord(body, bodyColumn, state.File, line).Text, state.File, line, bodyColumn, 0.5f, 10f, "cell size");
                 break;
             case "fog":
                 {
-                    var parts = Values.SplitWords(body, bodyColumn);
+                    var parts = StatementValues.SplitWords(body, bodyColumn);
                     Expect(parts.Count == 3, state.File, line, bodyColumn, "fog as \"#RRGGBB start end\"");
                     state.Fog = ReadColor(parts[0], state.File, line);
                     state.FogStart = ReadFloat(parts[1].Text, state.File, line, parts[1].Column, 0, 10000, "fog start");
@@ -154,7 +196,7 @@ public static class CityLayoutParser
                 break;
             case "sky":
                 {
-                    var parts = Values.SplitWords(body, bodyColumn);
+                    var parts = StatementValues.SplitWords(body, bodyColumn);
                     Expect(parts.Count == 2, state.File, line, bodyColumn, "sky as \"#RRGGBB #RRGGBB\" (top of the screen, then bottom)");
                     state.Sky = ReadColor(parts[0], state.File, line);
                     state.SkyLow = ReadColor(parts[1], state.File, line);
@@ -169,23 +211,33 @@ public static class CityLayoutParser
                 break;
             case "parked":
                 {
-                    var values = new Values(body, bodyColumn, state.File, line);
-                    state.Parked.Add((new ParkedVehicle(values.Kind("kind"), values.Point("at"), values.Float("facing", 0, -360, 360)), line));
+                    Expect(state.Parked.Count < LayoutLimits.ParkedVehicles, state.File, line, leading + 1, $"at most {LayoutLimits.ParkedVehicles} parked vehicles in a layout");
+                    var values = new StatementValues(body, bodyColumn, state.File, line);
+                    var parked = new ParkedVehicle(values.Kind("kind"), values.Point("at"), values.Float("facing", 0, -360, 360));
                     values.EnsureAllUsed();
+                    var taken = state.Parked.FindIndex(p => p.Vehicle.Cell == parked.Cell);
+                    Expect(taken < 0, state.File, line, leading + 1, $"one parked vehicle per cell; {parked.Cell} is taken by line {(taken < 0 ? 0 : state.Parked[taken].Line)}");
+                    state.Parked.Add((parked, line));
+                    state.CountVehicles(1, line, leading + 1);
                     break;
                 }
 
             case "pedestrians":
                 {
-                    var values = new Values(body, bodyColumn, state.File, line);
-                    state.Pedestrians.Add((new PedestrianGroup(values.Point("at"), values.Float("radius", 6, 1, 100), values.Int("count", 4, 1, 100)), line));
+                    Expect(state.Pedestrians.Count < LayoutLimits.PedestrianGroups, state.File, line, leading + 1, $"at most {LayoutLimits.PedestrianGroups} pedestrian groups in a layout");
+                    var values = new StatementValues(body, bodyColumn, state.File, line);
+                    var group = new PedestrianGroup(values.Point("at"), values.Float("radius", 6, 1, 100), values.Int("count", 4, 1, 100));
                     values.EnsureAllUsed();
+                    var people = state.Pedestrians.Sum(p => p.Group.Count) + group.Count;
+                    Expect(people <= LayoutLimits.Pedestrians, state.File, line, leading + 1, $"at most {LayoutLimits.Pedestrians} pedestrians in all groups together, found {people}");
+                    state.Pedestrians.Add((group, line));
                     break;
                 }
 
             case "robber":
                 {
-                    var values = new Values(body, bodyColumn, state.File, line);
+                    Expect(state.Robbers.Count < LayoutLimits.Robbers, state.File, line, leading + 1, $"at most {LayoutLimits.Robbers} robber starts in a layout");
+                    var values = new StatementValues(body, bodyColumn, state.File, line);
                     state.Robbers.Add((values.Point("at"), line));
                     values.EnsureAllUsed();
                     break;
@@ -202,11 +254,11 @@ public static class CityLayoutParser
         Expect(words.Length == 2 && words[1].Length == 1 && IsBuildingLetter(words[1][0]), state.File, line, 10, "\"building X:\" with one building letter A-Z other than H");
         var letter = words[1][0];
         Expect(!state.BuildingValues.ContainsKey(letter), state.File, line, 10, $"one definition of building {letter}");
-        var values = new Values(body, bodyColumn, state.File, line);
+        var values = new StatementValues(body, bodyColumn, state.File, line);
         var definition = (
             Style: values.Text("style", "house"),
-            Health: values.Int("health", 100, 1, 1_000_000),
-            Attackers: values.Int("attackers", 4, 1, 1000),
+            Health: values.Int("health", 100, 1, LayoutLimits.Health),
+            Attackers: values.Int("attackers", 4, 1, LayoutLimits.Attackers),
             Height: values.Float("height", 3, 0.5f, 40),
             Color: values.Color("color", Color.FromHex("#f2b5a0")),
             Roof: values.Color("roof", Color.FromHex("#c9735f")));
@@ -217,19 +269,24 @@ public static class CityLayoutParser
     private static void ParseLoop(string[] words, string body, int line, int bodyColumn, ParseState state)
     {
         Expect(words.Length == 2, state.File, line, 6, "\"loop NAME:\"");
-        var values = new Values(body, bodyColumn, state.File, line);
+        Expect(state.Loops.Count < LayoutLimits.Loops, state.File, line, 1, $"at most {LayoutLimits.Loops} loops in a layout");
+        var same = state.Loops.FindIndex(l => l.Loop.Name == words[1]);
+        Expect(same < 0, state.File, line, 6, $"one loop named {words[1]}; line {(same < 0 ? 0 : state.Loops[same].Line)} has it already");
+        var values = new StatementValues(body, bodyColumn, state.File, line);
         var kind = values.Kind("kind");
         var count = values.Int("count", 1, 0, 50);
         var speed = values.Float("speed", kind == VehicleKind.Car ? 2.5f : 2f, 0.1f, 20);
         var path = values.Points("path");
         values.EnsureAllUsed();
         Expect(path.Count >= 2, state.File, line, bodyColumn, "a path of at least two corners");
+        Expect(path.Count <= LayoutLimits.LoopCorners, state.File, line, bodyColumn, $"a path of at most {LayoutLimits.LoopCorners} corners, found {path.Count}");
         state.Loops.Add((new VehicleLoop(words[1], kind, count, speed, path), line));
+        state.CountVehicles(count, line, 1);
     }
 
     private static (string Text, int Column) OneWord(string body, int bodyColumn, string file, int line)
     {
-        var words = Values.SplitWords(body, bodyColumn);
+        var words = StatementValues.SplitWords(body, bodyColumn);
         Expect(words.Count == 1, file, line, bodyColumn, "exactly one value");
         return words[0];
     }

@@ -141,14 +141,20 @@ internal static class CityLayoutValidator
     private static void CheckLoop(CityLayout layout, VehicleLoop loop, string file, int line)
     {
         var corners = loop.Corners;
-        for (var i = 0; i < corners.Count; i++)
+
+        // Every corner first: a stretch towards a corner off the map would walk off it.
+        foreach (var a in corners)
         {
-            var a = corners[i];
-            var b = corners[(i + 1) % corners.Count];
             if (!layout.InBounds(a) || !CityLayout.IsRoad(layout[a]))
             {
                 throw new LayoutError(file, line, 1, $"loop {loop.Name}: corner {a} on a road cell");
             }
+        }
+
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Count];
 
             if (a.Column != b.Column && a.Row != b.Row)
             {

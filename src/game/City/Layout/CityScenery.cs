@@ -104,7 +104,7 @@ public static class CityScenery
         }
 
         DenDecor.Add(walks, layout);
-        AddPart(root, "Ground", ground);
+        AddPart(root, "Ground", ground, GameLayers.Define());
         AddPart(root, "Roads", roads);
         AddPart(root, "Walks", walks);
         AddPart(root, "Greens", greens);
@@ -113,14 +113,14 @@ public static class CityScenery
         return root;
     }
 
-    private static void AddPart(GameObject root, string name, MeshBuilder builder)
+    private static void AddPart(GameObject root, string name, MeshBuilder builder, int layer = Layers.Default)
     {
         if (builder.VertexCount == 0)
         {
             return;
         }
 
-        var part = new GameObject(root.Engine, name, root.Transform);
+        var part = new GameObject(root.Engine, name, root.Transform) { Layer = layer };
         part.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = builder.Build(name);

@@ -41,6 +41,31 @@ internal sealed class ParseState(string file)
 
     public LayoutLines Lines { get; private set; } = null!;
 
+    private Dictionary<string, int> HeaderLines { get; } = new(StringComparer.Ordinal);
+
+    private int Vehicles { get; set; }
+
+    /// <summary>A header line ("name:", "fog:" ...) may stand once; a second one is a mistake, not an override.</summary>
+    public void Once(string keyword, int line, int column)
+    {
+        if (HeaderLines.TryGetValue(keyword, out var first))
+        {
+            throw new LayoutError(File, line, column, $"one \"{keyword}:\" line; line {first} has it already");
+        }
+
+        HeaderLines[keyword] = line;
+    }
+
+    /// <summary>Counts vehicles of loops and parked ones against the layout's limit.</summary>
+    public void CountVehicles(int count, int line, int column)
+    {
+        Vehicles += count;
+        if (Vehicles > LayoutLimits.Vehicles)
+        {
+            throw new LayoutError(File, line, column, $"at most {LayoutLimits.Vehicles} vehicles in loops and parked together, found {Vehicles}");
+        }
+    }
+
     public CityLayout Build()
     {
         if (GridRows.Count == 0)

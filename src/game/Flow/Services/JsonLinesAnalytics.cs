@@ -14,6 +14,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
     public const string FileName = "analytics.jsonl";
 
     private readonly Log _log;
+    private bool _toldLost;
 
     public JsonLinesAnalytics(string dataDirectory, Log log)
     {
@@ -41,8 +42,16 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            // Delivery is the service's concern: a lost event is reported, never retried.
-            _log.Error($"Analytics event {name} could not be written to {FilePath}: {exception.Message}");
+            // Delivery is the service's concern: a lost event is reported, never retried. A folder that refuses
+            // one event refuses the rest (a read-only data folder), so the error is said once.
+            if (_toldLost)
+            {
+                _log.Debug($"Analytics event {name} lost as well.");
+                return;
+            }
+
+            _toldLost = true;
+            _log.Error($"Analytics event {name} could not be written to {FilePath}: {exception.Message}; later events that cannot be written go to the debug log only.");
             return;
         }
 

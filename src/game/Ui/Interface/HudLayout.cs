@@ -65,6 +65,9 @@ internal static class HudLayout
     private static UpgradeButtonPlace UpgradePlace(Transform row, string name, Picture icon, string caption, float x)
     {
         var button = WidgetKit.PictureButton(row, name, UiPictures.ButtonBackground("blue"), Spot.At(Spot.Bottom, x, 0, 240, 270));
+
+        // Where the purchase will go through once the upgrade logic drives these buttons.
+        button.OnClick.AddListener(SoundCue.OneShot(row.GameObject.Engine, GameSounds.Purchase));
         var background = button.GetComponent<Image>()!;
         var face = button.Transform;
         var iconImage = WidgetKit.Icon(face, name + "Icon", icon, Spot.Centre(0, 52, 116, 116));

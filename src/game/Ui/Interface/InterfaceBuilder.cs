@@ -16,6 +16,9 @@ public static class InterfaceBuilder
     /// <summary>Name of the object that holds the canvas and the panel manager.</summary>
     public const string RootName = "Interface";
 
+    /// <summary>The key that switches sound on and off.</summary>
+    public const Key SoundKey = Key.M;
+
     public static InterfaceParts Build(Engine engine, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -25,6 +28,10 @@ public static class InterfaceBuilder
         var root = new GameObject(engine, RootName, parent);
         var canvas = root.AddComponent<Canvas>();
         root.AddComponent<UiCanvasFit>();
+
+        // M switches sound on and off wherever the interface stands.
+        var soundKey = root.AddComponent<KeyHandler>(k => k.key = SoundKey);
+        soundKey.onKeyDown.AddListener(() => SoundSetting.Toggle(engine));
 
         var start = StartPanelLayout.Build(root.Transform);
         var hud = HudLayout.Build(root.Transform);

@@ -34,9 +34,22 @@ internal static class StartPanelLayout
         var hint = WidgetKit.Headline(panel, "TapHint", "Tap anywhere to start", 64, Spot.At(Spot.Bottom, 0, 64, 1200, 100));
         hint.GameObject.AddComponent<UiPulse>();
 
-        // Last, so it lies over everything else of the panel and hears the first press anywhere.
+        // Over everything else of the panel, so it hears the first press anywhere; it stays behind the HUD
+        // through the round, and every tap on the city taps.
         var surface = WidgetKit.Veil(panel, "TapToStart", Color.Clear, catchesPointer: true);
         var tap = surface.GameObject.AddComponent<UiTapToStart>();
+        var taps = surface.GameObject.AddComponent<ClickHandler>();
+        taps.onMouseDown.AddListener(SoundCue.OneShot(panel.GameObject.Engine, GameSounds.Tap));
+
+        // Over the tap surface, so that switching sound does not start the round.
+        var soundButton = WidgetKit.RoundButton(panel, "SoundToggle", UiPictures.SoundOn, Spot.At(Spot.TopRight, -28, -28, 120, 120), out var soundIcon);
+        var soundToggle = soundButton.GameObject.AddComponent<UiSoundToggle>(t =>
+        {
+            t.icon = soundIcon;
+            t.soundOn = UiPictures.SoundOn;
+            t.soundOff = UiPictures.SoundOff;
+        });
+        soundButton.OnClick.AddListener(soundToggle.Toggle);
 
         var start = panel.GameObject.AddComponent<UiPanel_Start>(p =>
         {

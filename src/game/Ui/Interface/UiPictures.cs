@@ -15,6 +15,8 @@ public static class UiPictures
     public static readonly Picture Building = new("ui/icon_building.png");
     public static readonly Picture Car = new("ui/icon_car.png");
     public static readonly Picture Gear = new("ui/icon_gear.png");
+    public static readonly Picture SoundOn = new("ui/icon_sound_on.png");
+    public static readonly Picture SoundOff = new("ui/icon_sound_off.png");
     public static readonly Picture ProgressFill = new("ui/progress_fill.png");
     public static readonly Picture LevelBanner = new("ui/banner_level.png");
     public static readonly Picture WinBanner = new("ui/banner_win.png");
@@ -32,7 +34,7 @@ public static class UiPictures
     /// <summary>Every picture the interface names, for checks that the content folder holds them all.</summary>
     public static IEnumerable<Picture> All()
     {
-        Picture[] fixedOnes = [Coin, Person, Pedestrian, Speed, Building, Car, Gear, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton];
+        Picture[] fixedOnes = [Coin, Person, Pedestrian, Speed, Building, Car, Gear, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton];
         return fixedOnes.Concat(Colours.Select(MoneyBackground)).Concat(Colours.Select(ButtonBackground));
     }
 

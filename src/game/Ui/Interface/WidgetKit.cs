@@ -85,7 +85,26 @@ internal static class WidgetKit
     {
         var image = Picture(parent, name, picture, spot);
         image.RaycastTarget = true;
-        return image.GameObject.AddComponent<Button>(b => b.PressedScale = 0.93f);
+        return Pressable(image);
+    }
+
+    /// <summary>A round dark button with an icon on it, like the HUD's corner buttons.</summary>
+    public static Button RoundButton(Transform parent, string name, Picture icon, Spot spot, out Image iconImage)
+    {
+        var plate = Rounded(parent, name, UiPalette.RoundButton, 36, spot);
+        plate.RaycastTarget = true;
+        iconImage = Icon(plate.Transform, name + "Icon", icon, Spot.Centre(0, 0, spot.Size.X * 0.7f, spot.Size.Y * 0.7f));
+        var button = plate.GameObject.AddComponent<Button>(b => b.PressedScale = 0.92f);
+        button.OnPress.AddListener(SoundCue.OneShot(plate.GameObject.Engine, GameSounds.Tap));
+        return button;
+    }
+
+    /// <summary>Every pressable part of the interface taps as it goes down.</summary>
+    private static Button Pressable(Widget widget)
+    {
+        var button = widget.GameObject.AddComponent<Button>(b => b.PressedScale = 0.93f);
+        button.OnPress.AddListener(SoundCue.OneShot(widget.GameObject.Engine, GameSounds.Tap));
+        return button;
     }
 
     private static T Add<T>(Transform parent, string name) where T : Widget, new() =>

@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Toytown.Platform;
+
+/// <summary>
+/// What a store file says: its good values, the keys whose values are bad (not 32-bit whole numbers, or
+/// outside the range their <see cref="StoreKey"/> allows) and the keys no rule names.
+/// </summary>
+internal sealed record StoreDocument(Dictionary<string, int> Values, List<string> Bad, List<string> Unknown)
+{
+    /// <summary>Reads the file's bytes; <paramref name="keys"/> null keeps every key. Not an object of keys: a <see cref="JsonException"/>.</summary>
+    public static StoreDocument Read(ReadOnlyMemory<byte> content, IReadOnlyDictionary<string, StoreKey>? keys)
+    {
+        // A byte-order mark, as some editors write, is no part of the JSON.
+        if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            content = content[3..];
+        }
+
+        using var document = JsonDocument.Parse(content);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"it holds {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object of keys");
+        }
+
+        var read = new StoreDocument(new Dictionary<string, int>(StringComparer.Ordinal), [], []);
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            StoreKey? rule = null;
+            if (keys is not null && !keys.TryGetValue(property.Name, out rule))
+            {
+                read.Unknown.Add(property.Name);
+            }
+            else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value) && (rule?.Allows(value) ?? true))
+            {
+                read.Values[property.Name] = value;
+            }
+            else
+            {
+                read.Bad.Add(property.Name);
+            }
+        }
+
+        return read;
+    }
+}

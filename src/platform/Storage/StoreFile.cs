@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Toytown.Platform;
+
+/// <summary>
+/// The files behind a <see cref="PersistentStore"/>: the data file, its lock file and the temporary file a
+/// write goes through, and the moves and copies that keep a bad file aside.
+/// </summary>
+internal sealed class StoreFile(string path)
+{
+    private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
+
+    public string Path { get; } = path;
+
+    public string Folder => System.IO.Path.GetDirectoryName(Path)!;
+
+    private string LockPath => Path + ".lock";
+
+    private string TemporaryPath => Path + ".tmp";
+
+    /// <summary>Anything stands at the path: a file, a folder, a link (even a dangling one).</summary>
+    public bool Exists() => File.Exists(Path) || Directory.Exists(Path) || new FileInfo(Path).LinkTarget is not null;
+
+    /// <summary>A link that leads nowhere: to a missing file, or round in a loop.</summary>
+    public bool IsBrokenLink()
+    {
+        var link = new FileInfo(Path);
+        if (link.LinkTarget is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true) is not { } target
+                || !(File.Exists(target.FullName) || Directory.Exists(target.FullName));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Another game holding the lock shows as a sharing or lock violation (errno EWOULDBLOCK on Linux and macOS);
+    /// anything else means the lock cannot be made at all.
+    /// </summary>
+    public static bool IsHeldByOther(IOException exception) =>
+        exception.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>
+    /// Takes the exclusive lock, waiting a little while another game holds it. FileShare.None takes a lock that
+    /// other processes (and other stores in this one) respect; the system drops it when a process dies, so a
+    /// killed game never leaves the store locked.
+    /// </summary>
+    public FileStream AcquireLock()
+    {
+        var deadline = DateTime.UtcNow + LockTimeout;
+        var pause = 1;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException exception) when (DateTime.UtcNow < deadline && IsHeldByOther(exception))
+            {
+                Thread.Sleep(pause);
+                pause = Math.Min(pause * 2, 20);
+            }
+        }
+    }
+
+    /// <summary>Reads at most one byte past <paramref name="limit"/>, so a huge or endless file costs no more than that.</summary>
+    public byte[] ReadBounded(int limit)
+    {
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        while (buffer.Length <= limit)
+        {
+            var read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit + 1 - buffer.Length));
+            if (read == 0)
+            {
+                break;
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>A fresh name beside the file for keeping a bad one: <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>.</summary>
+    public string AsidePath()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{Path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{Path}.corrupt-{stamp}-{n}";
+        }
+
+        return aside;
+    }
+
+    /// <summary>Moves whatever stands at the path (a link itself, not what it names) to <paramref name="aside"/>.</summary>
+    public void MoveTo(string aside)
+    {
+        if (Directory.Exists(Path) && new FileInfo(Path).LinkTarget is null)
+        {
+            Directory.Move(Path, aside);
+        }
+        else
+        {
+            File.Move(Path, aside);
+        }
+    }
+
+    /// <summary>Writes through the temporary file: flushed to disk, renamed over the file, the folder flushed.</summary>
+    public void WriteAtomically(Dictionary<string, int> values, Action<string>? beforeReplace)
+    {
+        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            JsonSerializer.Serialize(stream, sorted, StoreJson.Default.SortedDictionaryStringInt32);
+            stream.Flush(flushToDisk: true);
+        }
+
+        beforeReplace?.Invoke(Path);
+        File.Move(TemporaryPath, Path, overwrite: true);
+        DiskSync.FlushFolder(Folder);
+    }
+}
