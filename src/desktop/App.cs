@@ -49,7 +49,7 @@ public static class App
                 ? HeadlessRun.Run(options, contentRoot, output)
                 : WindowRun.Run(options, contentRoot, output, error);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or LayoutError)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or LayoutError)
         {
             error.WriteLine($"toytown: {exception.Message}");
             return 1;

@@ -13,14 +13,15 @@ namespace Toytown.Desktop;
 /// be is worked out from the same game built headless at the same window size, so a misplaced, mirrored,
 /// blank or wrongly coloured picture fails as surely as a missing one.
 /// </summary>
+[Collection(InProcessGameCollection.Name)]
 public sealed partial class WindowScreenshotTests : IDisposable
 {
     private const int Width = 1920;
     private const int Height = 1080;
     private const int Levels = GameScenes.LayoutCount;
 
-    /// <summary>The middle of the pause card's sound switch in a 1280 x 720 window (the first of its two switches).</summary>
-    internal static readonly Vector2 SoundSwitch = new(521, 359);
+    /// <summary>The middle of the pause card's sound switch in a 1280 x 720 window (the first of its switches, two a row).</summary>
+    internal static readonly Vector2 SoundSwitch = new(516, 319);
 
     /// <summary>Game seconds per real second in the played levels: five rounds of several game minutes in a few real ones.</summary>
     private const string TimeScale = "12";
@@ -117,7 +118,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
         Assert.Equal((width, height), (image.Width, image.Height));
 
         // The card is opaque white between its switches and its buttons, and its first switch is the sound's.
-        AssertClose((255, 255, 255), image.Around((width / 2f) - 145, (height / 2f) + 60), 4, "pause card");
+        AssertClose((255, 255, 255), image.Around((width / 2f) - 145, (height / 2f) + 100), 4, "pause card");
         AssertClose((232, 240, 255), image.Around(SoundSwitch.X - 60, SoundSwitch.Y + 20), 4, "the sound switch's tile");
 
         // The game stands still under the overlay, so the start scene's sky is what it dims.

@@ -145,6 +145,18 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<bool> LevelSelectOption = new("--level-select")
+    {
+        Description = "Start at the level selector; the HUD's settings button leads back to it.",
+    };
+
+    private static readonly Option<string?> InputScriptOption = new("--input-script")
+    {
+        Description = "Feed the taps, drags and keys of FILE (lines \"frame verb args\") to the game.",
+        HelpName = "FILE",
+        Hidden = true,
+    };
+
     static AppCommandLine()
     {
         Rule(FramesOption, v => v is < 1 ? "--frames must be at least 1." : null);
@@ -160,6 +172,7 @@ public static class AppCommandLine
         Rule(LogLevelOption, level => LogLevels.Contains(level, StringComparer.OrdinalIgnoreCase) ? null : $"--log-level must be one of {string.Join(", ", LogLevels)}; got '{level}'.");
         Rule(DataDirOption, dir => string.IsNullOrWhiteSpace(dir) ? "--data-dir needs a folder." : null);
         Rule(ContentOption, dir => string.IsNullOrWhiteSpace(dir) ? "--content needs a folder." : null);
+        Rule(InputScriptOption, file => string.IsNullOrWhiteSpace(file) ? "--input-script needs a file." : null);
         Rule(ShotsOption, dir => string.IsNullOrWhiteSpace(dir) ? "--shots needs a folder." : null);
         Rule(ShotsLevelsOption, n => n is < 1 or > 100 ? "--shots-levels must be a whole number from 1 to 100." : null);
         Rule(ScreenshotOption, file => string.IsNullOrWhiteSpace(file)
@@ -196,6 +209,8 @@ public static class AppCommandLine
             ShowTimingsOption,
             ShowDevViewOption,
             ShowPauseOption,
+            LevelSelectOption,
+            InputScriptOption,
         };
         return root;
     }
@@ -242,6 +257,8 @@ public static class AppCommandLine
             ShowDevelopmentView = result.GetValue(ShowDevViewOption),
             ShowPause = result.GetValue(ShowPauseOption),
             Mute = result.GetValue(MuteOption),
+            LevelSelect = result.GetValue(LevelSelectOption),
+            InputScript = result.GetValue(InputScriptOption),
         };
 
         var conflict = result.GetValue(MsaaOption) && result.GetValue(NoMsaaOption)

@@ -26,15 +26,21 @@ internal sealed class GameSession
     public bool Won => _report?.Won ?? false;
 
     /// <summary>
-    /// Reads the city layouts and sets the build list; a malformed layout stops here, before a window opens,
-    /// with the parser's file:line:column message.
+    /// Reads the city layouts and sets the build list (starting at the level selector when asked) and the input
+    /// script; a malformed layout stops here, before a window opens, with the parser's file:line:column message.
     /// </summary>
     public static GameSession Install(Engine engine, RunOptions options, string contentRoot)
     {
-        GameScenes.Install(engine, contentRoot);
+        GameScenes.Install(engine, contentRoot, options.LevelSelect);
         if (options.Mute)
         {
             SoundSetting.MuteThisRun(engine);
+        }
+
+        // Read now, so a broken script stops the run before a window opens, naming its file and line.
+        if (options.InputScript is { } script)
+        {
+            new ScriptedInput(engine).LoadFile(script);
         }
 
         return new GameSession(engine, options.Autoplay);

@@ -8,9 +8,10 @@ namespace Toytown.Desktop;
 /// Saves pictures of the moments each autoplayed level goes through: its start panel with the counters running
 /// (levelN-start.png), early in the round the close view of a person, zoomed in with the wheel (levelN-zoom.png),
 /// then, back at the framing, a building's fall with its coins in the air (levelN-fall.png), the round about half
-/// done (levelN-hud.png) and the win panel once its counters have reached the takings (levelN-win.png). After the last level followed, the next level's
-/// start panel is the last picture. The game is looked at after every engine step; a moment that falls due is
-/// drawn and saved at the end of that frame.
+/// done (levelN-hud.png) and the win panel once its counters have reached the takings (levelN-win.png). After the
+/// last level followed, the next level's start panel is the last picture. The game is looked at after every engine
+/// step; a moment that falls due is drawn and saved at the end of that frame. During the rounds the moments of the
+/// upgrades are taken too, each once, whenever it first happens at the whole-city framing (<see cref="UpgradeMoments"/>).
 /// </summary>
 internal sealed class MomentShots
 {
@@ -37,6 +38,8 @@ internal sealed class MomentShots
     private readonly int _levels;
     private readonly ZoomShot _zoom;
     private readonly HashSet<string> _taken = [];
+    private readonly UpgradeMoments _upgrades = new();
+    private string? _dueDetail;
     private int _levelsDone;
     private int _startPanelSteps;
     private float? _winShownAt;
@@ -83,6 +86,20 @@ internal sealed class MomentShots
 
         var level = LevelManager.HasInstance ? LevelManager.Instance.level : 0;
         var layout = LevelManager.HasInstance ? LevelManager.Instance.LayoutIndex : -1;
+        if (_dueDetail is { } detail)
+        {
+            // An upgrade's moment: its own file, once in the run.
+            if (Screenshot.Save(Path.Combine(_folder, moment), log))
+            {
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Moment {moment}: level {level}, layout {layout}, {detail}"));
+            }
+
+            _upgrades.Saved(moment);
+            _due = null;
+            _dueDetail = null;
+            return;
+        }
+
         var extra = string.Empty;
         if (moment == Zoom)
         {
@@ -148,7 +165,18 @@ internal sealed class MomentShots
             return Hud;
         }
 
-        return WinCounted() ? Win : null;
+        if (WinCounted())
+        {
+            return Win;
+        }
+
+        if (_upgrades.Due(_engine) is { } upgrade)
+        {
+            _dueDetail = upgrade.Detail;
+            return upgrade.File;
+        }
+
+        return null;
     }
 
     /// <summary>Early in the round, while plenty of people walk the streets: the wheel turned at one, then the picture.</summary>

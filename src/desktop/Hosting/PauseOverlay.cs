@@ -7,9 +7,9 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// The card Esc opens, in the style of the game's panels: the game stands still behind a dimmed screen under an
-/// opaque card with a glossy "Paused" banner, a row of setting switches (sound, also on M, and fullscreen), and
-/// glossy "Resume" (or Esc again) and "Quit" buttons. The sound switch stores the sound setting and applies it at
-/// once, also while the game stands still.
+/// opaque card with a glossy "Paused" banner, rows of setting switches, two a row (sound, also on M, fullscreen and
+/// the game's other settings), and glossy "Resume" (or Esc again) and "Quit" buttons. The sound switch stores the
+/// sound setting and applies it at once, also while the game stands still.
 /// </summary>
 internal sealed class PauseOverlay
 {
@@ -18,19 +18,22 @@ internal sealed class PauseOverlay
     private static readonly Raylib_cs.Color TileFace = new(232, 240, 255, 255);
     private static readonly Raylib_cs.Color SwitchOn = new(54, 194, 102, 255);
     private static readonly Raylib_cs.Color SwitchOff = new(178, 184, 204, 255);
+    private static readonly Raylib_cs.Color Faded = new(150, 154, 176, 255);
 
     private readonly FontSet _fonts;
     private readonly PictureCache _pictures;
     private readonly Engine _engine;
-    private readonly List<PauseSetting> _settings = [];
+    private readonly List<PauseToggle> _settings = [];
     private bool _open;
 
-    public PauseOverlay(FontSet fonts, PictureCache pictures, Engine engine)
+    /// <summary>A card with the sound switch first, then <paramref name="toggles"/>.</summary>
+    public PauseOverlay(FontSet fonts, PictureCache pictures, Engine engine, IReadOnlyList<PauseToggle>? toggles = null)
     {
         _fonts = fonts;
         _pictures = pictures;
         _engine = engine;
-        _settings.Add(new PauseSetting("Sound", () => SoundSetting.IsOn(_engine), () => SoundSetting.Toggle(_engine)));
+        _settings.Add(new PauseToggle("Sound", () => SoundSetting.IsOn(_engine), on => SoundSetting.Set(_engine, on)));
+        _settings.AddRange(toggles ?? []);
     }
 
     /// <summary>Whether the card shows. Opening it on a store without a sound setting stores "on", as the start
@@ -49,8 +52,8 @@ internal sealed class PauseOverlay
         }
     }
 
-    /// <summary>The settings in the card's row, left to right.</summary>
-    public IReadOnlyList<PauseSetting> Settings => _settings;
+    /// <summary>The switches on the card, left to right and row by row.</summary>
+    public IReadOnlyList<PauseToggle> Settings => _settings;
 
     /// <summary>What the player chose this frame.</summary>
     public enum Choice
@@ -62,8 +65,8 @@ internal sealed class PauseOverlay
         Setting,
     }
 
-    /// <summary>Adds a switch to the card's row, after the sound switch.</summary>
-    public void AddSetting(PauseSetting setting) => _settings.Add(setting);
+    /// <summary>Puts a switch on the card at <paramref name="index"/> (1 sits beside the sound switch).</summary>
+    public void AddSetting(PauseToggle setting, int index) => _settings.Insert(Math.Clamp(index, 0, _settings.Count), setting);
 
     /// <summary>Reads the pointer and keys against the card's buttons and switches.</summary>
     public Choice Handle(Vector2 pointer, bool clicked, bool resumeKey, bool quitKey, bool soundKey)
@@ -93,10 +96,10 @@ internal sealed class PauseOverlay
 
         for (var i = 0; clicked && i < _settings.Count; i++)
         {
-            if (Raylib.CheckCollisionPointRec(pointer, layout.Tile(i)))
+            if (Raylib.CheckCollisionPointRec(pointer, layout.Tile(i)) && _settings[i].Available)
             {
-                _settings[i].Toggle();
-                return Choice.Setting;
+                _settings[i].Flip();
+                return i == 0 ? Choice.Sound : Choice.Setting;
             }
         }
 
@@ -131,16 +134,18 @@ internal sealed class PauseOverlay
         Plate(UiPictures.LoseBanner, layout.Quit, "Quit", 50 * k, pointer, hoverable: true);
     }
 
-    private void DrawSetting(PauseSetting setting, Rectangle tile, Vector2 pointer, float k)
+    private void DrawSetting(PauseToggle setting, Rectangle tile, Vector2 pointer, float k)
     {
-        var hover = Raylib.CheckCollisionPointRec(pointer, tile);
+        // A switch with nothing to switch (no level loader in this run) is greyed and ignores clicks.
+        var available = setting.Available;
+        var hover = available && Raylib.CheckCollisionPointRec(pointer, tile);
         Raylib.DrawRectangleRounded(tile, 0.3f, 12, hover ? new Raylib_cs.Color(220, 232, 255, 255) : TileFace);
         var size = 34 * k;
-        var caption = _fonts.Measure(setting.Caption, size, true);
-        _fonts.Draw(setting.Caption, new Vector2(tile.X + (24 * k), tile.Y + ((tile.Height - caption.Y) / 2)), size, true, Ink);
+        var caption = _fonts.Measure(setting.Label, size, true);
+        _fonts.Draw(setting.Label, new Vector2(tile.X + (24 * k), tile.Y + ((tile.Height - caption.Y) / 2)), size, true, available ? Ink : Faded);
 
         // A pill switch: green with the knob on the right when on, grey with it on the left when off.
-        var on = setting.IsOn();
+        var on = available && setting.IsOn;
         var pill = new Rectangle(tile.X + tile.Width - (24 * k) - (96 * k), tile.Y + ((tile.Height - (50 * k)) / 2), 96 * k, 50 * k);
         Raylib.DrawRectangleRounded(pill, 1f, 16, on ? SwitchOn : SwitchOff);
         var knob = new Vector2(on ? pill.X + pill.Width - (25 * k) : pill.X + (25 * k), pill.Y + (25 * k));
@@ -207,7 +212,7 @@ internal sealed class PauseOverlay
         {
             var k = Scale;
             var perRow = Math.Max(1, Math.Min(Settings, 2));
-            var tileWidth = perRow == 1 ? 420 * k : 330 * k;
+            var tileWidth = perRow == 1 ? 420 * k : 345 * k;
             var gap = 28 * k;
             var row = index / 2;
             var column = index % 2;

@@ -18,7 +18,7 @@ internal sealed class WindowPainters : IDisposable
         WorldText = new WorldTextPainter(fonts);
         Widgets = new WidgetPainter(fonts, pictures);
         Dev = new DevOverlay(fonts) { ShowTimings = options.ShowTimings, ShowDevelopmentView = options.ShowDevelopmentView };
-        Pause = new PauseOverlay(fonts, pictures, engine) { IsOpen = options.ShowPause };
+        Pause = new PauseOverlay(fonts, pictures, engine, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
         Toast = new ScreenshotToast(fonts);
     }
 

@@ -37,6 +37,9 @@ public sealed class WindowRun : IDisposable
     private bool _windowOpen;
     private AudioDevice? _audio;
 
+    /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
+    private Vector2 _pointer;
+
     private WindowRun(RunOptions options, Engine engine, (int Width, int Height)? screen)
     {
         _options = options;
@@ -176,11 +179,11 @@ public sealed class WindowRun : IDisposable
     private int Loop(WindowPainters painters, out RoundReport.Result result)
     {
         var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen);
-        painters.Pause.AddSetting(new PauseSetting("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _placement.ToggleFullscreen));
+        painters.Pause.AddSetting(new PauseToggle("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _ => _placement.ToggleFullscreen()), index: 1);
         Action<Camera3D> worldEffects = camera =>
         {
             painters.Effects.Draw(_engine, camera, _counter);
-            painters.Dev.DrawWorld(_engine, _counter);
+            painters.Dev.DrawWorld(_engine, _counter, _pointer);
         };
         var frameLimit = _bench?.TotalFrames ?? _options.Frames;
         var frames = 0;
@@ -307,6 +310,7 @@ public sealed class WindowRun : IDisposable
 
     private void DrawFrame(WindowPainters painters, Action<Camera3D> worldEffects, Vector2 pointer)
     {
+        _pointer = pointer;
         _counter.BeginFrame();
         _reader.Read(_engine);
         var lighting = _reader.Lighting;

@@ -8,7 +8,8 @@ namespace Toytown.Game;
 /// Builds one city layout of the gameplay scene under a root that stays inactive until the level manager
 /// picks it: the navigation map, the scenery, the layout's own registry, crew manager, area mask and camera,
 /// the buildings, the vehicle paths with their cars and bicycles, the parked vehicles, the pedestrian
-/// managers, the home zone and the crew at its start spots. Distances in the layout file are in cells.
+/// managers, the monuments, the home zone and the crew at its start spots, where bought robbers and the loader
+/// appear too. Distances in the layout file are in cells.
 /// </summary>
 public static class CityLayoutBuilder
 {
@@ -40,17 +41,23 @@ public static class CityLayoutBuilder
             r.map = CityScenery.BuildNavMap(layout);
         });
 
-        CityScenery.Build(engine, layout, root.Transform);
+        var scenery = CityScenery.Build(engine, layout, root.Transform);
+        foreach (var monument in layout.Monuments)
+        {
+            MonumentBuilder.Build(engine, layout, monument, scenery.Transform);
+        }
+
         AddCamera(engine, layout, root.Transform);
 
         var (homeZone, homePos) = AddHomeZone(engine, layout, root.Transform);
         var managers = new GameObject(engine, "Managers", root.Transform);
         managers.AddComponent<CityManager>(c => c.home = homeZone);
         var robberTemplate = RobberTemplate.Create();
+        var newRobberPos = NewRobberPos(engine, layout, managers.Transform);
         managers.AddComponent<RobberManager>(m =>
         {
             m.homePos = homePos;
-            m.newRobberPos = homePos;
+            m.newRobberPos = newRobberPos;
             m.robberTemplate = robberTemplate;
         });
         managers.AddComponent<NavmeshAreaMask>(m => m.mask = CityScenery.RoadArea);
@@ -102,6 +109,18 @@ public static class CityLayoutBuilder
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// Where bought robbers and the loader appear: the crew's first start spot, just outside the den. Inside the
+    /// den, a robber bought mid-round would meet the home zone before its own first frame and be sent after two
+    /// targets at once, and the loader would be sent out before it had a driver.
+    /// </summary>
+    private static Transform NewRobberPos(Engine engine, CityLayout layout, Transform parent)
+    {
+        var point = new GameObject(engine, "NewRobberPos", parent).Transform;
+        point.Position = layout.CellCenter(layout.RobberStarts[0]);
+        return point;
     }
 
     /// <summary>
@@ -189,6 +208,13 @@ public static class CityLayoutBuilder
             r.Mesh = BuildingModels.Create(lot.Style, modelWidth, modelDepth, lot.Height, lot.Color, lot.RoofColor);
             r.CastShadow = false;
         });
+        if (lot.Style == "shop")
+        {
+            RoofSign.Add(engine, model.Transform, lot.Height, modelWidth, lot.RoofColor);
+        }
+
+        // In the development view, pointing at the building outlines what it draws.
+        model.AddComponent<DrawBound>(d => d.debugOnSelected = true);
 
         var particlePoint = new GameObject(engine, "DamageParticlePoint", root.Transform);
         particlePoint.Transform.LocalPosition = new Vector3(0, lot.Height * 0.6f, 0);

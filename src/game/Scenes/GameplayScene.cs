@@ -50,6 +50,7 @@ public static class GameplayScene
         LevelServices.CreateFx(engine);
         var player = new GameObject(engine, "PlayerService");
         var input = player.AddComponent<PlayerInput>();
+        player.AddComponent<JoystickInput>(j => j.playerInput = input);
         player.AddComponent<PlayerService>(s => s.playerInput = input);
 
         var managers = new GameObject(engine, "GameManagers");
@@ -60,6 +61,13 @@ public static class GameplayScene
         managers.AddComponent<PopupConsole>();
         managers.AddComponent<RobberClickToAttack>();
         managers.AddComponent<BoosterManager>(b => b.onBoost.AddListener(() => sfx.PlayOneShot(GameSounds.Boost)));
+        managers.AddComponent<RobberUpgradeManager>(m =>
+        {
+            m.Indicator_Level1 = parts.TierIndicators[0];
+            m.Indicator_Level2 = parts.TierIndicators[1];
+            m.Indicator_Level3 = parts.TierIndicators[2];
+            m.loaderTemplate = LoaderTemplate.Create();
+        });
         EffectPools.Build(engine);
 
         var cities = new GameObject(engine, "Cities");

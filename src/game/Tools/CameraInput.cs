@@ -6,8 +6,12 @@ namespace Toytown.Game;
 /// <summary>What the camera helpers read from the pointer: where it points on the ground and whether it is on a button.</summary>
 internal static class CameraInput
 {
-    /// <summary>Whether a window point lies on a button of the interface (whose presses are its own).</summary>
-    public static bool OnButton(Engine engine, Vector2 point) => engine.Widgets.Raycast(point)?.GetComponent<Button>() is not null;
+    /// <summary>
+    /// Whether a window point lies on a control of the interface whose presses are its own: a button or the
+    /// joystick. The start panel's tap surface, which stays behind the HUD and hears every press, is no control.
+    /// </summary>
+    public static bool OnButton(Engine engine, Vector2 point) =>
+        engine.Widgets.Raycast(point) is { } widget && (widget is Joystick || widget.GetComponent<Button>() is not null);
 
     /// <summary>The point of the ground plane at <paramref name="height"/> under a window point, seen by the main camera.</summary>
     public static Vector3? GroundPoint(Engine engine, Vector2 point, float height)

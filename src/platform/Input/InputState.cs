@@ -52,6 +52,12 @@ public sealed class InputState
     /// <summary>The point halfway between the first two fingers, while two are down.</summary>
     public Vector2 PinchCentre { get; private set; }
 
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The first gamepad's left stick (right and up positive, within the unit circle); zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
+
     /// <summary>Set by the widget layer when the pointer is over a widget that takes pointer reports.</summary>
     public bool PointerOverWidget { get; internal set; }
 
@@ -156,6 +162,8 @@ public sealed class InputState
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;
         ReadPinch();
+        GamepadConnected = _feed.GamepadConnected;
+        GamepadLeftStick = GamepadConnected ? ClampStick(_feed.GamepadLeftStick) : Vector2.Zero;
 
         CopyKeys(_feed.KeysHeld, _held);
         CopyKeys(_feed.KeysPressed, _down);
@@ -177,6 +185,18 @@ public sealed class InputState
         PinchCentre = (PointerPosition + second) / 2;
         PinchScale = _lastPinchDistance > 1f && distance > 1f ? distance / _lastPinchDistance : 1f;
         _lastPinchDistance = distance;
+    }
+
+    /// <summary>A stick reading kept finite and within the unit circle, whatever the device reports.</summary>
+    private static Vector2 ClampStick(Vector2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y))
+        {
+            return Vector2.Zero;
+        }
+
+        var length = stick.Length();
+        return length > 1 ? stick / length : stick;
     }
 
     /// <summary>Copies without the boxed enumerator that <see cref="HashSet{T}.UnionWith"/> would make every frame.</summary>

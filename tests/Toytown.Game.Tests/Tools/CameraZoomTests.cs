@@ -39,9 +39,15 @@ public sealed class CameraZoomTests(ITestOutputHelper output)
         round.Host.RunSeconds(1.5f);
         Assert.Equal(round.Zoom.CloseDistance, round.Zoom.Distance, 3);
         Assert.Equal(1f, round.Zoom.Zoom, 3);
-        var close = round.HeightOnScreen(person);
-        output.WriteLine($"layout {layout}: close view {close:0.0} px at distance {round.Zoom.Distance:0.0} of {round.Zoom.framedDistance:0.0}");
-        Assert.InRange(close, 80f, 140f);
+        // Whoever walks in the middle of the close view (the one zoomed at may have been carried off meanwhile).
+        var middle = new Vector2(Width / 2f, Height / 2f);
+        var close = round.Walkers()
+            .Where(p => round.Screen(p.Transform.Position) is var at && MathF.Abs(at.X - middle.X) < Width * 0.3f && MathF.Abs(at.Y - middle.Y) < Height * 0.3f)
+            .Select(round.HeightOnScreen)
+            .ToList();
+        output.WriteLine($"layout {layout}: close view {string.Join(", ", close.Select(h => h.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} px at distance {round.Zoom.Distance:0.0} of {round.Zoom.framedDistance:0.0}");
+        Assert.NotEmpty(close);
+        Assert.All(close, h => Assert.InRange(h, 80f, 140f));
 
         // Turned back as hard, it stops at the framing.
         for (var i = 0; i < 40; i++)

@@ -75,6 +75,7 @@ public static class CityScenery
                         GroundDetail.Paving(walks, layout, p, c);
                         break;
                     case CellKind.Plaza:
+                    case CellKind.Monument:
                         walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), (column + row) % 2 == 0 ? PlazaStone : PlazaStoneAlt);
                         break;
                     case CellKind.Park:

@@ -15,6 +15,9 @@ public static class UiPictures
     public static readonly Picture Building = new("ui/icon_building.png");
     public static readonly Picture Car = new("ui/icon_car.png");
     public static readonly Picture Gear = new("ui/icon_gear.png");
+    public static readonly Picture Skate = new("ui/icon_skate.png");
+    public static readonly Picture Axe = new("ui/icon_axe.png");
+    public static readonly Picture Loader = new("ui/icon_loader.png");
     public static readonly Picture SoundOn = new("ui/icon_sound_on.png");
     public static readonly Picture SoundOff = new("ui/icon_sound_off.png");
     public static readonly Picture ProgressFill = new("ui/progress_fill.png");
@@ -23,6 +26,9 @@ public static class UiPictures
     public static readonly Picture LoseBanner = new("ui/banner_lose.png");
     public static readonly Picture ContinueButton = new("ui/button_continue.png");
     public static readonly Picture TryAgainButton = new("ui/button_try_again.png");
+    public static readonly Picture BackButton = new("ui/button_back.png");
+    public static readonly Picture JoystickBase = new("ui/joystick_base.png");
+    public static readonly Picture JoystickHandle = new("ui/joystick_handle.png");
 
     /// <summary>The five colours of the HUD, one per city layout.</summary>
     public static IReadOnlyList<string> Colours { get; } = ["blue", "red", "orange", "green", "purple"];
@@ -34,7 +40,7 @@ public static class UiPictures
     /// <summary>Every picture the interface names, for checks that the content folder holds them all.</summary>
     public static IEnumerable<Picture> All()
     {
-        Picture[] fixedOnes = [Coin, Person, Pedestrian, Speed, Building, Car, Gear, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton];
+        Picture[] fixedOnes = [Coin, Person, Pedestrian, Speed, Building, Car, Gear, Skate, Axe, Loader, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton, BackButton, JoystickBase, JoystickHandle];
         return fixedOnes.Concat(Colours.Select(MoneyBackground)).Concat(Colours.Select(ButtonBackground));
     }
 
