@@ -13,12 +13,15 @@ internal sealed class HostKeys
     private readonly DevOverlay _dev;
     private readonly PauseOverlay _pause;
     private readonly Action _toggleFullscreen;
+    private readonly WindowInput _input;
 
-    public HostKeys(DevOverlay dev, PauseOverlay pause, Action toggleFullscreen)
+    /// <param name="input">What the window saw this frame: presses shorter than a frame count there.</param>
+    public HostKeys(DevOverlay dev, PauseOverlay pause, Action toggleFullscreen, WindowInput input)
     {
         _dev = dev;
         _pause = pause;
         _toggleFullscreen = toggleFullscreen;
+        _input = input;
     }
 
     /// <summary>Set by F12; the window saves the picture once the frame is drawn and clears it.</summary>
@@ -28,27 +31,27 @@ internal sealed class HostKeys
     public bool Handle(Vector2 pixelScale)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (_input.KeyPressed(KeyboardKey.F11) || (alt && _input.KeyPressed(KeyboardKey.Enter)))
         {
             _toggleFullscreen();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (_input.KeyPressed(KeyboardKey.F3))
         {
             _dev.ShowTimings = !_dev.ShowTimings;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (_input.KeyPressed(KeyboardKey.F1))
         {
             _dev.ShowDevelopmentView = !_dev.ShowDevelopmentView;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_input.KeyPressed(KeyboardKey.F12))
         {
             ScreenshotRequested = true;
         }
 
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var escape = _input.KeyPressed(KeyboardKey.Escape);
         if (!_pause.IsOpen)
         {
             if (escape)
@@ -61,10 +64,10 @@ internal sealed class HostKeys
 
         var choice = _pause.Handle(
             Raylib.GetMousePosition() * pixelScale,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            escape || (!alt && Raylib.IsKeyPressed(KeyboardKey.Enter)),
-            Raylib.IsKeyPressed(KeyboardKey.Q),
-            Raylib.IsKeyPressed(KeyboardKey.M));
+            _input.PointerPressed,
+            escape || (!alt && _input.KeyPressed(KeyboardKey.Enter)),
+            _input.KeyPressed(KeyboardKey.Q),
+            _input.KeyPressed(KeyboardKey.M));
         return choice == PauseOverlay.Choice.Quit;
     }
 }

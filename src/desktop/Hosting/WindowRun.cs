@@ -178,7 +178,8 @@ public sealed class WindowRun : IDisposable
 
     private int Loop(WindowPainters painters, out RoundReport.Result result)
     {
-        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen);
+        using var input = new WindowInput(_engine.Log);
+        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, input);
         painters.Pause.AddSetting(new PauseToggle("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _ => _placement.ToggleFullscreen()), index: 1);
         Action<Camera3D> worldEffects = camera =>
         {
@@ -199,6 +200,7 @@ public sealed class WindowRun : IDisposable
             }
 
             _pacing.Apply(_engine.Time);
+            input.Poll();
             closing |= keys.Handle(PixelScale());
             _focus.Check(_engine);
             var pixelScale = PixelScale();
@@ -209,7 +211,7 @@ public sealed class WindowRun : IDisposable
             var updateStart = Stopwatch.GetTimestamp();
             if (!painters.Pause.IsOpen && !closing)
             {
-                WindowInput.Fill(_engine.Input.Feed, pixelScale);
+                input.Fill(_engine.Input.Feed, pixelScale);
                 StepFrame(Raylib.GetFrameTime());
             }
 

@@ -15,13 +15,31 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>Authored actions run when loot arrives: a stolen vehicle, or a robber carrying a box or a person.</summary>
     public EventList onDelivery = new();
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var entering = other.GameObject;
-        var delivery = IsDelivery(entering);
+    protected override void OnTriggerEnter(Collider other) => Receive(other.GameObject, entered: true);
 
-        entering.GetComponent<Bicycle>()?.FreeRider();
-        entering.GetComponent<Car>()?.FreeDriver();
+    /// <summary>
+    /// Something already inside the zone can come to hold loot without entering again: a robber that kidnaps a
+    /// pedestrian at the den's edge, or takes a vehicle standing over it, or the loader sent home while it was
+    /// crossing the den. Its entry report came and went before it had anything to deliver, so it would stand
+    /// in the den with its sack for good. A lasting contact delivers it like an entry, without listing the
+    /// robber a second time.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        var inside = other.GameObject;
+        var deliver = inside.GetComponent<Robber>() is { } robber ? HoldsLoot(robber)
+            : inside.GetComponent<Loader>() is { } loader ? WaitsAtHome(loader)
+            : CarriesRobber(inside);
+        if (deliver)
+        {
+            Receive(inside, entered: false);
+        }
+    }
+
+    private void Receive(GameObject entering, bool entered)
+    {
+        var delivery = IsDelivery(entering);
+        entering.GetComponent<IStealableVehicle>()?.ReleaseRobber();
         entering.GetComponent<Loader>()?.Clear();
 
         var cityObject = entering.GetComponent<CityObject>();
@@ -38,7 +56,10 @@ public sealed class HomeTrigger : Behaviour
             ReleaseLiveClaim(robber);
             robber.Restart();
             robber.AttackToAnotherCityObject();
-            robbers.Add(robber);
+            if (entered)
+            {
+                robbers.Add(robber);
+            }
         }
 
         if (delivery)
@@ -67,9 +88,23 @@ public sealed class HomeTrigger : Behaviour
 
     /// <summary>Loot arriving: a vehicle a robber drives or rides home, or a robber carrying a box or a person.</summary>
     private static bool IsDelivery(GameObject entering) =>
-        entering.GetComponent<Car>()?.driver?.GetComponent<Robber>() is not null
-        || entering.GetComponent<Bicycle>()?.rider?.GetComponent<Robber>() is not null
-        || entering.GetComponent<RobberData>() is { state: CharacterStateEnum.Box or CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag };
+        CarriesRobber(entering) || (entering.GetComponent<Robber>() is { } robber && HoldsLoot(robber));
+
+    /// <summary>A robber on its own feet carrying blocks or a kidnapped pedestrian.</summary>
+    private static bool HoldsLoot(Robber robber) => robber.data.enabled
+        && robber.data.state is CharacterStateEnum.Box or CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag;
+
+    /// <summary>The loader home with its boxes, or sent home because its building went: it unloads and chooses again.</summary>
+    private static bool WaitsAtHome(Loader loader) => loader.loaderState == CharacterStateEnum.Box
+        || (loader.loaderState == CharacterStateEnum.Busy && loader.target is { } target
+            && (!Component.Alive(target) || !target.GameObject.ActiveSelf || target.destroyed));
+
+    /// <summary>A car or bicycle with a robber in the seat.</summary>
+    private static bool CarriesRobber(GameObject vehicle)
+    {
+        var seat = vehicle.GetComponent<IStealableVehicle>()?.Occupant;
+        return Component.Alive(seat) && seat.GetComponent<Robber>() is not null;
+    }
 
     /// <summary>
     /// A robber can walk in while still after something: it crossed the zone on its way, or it chose its

@@ -14,7 +14,9 @@ public sealed class RobberAttack : BehaviourX
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameplayManager.Instance.gameIsOver)
+        // Nothing is stolen outside a running round: not after its end, nor before the start tap.
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
         {
             return;
         }
@@ -37,16 +39,10 @@ public sealed class RobberAttack : BehaviourX
             Kidnap(people);
         }
 
-        var car = victim.GetComponent<Car>();
-        if (car is not null)
+        var vehicle = victim.GetComponent<IStealableVehicle>();
+        if (vehicle is not null)
         {
-            StartRoutine(TakeCar(car));
-        }
-
-        var bicycle = victim.GetComponent<Bicycle>();
-        if (bicycle is not null)
-        {
-            StartRoutine(TakeBicycle(bicycle));
+            StartRoutine(TakeVehicle(vehicle));
         }
 
         var building = victim.GetComponent<Building>();
@@ -56,6 +52,22 @@ public sealed class RobberAttack : BehaviourX
         }
 
         data.visionTarget = null;
+    }
+
+    /// <summary>
+    /// A robber that takes as its target something it already touches (a car it has been running beside, a
+    /// pedestrian next to it as it chose) gets no new entry report and would follow it for good without ever
+    /// robbing it. A lasting contact with the target robs it like an entry.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (data.state == CharacterStateEnum.Busy
+            && data.attackTarget is { } target
+            && Component.Alive(target)
+            && other.GetComponent<CityObject>() == target)
+        {
+            OnTriggerEnter(other);
+        }
     }
 
     /// <summary>Takes the pedestrian at once, by hand or, about half the time, in the bag.</summary>
@@ -89,52 +101,31 @@ public sealed class RobberAttack : BehaviourX
     }
 
     /// <summary>Pulls out the driver (who becomes the target) or, with the seat empty, drives the car home.</summary>
-    public IEnumerator<Wait> TakeCar(Car car)
-    {
-        if (Component.Alive(car.driver))
-        {
-            var seated = car.driver.GetComponent<People>();
-            if (seated is not null)
-            {
-                car.FreePeople();
-                car.Free();
-                data.robber.Restart();
-                data.robber.Attack(seated);
-            }
-            else
-            {
-                LeaveToItsRider(car, car.driver.GetComponent<Robber>());
-            }
-        }
-        else
-        {
-            var purse = RequiredServices.Flow(Name).roundCollectables;
-            purse.AddToVehicle(1);
-            Pay(purse);
-            data.upgrade.HideAxe();
-            VFXManager.Instance.ShowTheftParticle(car.Transform.Position + Vector3.UnitY);
-            car.DriveToHome(data.robber);
-        }
-
-        yield return Wait.NextFrame;
-    }
+    public IEnumerator<Wait> TakeCar(Car car) => TakeVehicle(car);
 
     /// <summary>Pulls off the rider (who becomes the target) or, with the saddle empty, rides the bicycle home.</summary>
-    public IEnumerator<Wait> TakeBicycle(Bicycle bicycle)
+    public IEnumerator<Wait> TakeBicycle(Bicycle bicycle) => TakeVehicle(bicycle);
+
+    /// <summary>
+    /// Lets out the pedestrian in the seat, who becomes the target while the vehicle is offered to every robber
+    /// again (nothing is paid), or, with the seat empty, pays for the vehicle and gets in to be taken home.
+    /// </summary>
+    public IEnumerator<Wait> TakeVehicle(IStealableVehicle vehicle)
     {
-        if (Component.Alive(bicycle.rider))
+        var seat = vehicle.Occupant;
+        if (Component.Alive(seat))
         {
-            var seated = bicycle.rider.GetComponent<People>();
+            var seated = seat.GetComponent<People>();
             if (seated is not null)
             {
-                bicycle.FreePeople();
-                bicycle.Free();
+                vehicle.FreePeople();
+                vehicle.CityObject.Free();
                 data.robber.Restart();
                 data.robber.Attack(seated);
             }
             else
             {
-                LeaveToItsRider(bicycle, bicycle.rider.GetComponent<Robber>());
+                LeaveToItsRider(vehicle.CityObject, seat.GetComponent<Robber>());
             }
         }
         else
@@ -142,8 +133,13 @@ public sealed class RobberAttack : BehaviourX
             var purse = RequiredServices.Flow(Name).roundCollectables;
             purse.AddToVehicle(1);
             Pay(purse);
-            VFXManager.Instance.ShowTheftParticle(bicycle.Transform.Position + Vector3.UnitY);
-            bicycle.RideToHome(data.robber);
+            VFXManager.Instance.ShowTheftParticle(vehicle.CityObject.Transform.Position + Vector3.UnitY);
+            if (vehicle.StowsAxe)
+            {
+                data.upgrade.HideAxe();
+            }
+
+            vehicle.TakeHome(data.robber);
         }
 
         yield return Wait.NextFrame;

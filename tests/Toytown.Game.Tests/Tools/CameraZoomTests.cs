@@ -30,6 +30,7 @@ public sealed class CameraZoomTests(ITestOutputHelper output)
 
         // The wheel, turned hard at the person nearest the middle, stops at the close view.
         var person = walkers.MinBy(p => Vector2.Distance(round.Screen(p.Transform.Position), new Vector2(Width / 2f, Height / 2f)))!;
+        var tall = person.GameObject.GetComponentsInChildren<MeshRenderer>().Max(r => r.WorldBounds.Max.Y) - person.Transform.Position.Y;
         for (var i = 0; i < 40; i++)
         {
             round.Input.Scroll(round.Screen(person.Transform.Position), 2, round.Input.NextFrame);
@@ -39,14 +40,16 @@ public sealed class CameraZoomTests(ITestOutputHelper output)
         round.Host.RunSeconds(1.5f);
         Assert.Equal(round.Zoom.CloseDistance, round.Zoom.Distance, 3);
         Assert.Equal(1f, round.Zoom.Zoom, 3);
-        // Whoever walks in the middle of the close view (the one zoomed at may have been carried off meanwhile).
+        // A person as tall as the one zoomed at, standing on the ground under the middle of the close view (the
+        // one zoomed at may have been carried off meanwhile), and whoever walks near the middle.
         var middle = new Vector2(Width / 2f, Height / 2f);
+        var underMiddle = round.GroundUnder(middle);
         var close = round.Walkers()
             .Where(p => round.Screen(p.Transform.Position) is var at && MathF.Abs(at.X - middle.X) < Width * 0.3f && MathF.Abs(at.Y - middle.Y) < Height * 0.3f)
             .Select(round.HeightOnScreen)
+            .Prepend(round.Screen(underMiddle).Y - round.Screen(underMiddle + new Vector3(0, tall, 0)).Y)
             .ToList();
         output.WriteLine($"layout {layout}: close view {string.Join(", ", close.Select(h => h.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} px at distance {round.Zoom.Distance:0.0} of {round.Zoom.framedDistance:0.0}");
-        Assert.NotEmpty(close);
         Assert.All(close, h => Assert.InRange(h, 80f, 140f));
 
         // Turned back as hard, it stops at the framing.
@@ -202,7 +205,8 @@ public sealed class CameraZoomTests(ITestOutputHelper output)
             Host.Engine.Store.SetInt(PrefKeys.LEVEL, layout);
             GameScenes.Install(Host.Engine);
             var (_, bot) = GameScenes.Begin(Host.Engine, autoplay: true, pressesContinue: false);
-            Assert.True(Host.RunUntil(() => GameplayManager.HasInstance && GameplayManager.Instance.gameStarted, 600), "the bot did not start the round");
+            // Detached while its tap still holds the pointer, the bot would leave it held for good.
+            Assert.True(Host.RunUntil(() => GameplayManager.HasInstance && GameplayManager.Instance.gameStarted && !Host.Engine.Input.PointerHeld, 600), "the bot did not start the round");
             bot!.Detach();
             Host.RunFrames(30);
             Zoom = Host.Engine.FindObjectsOfType<CameraZoom>().Single();
