@@ -24,11 +24,21 @@ internal static class EffectPools
         {
             v.buildingDamageParticle.AddRange(Pool(engine, pools.Transform, "DamageParticle", DamageParticles, Damage));
             v.buildingDestroyParticle.AddRange(Pool(engine, pools.Transform, "DestroyParticle", DestroyParticles, Fall));
-            v.buildingRubbleParticle.AddRange(Pool(engine, pools.Transform, "RubbleParticle", DestroyParticles, Rubble));
-            v.kidnapParticle.AddRange(Pool(engine, pools.Transform, "KidnapParticle", KidnapParticles, Kidnap));
-            v.theftParticle.AddRange(Pool(engine, pools.Transform, "TheftParticle", TheftParticles, Theft));
+            v.buildingRubbleParticle.AddRange(Pool(engine, pools.Transform, "RubbleParticle", DestroyParticles, OwnStream(Rubble)));
+            v.kidnapParticle.AddRange(Pool(engine, pools.Transform, "KidnapParticle", KidnapParticles, OwnStream(Kidnap)));
+            v.theftParticle.AddRange(Pool(engine, pools.Transform, "TheftParticle", TheftParticles, OwnStream(Theft)));
         });
     }
+
+    /// <summary>
+    /// The rubble, kidnap and theft bursts draw from the engine's stream for looks, so they leave seeded rounds
+    /// playing out as they did without them; the hit and fall bursts keep drawing from the play stream as before.
+    /// </summary>
+    private static Action<ParticleSystem> OwnStream(Action<ParticleSystem> look) => p =>
+    {
+        look(p);
+        p.UsesLookRandom = true;
+    };
 
     // Darker than the pale lots and sidewalks they burst over, or they would vanish against them.
     private static void Damage(ParticleSystem p)

@@ -37,8 +37,8 @@ public sealed class CameraShake : Behaviour
         var elapsed = 0f;
         while (elapsed < duration)
         {
-            var a = Engine.Random.Range(-1f, 1f);
-            var b = Engine.Random.Range(-1f, 1f);
+            var a = Engine.LookRandom.Range(-1f, 1f);
+            var b = Engine.LookRandom.Range(-1f, 1f);
             Transform.LocalPosition = new Vector3(originalPosition.X + (a * magnitude), originalPosition.Y + (b * magnitude), originalPosition.Z);
             elapsed += Engine.Time.DeltaTime;
             yield return Wait.NextFrame;

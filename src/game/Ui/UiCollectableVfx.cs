@@ -100,7 +100,7 @@ public sealed class UiCollectableVfx : Behaviour
             image.AnchoredPosition = Vector2.Zero;
         }
 
-        var random = Engine.Random;
+        var random = Engine.LookRandom;
         foreach (var image in vfxImages)
         {
             image.GameObject.SetActive(true);
@@ -142,7 +142,7 @@ public sealed class UiCollectableVfx : Behaviour
 
     private IEnumerator<Wait> Flight()
     {
-        var t = Engine.Random.Range(minTimeToSpread, maxTimeToSpread);
+        var t = Engine.LookRandom.Range(minTimeToSpread, maxTimeToSpread);
         yield return flowDelay;
 
         foreach (var image in vfxImages)

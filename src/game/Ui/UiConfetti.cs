@@ -29,7 +29,7 @@ public sealed class UiConfetti : Behaviour
     public void Play()
     {
         Collect();
-        var random = Engine.Random;
+        var random = Engine.LookRandom;
         var size = Size();
         foreach (var piece in _pieces)
         {
