@@ -62,7 +62,8 @@ internal sealed class ZoomShot : IInputSource
         }
 
         var zoom = LiveZoom();
-        if (zoom is not null && zoom.Zoom >= 0.999f && MathF.Abs(zoom.Distance - zoom.TargetDistance) < 1e-3f && Walking(_person))
+        if (zoom is not null && zoom.Zoom >= 0.999f && MathF.Abs(zoom.Distance - zoom.TargetDistance) < 1e-3f && Walking(_person)
+            && _engine.Render.MainCamera is { } camera && InSight(camera, _person!))
         {
             _settled++;
         }
@@ -86,7 +87,7 @@ internal sealed class ZoomShot : IInputSource
             return;
         }
 
-        if (!Walking(_person))
+        if (!Walking(_person) || !InSight(camera, _person!))
         {
             _person = Nearest(camera);
         }
@@ -114,7 +115,7 @@ internal sealed class ZoomShot : IInputSource
         foreach (var person in _engine.FindObjectsOfType<People>())
         {
             var p = camera.WorldToScreenPoint(person.Transform.Position);
-            if (!Walking(person) || p.Z <= 0)
+            if (!Walking(person) || p.Z <= 0 || !InSight(camera, person))
             {
                 continue;
             }
@@ -129,6 +130,16 @@ internal sealed class ZoomShot : IInputSource
         }
 
         return best;
+    }
+
+    /// <summary>Whether nothing of a building stands between the camera and the person's chest (a tall block hides people behind it).</summary>
+    private bool InSight(Camera camera, People person)
+    {
+        var from = camera.Transform.Position;
+        var chest = person.Transform.Position + new Vector3(0, 0.8f, 0);
+        var distance = Vector3.Distance(from, chest);
+        return !_engine.Physics.Raycast(new Ray(from, Vector3.Normalize(chest - from)), out var hit, distance - 0.3f, includeTriggers: false)
+            || hit.Collider.GetComponentInParent<Building>() is null;
     }
 
     private CameraZoom? LiveZoom() => _engine.FindFirstObjectOfType<CameraZoom>(includeInactive: false);
