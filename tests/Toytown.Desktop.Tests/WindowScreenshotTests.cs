@@ -220,7 +220,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
             figure += Distance(c, left) > 45 && Distance(c, right) > 45 ? 1 : 0;
         }
 
-        Assert.True(figure >= column * 0.5f, $"{name}: only {figure} of {column} points between the head and the feet of the zoomed person differ from the ground beside them");
+        Assert.True(figure >= column * 0.5f, $"{name}: only {figure} of {column} points between the head and the feet of the zoomed person (feet {person.Feet}, head {person.Head}) differ from the ground beside them");
     }
 
     private static void CheckWin(LayoutHost layout, PngPixels image, string name)

@@ -7,8 +7,9 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// Zooms the camera onto a person for a picture, through the input as a player would: the wheel turned at the
-/// person nearest the middle of the screen (following them as they walk) until the close view has settled, then,
-/// once the picture is taken, Home back to the framing.
+/// person nearest the middle of the screen whom nothing hides (following them as they walk, and choosing
+/// again should they be carried off, walk behind a block or a tree or near the edge) until the close view has settled
+/// with them in it, then, once the picture is taken, Home back to the framing.
 /// </summary>
 internal sealed class ZoomShot : IInputSource
 {
@@ -63,7 +64,7 @@ internal sealed class ZoomShot : IInputSource
 
         var zoom = LiveZoom();
         if (zoom is not null && zoom.Zoom >= 0.999f && MathF.Abs(zoom.Distance - zoom.TargetDistance) < 1e-3f && Walking(_person)
-            && _engine.Render.MainCamera is { } camera && InSight(camera, _person!))
+            && _engine.Render.MainCamera is { } camera && InSight(camera, _person!) && WellInside(camera, _person!))
         {
             _settled++;
         }
@@ -87,7 +88,7 @@ internal sealed class ZoomShot : IInputSource
             return;
         }
 
-        if (!Walking(_person) || !InSight(camera, _person!))
+        if (!Walking(_person) || !InSight(camera, _person!) || !WellInside(camera, _person!))
         {
             _person = Nearest(camera);
         }
@@ -132,14 +133,69 @@ internal sealed class ZoomShot : IInputSource
         return best;
     }
 
-    /// <summary>Whether nothing of a building stands between the camera and the person's chest (a tall block hides people behind it).</summary>
+    /// <summary>
+    /// Whether nothing stands between the camera and the person's chest and head: no solid collider but the person's
+    /// own (a block, a statue's plinth, a car, a robber) and no tree crown of the layout.
+    /// </summary>
     private bool InSight(Camera camera, People person)
     {
         var from = camera.Transform.Position;
-        var chest = person.Transform.Position + new Vector3(0, 0.8f, 0);
-        var distance = Vector3.Distance(from, chest);
-        return !_engine.Physics.Raycast(new Ray(from, Vector3.Normalize(chest - from)), out var hit, distance - 0.3f, includeTriggers: false)
-            || hit.Collider.GetComponentInParent<Building>() is null;
+        foreach (var height in (ReadOnlySpan<float>)[0.8f, 1.5f])
+        {
+            var to = person.Transform.Position + new Vector3(0, height, 0);
+            var distance = Vector3.Distance(from, to);
+            var ray = new Ray(from, Vector3.Normalize(to - from));
+            if (_engine.Physics.Raycast(ray, out var hit, distance - 0.3f, includeTriggers: false) && hit.Collider.GetComponentInParent<People>() != person)
+            {
+                return false;
+            }
+
+            if (ThroughTreeCrown(ray, distance))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a ray meets a tree crown of the shown layout within <paramref name="distance"/> (crowns are drawn, not solid).</summary>
+    private bool ThroughTreeCrown(Ray ray, float distance)
+    {
+        if (_engine.FindFirstObjectOfType<CityLayoutRoot>(includeInactive: false)?.layout is not { } layout)
+        {
+            return false;
+        }
+
+        var radius = layout.CellSize * 0.6f;
+        for (var column = 0; column < layout.Columns; column++)
+        {
+            for (var row = 0; row < layout.Rows; row++)
+            {
+                var cell = new GridPoint(column, row);
+                if (layout[cell] != CellKind.Tree)
+                {
+                    continue;
+                }
+
+                var crown = layout.CellCenter(cell) + new Vector3(0, 1.2f + (layout.CellSize * 0.4f), 0);
+                var along = Vector3.Dot(crown - ray.Origin, ray.Direction);
+                if (along > 0 && along < distance && Vector3.DistanceSquared(ray.Origin + (ray.Direction * along), crown) < radius * radius)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the person stands inside the view with a margin of a fifth of its size on every side.</summary>
+    private bool WellInside(Camera camera, People person)
+    {
+        var p = camera.WorldToScreenPoint(person.Transform.Position);
+        var (width, height) = (_engine.Screen.Width, _engine.Screen.Height);
+        return p.Z > 0 && p.X > width * 0.2f && p.X < width * 0.8f && p.Y > height * 0.2f && p.Y < height * 0.8f;
     }
 
     private CameraZoom? LiveZoom() => _engine.FindFirstObjectOfType<CameraZoom>(includeInactive: false);
