@@ -11,7 +11,8 @@ namespace Toytown.Desktop;
 /// done (levelN-hud.png) and the win panel once its counters have reached the takings (levelN-win.png). After the
 /// last level followed, the next level's start panel is the last picture. The game is looked at after every engine
 /// step; a moment that falls due is drawn and saved at the end of that frame. During the rounds the moments of the
-/// upgrades are taken too, each once, whenever it first happens at the whole-city framing (<see cref="UpgradeMoments"/>).
+/// upgrades, the tutorial, the boost and a target tap are taken too, each once, whenever it first happens at the
+/// whole-city framing (<see cref="UpgradeMoments"/>, <see cref="TutorialMoments"/>).
 /// </summary>
 internal sealed class MomentShots
 {
@@ -39,6 +40,7 @@ internal sealed class MomentShots
     private readonly ZoomShot _zoom;
     private readonly HashSet<string> _taken = [];
     private readonly UpgradeMoments _upgrades = new();
+    private readonly TutorialMoments _tutorial = new();
     private string? _dueDetail;
     private int _levelsDone;
     private int _startPanelSteps;
@@ -95,6 +97,7 @@ internal sealed class MomentShots
             }
 
             _upgrades.Saved(moment);
+            _tutorial.Saved(moment);
             _due = null;
             _dueDetail = null;
             return;
@@ -143,8 +146,18 @@ internal sealed class MomentShots
         }
 
         _roundStartedAt ??= _engine.Time.Time;
+
+        // The tutorial's first label shows before the zoom begins; its moments and the boost's are pictured at the
+        // whole-city framing, as the player sees them at rest.
+        var tutorial = _zoom.Framed && !_zoom.Zooming ? _tutorial.Due(_engine) : null;
         if (!_taken.Contains(Zoom))
         {
+            if (tutorial is { } early)
+            {
+                _dueDetail = early.Detail;
+                return early.File;
+            }
+
             return ZoomMoment(round);
         }
 
@@ -170,10 +183,10 @@ internal sealed class MomentShots
             return Win;
         }
 
-        if (_upgrades.Due(_engine) is { } upgrade)
+        if ((tutorial ?? _upgrades.Due(_engine)) is { } other)
         {
-            _dueDetail = upgrade.Detail;
-            return upgrade.File;
+            _dueDetail = other.Detail;
+            return other.File;
         }
 
         return null;
@@ -248,7 +261,10 @@ internal sealed class MomentShots
             && hud.GameObject.ActiveInHierarchy
             && GameplayManager.HasInstance
             && GameplayManager.Instance is { gameStarted: true, gameIsOver: false }
-            && hud.FillAmount >= HudFill;
+            && hud.FillAmount >= HudFill
+
+            // At the resting view, between two of the bot's boosts, so the city stands where the round frames it.
+            && !(BoosterManager.HasInstance && BoosterManager.Instance.boost);
     }
 
     /// <summary>The win panel has been up for its counting time and every counter shows the round's figure.</summary>

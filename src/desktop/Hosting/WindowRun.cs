@@ -229,6 +229,12 @@ public sealed class WindowRun : IDisposable
             DrawFrame(painters, worldEffects, Raylib.GetMousePosition() * pixelScale);
             if (last && _options.Screenshot is { } file && Screenshot.Save(file, _engine.Log))
             {
+                if (_engine.Render.MainCamera is { } view)
+                {
+                    // The boost widens the view for a while; whoever finds the city in the picture needs its lens.
+                    _engine.Log.Info(FormattableString.Invariant($"Screenshot view: field of view {view.FieldOfView:0.000}"));
+                }
+
                 painters.Toast.Show(file);
             }
 

@@ -9,13 +9,49 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class HomeTrigger : Behaviour
 {
+    /// <summary>How often the robbers waiting in the zone with nothing to do look for work again.</summary>
+    public const float WaitingLookSeconds = 0.5f;
+
     /// <summary>Robbers inside the zone now (an entry per entering contact).</summary>
     public List<Robber> robbers = [];
 
     /// <summary>Authored actions run when loot arrives: a stolen vehicle, or a robber carrying a box or a person.</summary>
     public EventList onDelivery = new();
 
+    private float _nextLook;
+
     protected override void OnTriggerEnter(Collider other) => Receive(other.GameObject, entered: true);
+
+    /// <summary>
+    /// A robber that came home to find nothing free waits here, but the city can free something later: the bicycle
+    /// whose rider a robber has just carried off stands empty, a claim is given up. Nobody else would offer it to
+    /// the waiting crew, so they look again now and then while the round runs.
+    /// </summary>
+    protected override void Update()
+    {
+        var now = Engine.Time.Time;
+        if (now < _nextLook || !GameplayManager.HasInstance)
+        {
+            return;
+        }
+
+        _nextLook = now + WaitingLookSeconds;
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
+        {
+            return;
+        }
+
+        foreach (var robber in robbers.Distinct().ToList())
+        {
+            var data = robber.data;
+            if (Component.Alive(robber) && robber.GameObject.ActiveInHierarchy && data.enabled
+                && data.state == CharacterStateEnum.None && data.attackTarget is null)
+            {
+                robber.AttackToAnotherCityObject();
+            }
+        }
+    }
 
     /// <summary>
     /// Something already inside the zone can come to hold loot without entering again: a robber that kidnaps a
