@@ -159,6 +159,29 @@ public sealed class CameraZoomTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ABoostWidensTheZoomedViewByItsRatioAndTheViewComesBackAsThePlayerSetIt()
+    {
+        using var round = ShippedRound.Start(0, Width, Height);
+        var booster = BoosterManager.Instance;
+        round.ZoomAllTheWayIn(new Vector2(1100, 600));
+        Assert.True(round.Host.RunUntil(() => booster.allowUse && !booster.boost, 600), "the booster's gate never opened");
+        var (distance, focus) = (round.Zoom.Distance, round.Rig.Position);
+        Assert.Equal(CityLayoutBuilder.FieldOfView, round.Camera.FieldOfView, 2);
+
+        booster.EnableBooster();
+        round.Host.RunSeconds(BoosterManager.LensSeconds + 0.1f);
+        Assert.True(booster.boost);
+        Assert.Equal(CityLayoutBuilder.FieldOfView * BoosterManager.BoostLens / BoosterManager.RestingLens, round.Camera.FieldOfView, 1);
+        Assert.Equal(distance, round.Zoom.Distance, 3);
+
+        Assert.True(round.Host.RunUntil(() => !booster.boost, 600), "the boost never ended");
+        Assert.Equal(CityLayoutBuilder.FieldOfView, round.Camera.FieldOfView, 2);
+        Assert.Equal(distance, round.Zoom.Distance, 3);
+        Assert.Equal(1f, round.Zoom.Zoom, 3);
+        Assert.True(Vector3.Distance(focus, round.Rig.Position) < 0.01f, $"the view moved from {focus} to {round.Rig.Position} during the boost");
+    }
+
+    [Fact]
     public void TwoFingersSpreadingZoomInAndPinchingZoomOut()
     {
         using var round = ShippedRound.Start(0, Width, Height);
