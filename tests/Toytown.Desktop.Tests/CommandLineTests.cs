@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         { ["--shots", "pictures"], 2, "--shots follows the bot through a level; add --autoplay" },
         { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
         { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
+        { ["--autoplay", "--shots", "pictures", "--shots-levels", "0"], 2, "--shots-levels must be a whole number from 1 to 100" },
         { ["--content", " "], 2, "--content needs a folder" },
         { ["--input-script", ""], 2, "--input-script needs a file" },
         { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
@@ -76,7 +77,7 @@ public sealed class CommandLineTests
         }
 
         Assert.Contains("taps start and continue", output, StringComparison.Ordinal);
-        foreach (var hidden in new[] { "--bench-frames", "--shots", "--window-size", "--input-script" })
+        foreach (var hidden in new[] { "--bench-frames", "--shots", "--shots-levels", "--window-size", "--input-script" })
         {
             Assert.DoesNotContain(hidden, output, StringComparison.Ordinal);
         }
@@ -151,7 +152,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--mute", "--level-select", "--input-script", "keys.txt"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--shots-levels", "5", "--mute", "--level-select", "--input-script", "keys.txt"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -159,7 +160,7 @@ public sealed class CommandLineTests
         Assert.Equal(Platform.LogLevel.Warning, options.LogLevel);
         Assert.Equal("/tmp/x", options.DataDirectory);
         Assert.Equal("a.PNG", options.Screenshot);
-        Assert.Equal((true, "stuff", "pics"), (options.Autoplay, options.ContentRoot, options.ShotsFolder));
+        Assert.Equal((true, "stuff", "pics", 5), (options.Autoplay, options.ContentRoot, options.ShotsFolder, options.ShotsLevels));
         Assert.False(options.Headless);
         Assert.True(options.Mute);
         Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
