@@ -155,6 +155,10 @@ def subtract(a, b):
     return lambda x, y: max(a(x, y), -b(x, y))
 
 
+def intersect_clip(a, b):
+    return lambda x, y: max(a(x, y), b(x, y))
+
+
 def grow(shape, by):
     return lambda x, y: shape(x, y) - by
 
@@ -271,6 +275,27 @@ def person():
     c.paint(circle(m - 10, 44, 3.2), (255, 255, 255))
     c.paint(circle(m + 10, 44, 3.2), (255, 255, 255))
     c.save("icon_person.png")
+
+
+def pedestrian():
+    """A passer-by for the people tally: hair, a smile and a bright shirt, no mask."""
+    s = 160
+    c = Canvas(s, s)
+    m = s / 2
+    head = circle(m, 48, 27)
+    body = subtract(round_box(m, 122, 46, 34, 30), round_box(m, 168, 80, 22, 0))
+    outlined(c, body, (0x3F, 0xC2, 0x8C))
+    c.paint(round_box(m, 112, 6, 22, 3), (0x2F, 0x9E, 0x70), alpha=0.8)
+    outlined(c, head, (0xFF, 0xD2, 0xA8))
+    # hair over the top of the head
+    hair = subtract(circle(m, 44, 28), round_box(m, 66, 40, 20, 4))
+    c.paint(intersect_clip(hair, circle(m, 48, 28)), (0x8A, 0x5A, 0x3B))
+    c.paint(circle(m - 10, 50, 3.4), INK)
+    c.paint(circle(m + 10, 50, 3.4), INK)
+    c.paint(subtract(circle(m, 56, 10), offset(circle(m, 56, 10), 0, -4)), INK, alpha=0.9)
+    c.paint(circle(m - 17, 60, 4.5), (0xFF, 0x9C, 0x9C), alpha=0.6)
+    c.paint(circle(m + 17, 60, 4.5), (0xFF, 0x9C, 0x9C), alpha=0.6)
+    c.save("icon_pedestrian.png")
 
 
 def speed():
@@ -456,6 +481,7 @@ def main():
     progress_fill()
     coin()
     person()
+    pedestrian()
     speed()
     building()
     car()

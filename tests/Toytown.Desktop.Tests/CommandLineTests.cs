@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         { ["--shots", "pictures"], 2, "--shots follows the bot through a level; add --autoplay" },
         { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
         { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
+        { ["--autoplay", "--shots", "pictures", "--shots-levels", "0"], 2, "--shots-levels must be a whole number from 1 to 100" },
         { ["--city-tiles", "0"], 2, "--city-tiles must be from 1 to 4; got 0." },
         { ["--city-tiles", "5"], 2, "--city-tiles must be from 1 to 4; got 5." },
         { ["--bench-frames", "60", "--bench-scene", "void"], 2, "--bench-scene must be one of boxes, empty; got 'void'." },
@@ -80,7 +81,7 @@ public sealed class CommandLineTests
         }
 
         Assert.Contains("taps start and continue", output, StringComparison.Ordinal);
-        foreach (var hidden in new[] { "--bench-frames", "--bench-scene", "--city-tiles", "--shots", "--window-size", "--input-script" })
+        foreach (var hidden in new[] { "--bench-frames", "--bench-scene", "--city-tiles", "--shots", "--shots-levels", "--window-size", "--input-script" })
         {
             Assert.DoesNotContain(hidden, output, StringComparison.Ordinal);
         }
@@ -155,7 +156,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--mute", "--level-select", "--input-script", "keys.txt"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--shots-levels", "5", "--mute", "--level-select", "--input-script", "keys.txt"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -163,7 +164,7 @@ public sealed class CommandLineTests
         Assert.Equal(Platform.LogLevel.Warning, options.LogLevel);
         Assert.Equal("/tmp/x", options.DataDirectory);
         Assert.Equal("a.PNG", options.Screenshot);
-        Assert.Equal((true, "stuff", "pics"), (options.Autoplay, options.ContentRoot, options.ShotsFolder));
+        Assert.Equal((true, "stuff", "pics", 5), (options.Autoplay, options.ContentRoot, options.ShotsFolder, options.ShotsLevels));
         Assert.False(options.Headless);
         Assert.True(options.Mute);
         Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);

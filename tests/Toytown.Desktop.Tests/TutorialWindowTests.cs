@@ -83,7 +83,26 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(reds > 800 && reds > 5 * rest.Count(building, FlashRed), $"the tapped building is drawn red: {reds} red pixels in {building}, {rest.Count(building, FlashRed)} before the tap");
         var targetLabel = RectAfter(target, "(1/2)\" at ");
         Assert.True(flashed.Count(targetLabel, Dark) > 1000, "the label's letters are drawn");
-        Assert.True(flashed.Count(targetLabel, Green) > 3 * Math.Max(100, rest.Count(targetLabel, Green)), $"the label flashes green: {flashed.Count(targetLabel, Green)} green pixels, {rest.Count(targetLabel, Green)} on the white label");
+        // Lawns and the green table edge may show between the letters in both pictures: count the pixels the flash
+        // turned green.
+        var turned = NewlyGreen(rest, flashed, targetLabel);
+        Assert.True(turned > 300, $"the label flashes green: {turned} pixels turned green ({flashed.Count(targetLabel, Green)} green pixels, {rest.Count(targetLabel, Green)} on the white label)");
+    }
+
+    /// <summary>Pixels of the rectangle that are green in <paramref name="after"/> and were not in <paramref name="before"/>.</summary>
+    private static int NewlyGreen(PngPixels before, PngPixels after, Platform.Rect rect)
+    {
+        var n = 0;
+        for (var y = (int)rect.Y; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.X; x < (int)rect.XMax; x++)
+            {
+                var (a, b) = (after.At(x, y), before.At(x, y));
+                n += Green((a.R, a.G, a.B)) && !Green((b.R, b.G, b.B)) ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     private static bool Dark((float R, float G, float B) c) => PixelChecks.Luma(c) < 70;

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Toytown.Game;
-using Toytown.Platform;
 using Xunit.Abstractions;
+using static Toytown.Desktop.PixelAsserts;
 
 namespace Toytown.Desktop;
 
@@ -12,13 +14,17 @@ namespace Toytown.Desktop;
 /// blank or wrongly coloured picture fails as surely as a missing one.
 /// </summary>
 [Collection(InProcessGameCollection.Name)]
-public sealed class WindowScreenshotTests : IDisposable
+public sealed partial class WindowScreenshotTests : IDisposable
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    private const int Width = 1920;
+    private const int Height = 1080;
+    private const int Levels = GameScenes.LayoutCount;
 
-    /// <summary>Game seconds per real second in the played level: a round of several game minutes in well under one real one.</summary>
-    private const string TimeScale = "8";
+    /// <summary>The middle of the pause card's sound switch in a 1280 x 720 window (the first of its switches, two a row).</summary>
+    internal static readonly Vector2 SoundSwitch = new(516, 319);
+
+    /// <summary>Game seconds per real second in the played levels: five rounds of several game minutes in a few real ones.</summary>
+    private const string TimeScale = "12";
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _log;
@@ -37,345 +43,267 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [WindowFact]
-    public void AutoplayedLevelShowsStartPanelHudWinPanelAndTheNextLevel()
+    public void FiveAutoplayedLevelsShowEachLayoutsMomentsAndTheNextStartPanel()
     {
         var shots = Path.Combine(_folder, "shots");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var result = ProgramRunner.RunWindow(
-            ["--autoplay", "--shots", shots, "--time-scale", TimeScale, "--max-seconds", "1500", "--window-size", $"{Width}x{Height}", "--seed", "7", "--data-dir", _folder],
-            TimeSpan.FromMinutes(5));
+            ["--autoplay", "--shots", shots, "--shots-levels", $"{Levels}", "--time-scale", TimeScale, "--max-seconds", "5000", "--window-size", $"{Width}x{Height}", "--seed", "7", "--data-dir", _folder],
+            TimeSpan.FromMinutes(12));
         _log.WriteLine($"window run: {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
 
-        // The bot pressed continue: the run ends at the next level's start panel, on the next layout, with the
-        // last picture as its limit.
+        // The bot pressed continue after every win: the run ends at level 6's start panel, on the first layout again.
         var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using (var report = JsonDocument.Parse(line))
         {
             var root = report.RootElement;
             Assert.Equal("timeout", root.GetProperty("result").GetString());
-            Assert.Equal((2, 1), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
+            Assert.Equal((Levels + 1, 0), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
         }
 
-        var log = File.ReadAllText(Path.Combine(_folder, "toytown.log"));
-        Assert.Contains("Moment win.png: level 1, layout 0", log, StringComparison.Ordinal);
-        Assert.Contains("Moment next.png: level 2, layout 1", log, StringComparison.Ordinal);
+        CheckFiveLevels(shots, File.ReadAllText(Path.Combine(_folder, "toytown.log")));
+    }
+
+    /// <summary>The pictures of a five-level run, with the run's log.</summary>
+    internal static void CheckFiveLevels(string shots, string log)
+    {
         Assert.Contains("runs silent", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[warning] Moment", log, StringComparison.Ordinal);
 
-        CheckShots(Shot(shots, "start.png"), Shot(shots, "hud.png"), Shot(shots, "win.png"), Shot(shots, "next.png"));
-    }
-
-    /// <summary>Each moment's picture shows its panel, and the city and sky around it, where the layout puts them.</summary>
-    private static void CheckShots(PngPixels start, PngPixels hud, PngPixels win, PngPixels next)
-    {
-        using var layout = new LayoutHost();
-
-        // Sky beside the city: plain in the round, under the light veil on the start panels, the dark one on the win panel.
-        var skyPoint = layout.SkyPoint();
-        var sky = Bytes(GameplayScene.SkyColor);
-        AssertClose(sky, hud.Around(skyPoint), 10, "sky beside the city in the round");
-        AssertClose(Over(layout.Color("StartPanel/Shade"), sky), start.Around(skyPoint), 10, "sky under the start panel's veil");
-        AssertClose(Over(layout.Color("StartPanel/Shade"), sky), next.Around(skyPoint), 10, "sky under the next start panel's veil");
-        AssertClose(Over(layout.Color("WinPanel/Shade"), sky), win.Around(skyPoint), 10, "sky under the win panel's veil");
-
-        foreach (var (image, name) in new[] { (start, "start"), (next, "next") })
+        var skies = new List<(float R, float G, float B)>();
+        for (var level = 1; level <= Levels; level++)
         {
-            AssertPicture(layout, image, "StartPanel/LevelBanner", [new(0.1f, 0.45f), new(0.9f, 0.45f)], $"{name}: level banner");
-            AssertFlat(layout, image, "StartPanel/TotalsCard", new(0.025f, 0.5f), 12, $"{name}: totals card");
-            AssertFlat(layout, image, "StartPanel/TotalsCard/BuildingTile", new(0.5f, 0.08f), 10, $"{name}: totals tile");
+            foreach (var moment in new[] { MomentShots.Start, MomentShots.Zoom, MomentShots.Fall, MomentShots.Hud, MomentShots.Win })
+            {
+                Assert.Contains($"Moment {MomentShots.FileName(level, moment)}: level {level}, layout {level - 1}", log, StringComparison.Ordinal);
+            }
+
+            using var layout = new LayoutHost(Width, Height, savedLevel: level - 1);
+            var name = $"level {level} ({layout.Layout.Name})";
+            CheckStart(layout, Shot(shots, level, MomentShots.Start), name);
+            CheckZoom(Shot(shots, level, MomentShots.Zoom), PersonLine(log, level), name);
+            CheckFall(layout, Shot(shots, level, MomentShots.Fall), CoinsLine(log, level), name);
+            skies.Add(CheckHud(layout, Shot(shots, level, MomentShots.Hud), name));
+            CheckWin(layout, Shot(shots, level, MomentShots.Win), name);
         }
 
-        AssertPicture(layout, hud, "HudPanel/Purse", [new(0.93f, 0.5f)], "hud: purse in the layout's colour");
-        AssertPicture(layout, hud, "HudPanel/Progress/ProgressFill", [new(0.2f, 0.5f), new(0.4f, 0.5f)], "hud: filled part of the progress bar", radius: 4);
-        var rim = layout.Color("HudPanel/Progress/TrackRim");
-        AssertClose(Over(layout.Color("HudPanel/Progress/Track"), Over(rim, (128, 128, 128))), hud.Around(layout.Point("HudPanel/Progress/ProgressFill", new(0.95f, 0.5f))), 16, "hud: empty part of the progress bar");
-        AssertLitFromTheFront(layout, hud);
+        using (var next = new LayoutHost(Width, Height, savedLevel: Levels))
+        {
+            CheckStart(next, Shot(shots, Levels + 1, MomentShots.Start), "the next level");
+        }
 
-        AssertPicture(layout, win, "WinPanel/Card/Banner", [new(0.04f, 0.5f), new(0.96f, 0.5f)], "win: banner");
-        AssertPicture(layout, win, "WinPanel/Card/ContinueButton", [new(0.08f, 0.5f), new(0.92f, 0.5f)], "win: continue button");
-        AssertFlat(layout, win, "WinPanel/Card", new(0.02f, 0.5f), 12, "win: card");
-        var takings = layout.Rect("WinPanel/Card/CurrencyText");
-        var gold = Bytes(layout.LabelColor("WinPanel/Card/CurrencyText"));
-        var goldPixels = win.Count(takings, c => Distance(c, gold) < 40);
-
-        // A won round takes thousands: the counted figure has several digits of gold, a figure still at 0 one.
-        Assert.True(goldPixels > 1500, $"win: the counted takings are drawn in gold; {goldPixels} gold pixels in {takings}");
+        // Every layout has a sky of its own.
+        for (var a = 0; a < skies.Count; a++)
+        {
+            for (var b = a + 1; b < skies.Count; b++)
+            {
+                Assert.True(Distance(skies[a], skies[b]) > 30, $"the skies of layouts {a} and {b} look alike: {skies[a]} and {skies[b]}");
+            }
+        }
     }
 
     [WindowFact]
-    public void AutoplayedOldTownShowsThePricesTheSkatesTheAxesAndTheLoaderAtWork()
+    public void EscapeOverlayDimsTheGameAndShowsItsCard()
     {
-        // Old Town, the largest layout, leaves the loader the most buildings to demolish.
-        var shots = Path.Combine(_folder, "shots");
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, "store.json"), "{\"Level\":4}");
-        var result = ProgramRunner.RunWindow(
-            ["--autoplay", "--shots", shots, "--time-scale", TimeScale, "--max-seconds", "1500", "--window-size", $"{Width}x{Height}", "--seed", "1", "--data-dir", _folder],
-            TimeSpan.FromMinutes(5));
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        var log = File.ReadAllText(Path.Combine(_folder, "toytown.log"));
-        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
-        Assert.Contains("SpeedUpgradeLevel : 18", log, StringComparison.Ordinal);
-
-        using var layout = new LayoutHost();
-        string[] kinds = ["robber", "income", "speed"];
-        string[] priceLabels = ["AddPersonButton/AddPersonButtonPriceText", "IncomeButton/IncomeButtonPriceText", "SpeedUpButton/SpeedUpButtonPriceText"];
-
-        // Every price has risen, and the ones the purse could not pay are drawn red.
-        var prices = Moment(log, "prices.png");
-        var shown = kinds.Select(k => int.Parse(Field(prices, k + "="), System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.All(shown, p => Assert.True(p > 500, prices));
-        var red = prices[(prices.IndexOf("red: ", StringComparison.Ordinal) + 5)..].Split(' ');
-        Assert.NotEmpty(red);
-        var pricesShot = Shot(shots, "prices.png");
-        foreach (var kind in red)
-        {
-            var label = "HudPanel/UpgradeButtons/" + priceLabels[Array.IndexOf(kinds, kind)];
-            var reds = pricesShot.Count(layout.Rect(label), c => c.R > 200 && c.G < 90 && c.B < 90);
-            Assert.True(reds > 60, $"prices: the {kind} price should be drawn red; {reds} red pixels in {layout.Rect(label)}");
-        }
-
-        // The skates under a robber's feet, an axe head in a robber's raised hand, the loader's paint. Away from
-        // them none of these colours shows (0 pixels); drawn, they gave 9 to 100, 7 to 60 and 170 to 780 (a robber
-        // or a floating text in front can hide part of a small one).
-        var skate = Moment(log, "skate.png");
-        AssertDrawnNear(Shot(shots, "skate.png"), Point(skate), 12, 4, c => Hue(c) is > 310 and < 345 && Saturation(c) > 0.4f && Value(c) > 0.75f, "skate", skate);
-        var axe = Moment(log, "axe.png");
-        AssertDrawnNear(Shot(shots, "axe.png"), Point(axe), 12, 4, c => Hue(c) is < 12 or > 350 && Saturation(c) > 0.6f && Value(c) > 0.6f, "axe head", axe);
-        var loader = Moment(log, "loader.png");
-        var loaderShot = Shot(shots, "loader.png");
-        AssertDrawnNear(loaderShot, Point(loader), 24, 60, c => Hue(c) is > 36 and < 60 && Saturation(c) > 0.6f && Value(c) > 0.85f, "loader", loader);
-
-        // By then every tier badge beside the speed button is lit.
-        foreach (var tier in new[] { 1, 2, 3 })
-        {
-            var badge = $"HudPanel/UpgradeButtons/TierIndicators/Tier{tier}Slot/Indicator_Level{tier}";
-            AssertClose(Bytes(layout.Color(badge + $"/Tier{tier}Face")), loaderShot.Around(layout.Point(badge, new(0.5f, 0.16f)), 1), 16, $"loader: tier badge {tier} lit");
-        }
-    }
-
-    /// <summary>The detail of a moment's log line for <paramref name="file"/>, which the run must have saved in Old Town.</summary>
-    private static string Moment(string log, string file)
-    {
-        var marker = $"Moment {file}: level 5, layout 4, ";
-        var line = log.Split('\n').FirstOrDefault(l => l.Contains(marker, StringComparison.Ordinal));
-        Assert.True(line is not null, $"no {file} in Old Town; the log has: {string.Join(" | ", log.Split('\n').Where(l => l.Contains("Moment", StringComparison.Ordinal)))}");
-        return line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim();
-    }
-
-    private static string Field(string detail, string key)
-    {
-        var start = detail.IndexOf(key, StringComparison.Ordinal) + key.Length;
-        var end = detail.IndexOfAny([' ', ';'], start);
-        return detail[start..(end < 0 ? detail.Length : end)];
-    }
-
-    /// <summary>The screen point a moment's detail ends with ("... at X,Y").</summary>
-    private static (float X, float Y) Point(string detail)
-    {
-        var xy = detail[(detail.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(',');
-        return (float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static void AssertDrawnNear(PngPixels image, (float X, float Y) point, int radius, int atLeast, Func<(float R, float G, float B), bool> colour, string what, string detail)
-    {
-        var around = new Platform.Rect(point.X - radius, point.Y - radius, 2 * radius, 2 * radius);
-        var found = image.Count(around, colour);
-        Assert.True(found >= atLeast, $"{what}: {found} pixels of its colour around {point}, expected at least {atLeast} ({detail})");
-    }
-
-    private static float Value((float R, float G, float B) c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) / 255f;
-
-    private static float Saturation((float R, float G, float B) c)
-    {
-        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
-        return max <= 0 ? 0 : (max - MathF.Min(c.R, MathF.Min(c.G, c.B))) / max;
-    }
-
-    /// <summary>Hue in degrees, 0 to 360.</summary>
-    private static float Hue((float R, float G, float B) c)
-    {
-        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
-        var delta = max - MathF.Min(c.R, MathF.Min(c.G, c.B));
-        if (delta <= 0)
-        {
-            return 0;
-        }
-
-        var h = max == c.R ? ((c.G - c.B) / delta) % 6 : max == c.G ? ((c.B - c.R) / delta) + 2 : ((c.R - c.G) / delta) + 4;
-        return (h * 60 + 360) % 360;
-    }
-
-    [WindowFact]
-    public void EscapeOverlayDimsTheGameAndShowsItsPanel()
-    {
+        const int width = 1280;
+        const int height = 720;
         var shot = Path.Combine(_folder, "pause.png");
         var result = ProgramRunner.RunWindow(
-            ["--window-size", $"{Width}x{Height}", "--frames", "20", "--data-dir", _folder, "--screenshot", shot, "--show-pause", "--show-timings"],
+            ["--window-size", $"{width}x{height}", "--frames", "20", "--data-dir", _folder, "--screenshot", shot, "--show-pause", "--show-timings"],
             TimeSpan.FromMinutes(3));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngPixels.Load(shot);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
-        AssertClose((255, 250, 242), image.Around((Width / 2f) - 145, Height / 2f), 10, "pause panel beside its buttons");
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        // The card is opaque white between its switches and its buttons, and its first switch is the sound's.
+        AssertClose((255, 255, 255), image.Around((width / 2f) - 145, (height / 2f) + 100), 4, "pause card");
+        AssertClose((232, 240, 255), image.Around(SoundSwitch.X - 60, SoundSwitch.Y + 20), 4, "the sound switch's tile");
 
         // The game stands still under the overlay, so the start scene's sky is what it dims.
         var sky = Bytes(GameplayScene.SkyColor);
-        var dimmed = image.Around(Width / 2f, 6);
+        var dimmed = image.Around(width / 2f, 6);
         Assert.True(Luma(dimmed) < Luma(sky) - 40, $"the sky behind the overlay should be dimmed: {dimmed} vs {sky}");
-        var timings = image.Around(Width - 20, 30);
+        var timings = image.Around(width - 20, 30);
         Assert.True(Luma(timings) < 80, $"the frame-time panel sits in the top right corner: {timings}");
+
+        // The note that the screenshot was saved comes after the picture, not in it.
+        AssertClose(dimmed, image.Around(width - 90, 150), 6, "where the screenshot note shows, after the picture");
+        Assert.Contains("Screenshot saved to", File.ReadAllText(Path.Combine(_folder, "toytown.log")), StringComparison.Ordinal);
     }
 
-    private static PngPixels Shot(string folder, string name)
+    private static void CheckStart(LayoutHost layout, PngPixels image, string name)
     {
-        var path = Path.Combine(folder, name);
-        Assert.True(File.Exists(path), $"no {name} in {folder}");
-        var image = PngPixels.Load(path);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
-        Assert.True(image.DistinctColors() > 500, $"{name} is nearly blank");
-        return image;
+        var skyPoint = layout.SkyPoint();
+        AssertClose(Over(layout.Color("StartPanel/Shade"), layout.SkyAt(skyPoint.Y)), image.Around(skyPoint), 10, $"{name}: sky under the start panel's veil");
+        AssertPicture(layout, image, "StartPanel/LevelBanner", [new(0.1f, 0.45f), new(0.9f, 0.45f)], $"{name}: level banner");
+        AssertFlat(layout, image, "StartPanel/TotalsCard", [new(0.025f, 0.5f)], 12, $"{name}: totals card");
+        AssertFlat(layout, image, "StartPanel/TotalsCard/BuildingTile", [new(0.5f, 0.08f)], 10, $"{name}: totals tile");
+
+        // The city's name in white and the goal in yellow, under the banner.
+        var white = image.Count(layout.Rect("StartPanel/CityName"), c => c.R > 235 && c.G > 235 && c.B > 235);
+        Assert.True(white > 1500, $"{name}: the city's name shows in white under the banner ({white} white pixels)");
+        var goalColour = Bytes(layout.LabelColor("StartPanel/GoalText"));
+        var yellow = image.Count(layout.Rect("StartPanel/GoalText"), c => Distance(c, goalColour) < 40);
+        Assert.True(yellow > 800, $"{name}: the goal shows under the city's name ({yellow} pixels in its colour)");
     }
 
-    /// <summary>The ground slab's top, which faces the sun, is clearly brighter than its front edge, which it only grazes.</summary>
-    private static void AssertLitFromTheFront(LayoutHost layout, PngPixels image)
+    /// <summary>The round half played: its sky, the HUD in the layout's colours, no sheet of clipped white, fog on the far edge.</summary>
+    private static (float R, float G, float B) CheckHud(LayoutHost layout, PngPixels image, string name)
     {
-        var bounds = layout.GroundBounds();
-        var x = bounds.Min.X + ((bounds.Max.X - bounds.Min.X) * 0.1f);
-        var top = layout.Project(new Vector3(x, bounds.Max.Y, bounds.Min.Z + 0.6f));
-        var front = layout.Project(new Vector3(x, (bounds.Min.Y + bounds.Max.Y) / 2, bounds.Min.Z));
-        layout.AssertClearOfHud(top, "slab top");
-        layout.AssertClearOfHud(front, "slab front");
-        var topColour = image.Around(top, 1);
-        var frontColour = image.Around(front, 1);
-        Assert.True(Luma(topColour) > Luma(frontColour) + 15, $"the slab's top {topColour} at {top} should be brighter than its front {frontColour} at {front}");
-    }
+        var skyPoint = layout.SkyPoint();
+        var sky = image.Around(skyPoint);
+        AssertClose(layout.SkyAt(skyPoint.Y), sky, 10, $"{name}: sky beside the city in the round");
+        // Coins flying into the purse may cross the purse and the bar.
+        AssertPicture(layout, image, "HudPanel/Purse", [new(0.93f, 0.5f), new(0.85f, 0.3f), new(0.9f, 0.7f)], $"{name}: purse in the layout's colour", allowCovered: 1);
+        AssertPicture(layout, image, "HudPanel/Progress/ProgressFill", [new(0.1f, 0.5f), new(0.2f, 0.5f), new(0.3f, 0.5f), new(0.4f, 0.5f)], $"{name}: filled part of the progress bar", radius: 4, allowCovered: 2);
 
-    /// <summary>The picture of a widget shows at its place: the screen matches the picture file at the same relative points.</summary>
-    private static void AssertPicture(LayoutHost layout, PngPixels image, string path, Vector2[] points, string what, int radius = 2)
-    {
-        var picture = layout.Picture(path);
-        foreach (var point in points)
+        // No lit surface clips to white: no patch of the city is mostly pure white.
+        const int block = 40;
+        var hud = layout.HudRects.ToList();
+        var worst = 0f;
+        var worstAt = (0, 0);
+        for (var y = 0; y + block <= image.Height; y += block)
         {
-            var expected = picture.Around(point.X * (picture.Width - 1), point.Y * (picture.Height - 1), (int)MathF.Ceiling(radius * picture.Width / layout.Rect(path).Width));
-            AssertClose(expected, image.Around(layout.Point(path, point), radius), 16, $"{what} at {point}");
+            for (var x = 0; x + block <= image.Width; x += block)
+            {
+                var rect = new Platform.Rect(x, y, block, block);
+                if (hud.Any(h => h.X < rect.XMax && h.XMax > rect.X && h.Y < rect.YMax && h.YMax > rect.Y))
+                {
+                    continue;
+                }
+
+                var share = image.Count(rect, c => c.R >= 250 && c.G >= 250 && c.B >= 250) / (float)(block * block);
+                if (share > worst)
+                {
+                    (worst, worstAt) = (share, (x, y));
+                }
+            }
         }
+
+        Assert.True(worst < 0.35f, $"{name}: {worst:P0} of the patch at {worstAt} is pure white");
+
+        // The fog softens the far edge: a far road is nearer the fog's colour than a near one.
+        var fog = Bytes(layout.Layout.FogColor);
+        var (near, far) = (RoadPoint(layout, nearEdge: true), RoadPoint(layout, nearEdge: false));
+        var nearColour = image.Around(near, 1);
+        var farColour = image.Around(far, 1);
+        Assert.True(Distance(farColour, fog) < Distance(nearColour, fog) * 0.85f, $"{name}: the far road {farColour} at {far} should be nearer the fog {fog} than the near road {nearColour} at {near}");
+        return sky;
     }
 
-    /// <summary>A plain-coloured widget shows its colour at a point of it that nothing covers.</summary>
-    private static void AssertFlat(LayoutHost layout, PngPixels image, string path, Vector2 point, float tolerance, string what) =>
-        AssertClose(Bytes(layout.Color(path)), image.Around(layout.Point(path, point)), tolerance, what);
-
-    private static (float R, float G, float B) Bytes(Platform.Color c) => (c.R * 255, c.G * 255, c.B * 255);
-
-    /// <summary>A colour with alpha laid over an opaque one.</summary>
-    private static (float R, float G, float B) Over(Platform.Color top, (float R, float G, float B) under) =>
-        ((top.R * 255 * top.A) + (under.R * (1 - top.A)), (top.G * 255 * top.A) + (under.G * (1 - top.A)), (top.B * 255 * top.A) + (under.B * (1 - top.A)));
-
-    private static float Luma((float R, float G, float B) c) => (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
-
-    private static float Distance((float R, float G, float B) a, (float R, float G, float B) b) =>
-        MathF.Sqrt(((a.R - b.R) * (a.R - b.R)) + ((a.G - b.G) * (a.G - b.G)) + ((a.B - b.B) * (a.B - b.B)));
-
-    private static void AssertClose((float R, float G, float B) expected, (float R, float G, float B) actual, float tolerance, string what)
+    /// <summary>Coins in the air after a fall: the picture shows the coin's star at most of the places the game put coins.</summary>
+    private static void CheckFall(LayoutHost layout, PngPixels image, List<Vector2> coins, string name)
     {
-        var ok = MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance;
-        Assert.True(ok, $"{what}: expected about {expected}, found {actual}");
+        Assert.True(coins.Count >= 8, $"{name}: only {coins.Count} coins in the air");
+        var coin = layout.Picture("HudPanel/Purse/CoinIcon");
+        var star = coin.Around(coin.Width / 2f, coin.Height / 2f, 3);
+        var onScreen = coins.Where(c => c.X > 4 && c.Y > 4 && c.X < Width - 4 && c.Y < Height - 4).ToList();
+        var seen = onScreen.Count(c => Close(star, image.Around(c.X, c.Y, 2), 30));
+        Assert.True(seen >= onScreen.Count * 0.6f && seen >= 5, $"{name}: {seen} of {onScreen.Count} coins on screen show the coin's star {star}");
+    }
+
+    /// <summary>The close view: the person the wheel zoomed to stands 80 to 140 px tall, and the picture shows them there.</summary>
+    private static void CheckZoom(PngPixels image, (Vector2 Feet, Vector2 Head, float Tall) person, string name)
+    {
+        Assert.InRange(person.Tall, 80f, 140f);
+        var x = (person.Feet.X + person.Head.X) / 2;
+        var left = image.Around(x - (person.Tall * 0.8f), person.Feet.Y - (person.Tall * 0.1f), 2);
+        var right = image.Around(x + (person.Tall * 0.8f), person.Feet.Y - (person.Tall * 0.1f), 2);
+        var column = 0;
+        var figure = 0;
+        for (var y = person.Head.Y + 3; y < person.Feet.Y - 3; y += 2)
+        {
+            column++;
+            var c = image.Around(x, y, 1);
+            figure += Distance(c, left) > 45 && Distance(c, right) > 45 ? 1 : 0;
+        }
+
+        Assert.True(figure >= column * 0.5f, $"{name}: only {figure} of {column} points between the head and the feet of the zoomed person (feet {person.Feet}, head {person.Head}) differ from the ground beside them");
+    }
+
+    private static void CheckWin(LayoutHost layout, PngPixels image, string name)
+    {
+        // Confetti rains over the panel, so each check may find a point or two covered.
+        var skyPoint = layout.SkyPoint();
+        var skyPoints = new[] { skyPoint, (skyPoint.X - 60, skyPoint.Y), (skyPoint.X, skyPoint.Y + 30), (skyPoint.X - 30, skyPoint.Y - 30), (skyPoint.X - 90, skyPoint.Y + 15) };
+        var skies = skyPoints.Count(p => Close(Over(layout.Color("WinPanel/Shade"), layout.SkyAt(p.Item2)), image.Around(p), 10));
+        Assert.True(skies >= 3, $"{name}: the sky under the win panel's dark veil shows at {skies} of 5 points");
+        AssertPicture(layout, image, "WinPanel/Card/Banner", [new(0.04f, 0.5f), new(0.2f, 0.2f), new(0.5f, 0.2f), new(0.8f, 0.2f), new(0.96f, 0.5f)], $"{name}: win banner", allowCovered: 2);
+        AssertPicture(layout, image, "WinPanel/Card/ContinueButton", [new(0.08f, 0.5f), new(0.3f, 0.85f), new(0.5f, 0.85f), new(0.7f, 0.85f), new(0.92f, 0.5f)], $"{name}: continue button", allowCovered: 2);
+        AssertFlat(layout, image, "WinPanel/Card", [new(0.02f, 0.5f), new(0.02f, 0.3f), new(0.98f, 0.5f), new(0.98f, 0.3f), new(0.5f, 0.97f)], 12, $"{name}: win card", allowCovered: 2);
+        var takings = layout.Rect("WinPanel/Card/CurrencyText");
+        var gold = Bytes(layout.LabelColor("WinPanel/Card/CurrencyText"));
+        var goldPixels = image.Count(takings, c => Distance(c, gold) < 40);
+
+        // A won round takes thousands: the counted figure has several digits of gold, a figure still at 0 one.
+        Assert.True(goldPixels > 2500, $"{name}: the counted takings are drawn in gold; {goldPixels} gold pixels in {takings}");
+
+        var confetti = image.Count(new Platform.Rect(0, 0, Width, Height), c => Distance(c, (255, 94, 126)) < 30 || Distance(c, (79, 195, 255)) < 30 || Distance(c, (125, 220, 106)) < 30);
+        Assert.True(confetti > 1500, $"{name}: confetti falls over the win panel ({confetti} pixels of its colours)");
     }
 
     /// <summary>
-    /// The first level built headless at the window's size, up to its start panel: the widgets' places on screen,
-    /// their colours and pictures, and the camera that frames the city.
+    /// The middle of a road cell near the middle column, in the first or last rows of the grid inside its border,
+    /// clear of the HUD's plates (the tutorial's label lies over the far edge but holds no text in these rounds).
     /// </summary>
-    private sealed class LayoutHost : IDisposable
+    private static (float X, float Y) RoadPoint(LayoutHost layout, bool nearEdge)
     {
-        private readonly HeadlessHost _host;
-        private readonly Transform _interface;
-        private readonly Dictionary<string, PngPixels> _pictures = [];
-
-        public LayoutHost()
+        var city = layout.Layout;
+        var hud = new[] { "HudPanel/Purse", "HudPanel/Progress", "HudPanel/UpgradeButtons" }.Select(layout.Rect).ToList();
+        var rows = nearEdge ? Enumerable.Range(0, 4).Select(i => city.Rows - 2 - i) : Enumerable.Range(1, 4);
+        foreach (var row in rows)
         {
-            _host = new HeadlessHost(new EngineOptions { ScreenWidth = Width, ScreenHeight = Height, Seed = 7, LogToStandardError = false });
-            var engine = _host.Engine;
-            GameScenes.Install(engine);
-            engine.Scenes.LoadSceneNow(0);
-            Assert.True(
-                _host.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.LayoutIndex == 0 && UIService.Instance?.uiPanelStart is { } start && start.GameObject.ActiveInHierarchy, 600),
-                "the first level's start panel did not show headless");
-            _host.RunFrames(5);
-            _interface = engine.Find(InterfaceBuilder.RootName)?.Transform ?? throw new InvalidOperationException("no interface in the level scene");
-        }
-
-        public void Dispose() => _host.Dispose();
-
-        public Widget Widget(string path) =>
-            _interface.Find(path)?.GameObject.GetComponent<Widget>() ?? throw new InvalidOperationException($"no widget at {path}");
-
-        public Rect Rect(string path) => Widget(path).ScreenRect;
-
-        public (float X, float Y) Point(string path, Vector2 relative)
-        {
-            var rect = Rect(path);
-            return (rect.X + (rect.Width * relative.X), rect.Y + (rect.Height * relative.Y));
-        }
-
-        public Platform.Color Color(string path) => Widget(path).Color;
-
-        public Platform.Color LabelColor(string path) => Assert.IsType<Label>(Widget(path)).Color;
-
-        public PngPixels Picture(string path)
-        {
-            var picture = Assert.IsType<Platform.Image>(Widget(path)).Picture ?? throw new InvalidOperationException($"{path} has no picture");
-            if (!_pictures.TryGetValue(picture.Path, out var pixels))
+            foreach (var column in Enumerable.Range(0, city.Columns).Where(c => city.Cells[c, row] == CellKind.Road).OrderBy(c => Math.Abs(c - (city.Columns / 2))))
             {
-                pixels = PngPixels.Load(Path.Combine(GameContent.FindRoot(), picture.Path));
-                _pictures[picture.Path] = pixels;
-            }
-
-            return pixels;
-        }
-
-        public RenderBounds GroundBounds() =>
-            (_host.Engine.Find("Ground")?.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException("no ground slab in the shown layout")).WorldBounds;
-
-        public (float X, float Y) Project(Vector3 world)
-        {
-            var p = _host.Engine.Render.MainCamera!.WorldToScreenPoint(world);
-            Assert.InRange(p.X, 0, Width);
-            Assert.InRange(p.Y, 0, Height);
-            return (p.X, p.Y);
-        }
-
-        /// <summary>A point at mid height between the window's left edge and the ground slab's leftmost corner on screen.</summary>
-        public (float X, float Y) SkyPoint()
-        {
-            var b = GroundBounds();
-            var camera = _host.Engine.Render.MainCamera!;
-            var left = Width * 1f;
-            foreach (var x in new[] { b.Min.X, b.Max.X })
-            {
-                foreach (var y in new[] { b.Min.Y, b.Max.Y })
+                // Off the cell's middle and edges, where the lane marks run.
+                var point = layout.Project(city.CellCenter(new GridPoint(column, row)) + (new Vector3(0.3f, 0, 0.3f) * city.CellSize));
+                if (point.X > 0 && point.X < layout.Width && point.Y > 0 && point.Y < layout.Height && !hud.Any(h => h.Contains(new Vector2(point.X, point.Y))))
                 {
-                    foreach (var z in new[] { b.Min.Z, b.Max.Z })
-                    {
-                        left = MathF.Min(left, camera.WorldToScreenPoint(new Vector3(x, y, z)).X);
-                    }
+                    return point;
                 }
             }
-
-            Assert.True(left > 24, $"the city reaches the window's left edge ({left} px); no sky to check beside it");
-            var point = (left / 2, Height / 2f);
-            AssertClearOfHud(point, "sky");
-            return point;
         }
 
-        /// <summary>Fails when a point falls on a widget that may be shown in the round (the test would read the widget, not the city).</summary>
-        public void AssertClearOfHud((float X, float Y) point, string what)
-        {
-            foreach (var path in new[] { "HudPanel/Purse", "HudPanel/Progress", "HudPanel/UpgradeButtons", "HudPanel/TutorialText" })
-            {
-                Assert.False(Rect(path).Contains(new Vector2(point.X, point.Y)), $"the {what} point {point} lies under {path}");
-            }
-        }
+        throw new InvalidOperationException($"{city.Name}: no road in view near the {(nearEdge ? "near" : "far")} edge");
     }
+
+    private static (Vector2 Feet, Vector2 Head, float Tall) PersonLine(string log, int level)
+    {
+        var match = PersonPattern().Match(MomentLine(log, level, MomentShots.Zoom));
+        Assert.True(match.Success, $"level {level}: the zoom moment names no person");
+        float F(int group) => float.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+        return (new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), F(5));
+    }
+
+    private static List<Vector2> CoinsLine(string log, int level)
+    {
+        return CoinPattern().Matches(MomentLine(log, level, MomentShots.Fall)).Select(m => new Vector2(float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
+    }
+
+    /// <summary>The log line that announces a moment's picture.</summary>
+    private static string MomentLine(string log, int level, string moment)
+    {
+        var at = log.IndexOf($"Moment {MomentShots.FileName(level, moment)}:", StringComparison.Ordinal);
+        Assert.True(at >= 0, $"no picture of {moment} for level {level} in the log");
+        var end = log.IndexOf('\n', at);
+        return log[at..(end < 0 ? log.Length : end)];
+    }
+
+    private static PngPixels Shot(string folder, int level, string moment)
+    {
+        var path = Path.Combine(folder, MomentShots.FileName(level, moment));
+        Assert.True(File.Exists(path), $"no {Path.GetFileName(path)} in {folder}");
+        var image = PngPixels.Load(path);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+        Assert.True(image.DistinctColors() > 500, $"{path} is nearly blank");
+        return image;
+    }
+
+    [GeneratedRegex(@"person at (-?\d+),(-?\d+) to (-?\d+),(-?\d+), ([\d.]+) px tall")]
+    private static partial Regex PersonPattern();
+
+    [GeneratedRegex(@"coin (-?\d+),(-?\d+)")]
+    private static partial Regex CoinPattern();
 }

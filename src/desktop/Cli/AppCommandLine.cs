@@ -116,9 +116,17 @@ public static class AppCommandLine
 
     private static readonly Option<string?> ShotsOption = new("--shots")
     {
-        Description = "Window runs with --autoplay: save start.png, hud.png, win.png and next.png in DIR as a level is played, then stop.",
+        Description = "Window runs with --autoplay: save levelN-start, -fall, -hud, -zoom and -win pictures in DIR as levels are played, then the next start panel, and stop.",
         HelpName = "DIR",
         Hidden = true,
+    };
+
+    private static readonly Option<int> ShotsLevelsOption = new("--shots-levels")
+    {
+        Description = "How many levels --shots follows (default 1).",
+        HelpName = "N",
+        Hidden = true,
+        DefaultValueFactory = _ => 1,
     };
 
     private static readonly Option<string?> WindowSizeOption = new("--window-size")
@@ -187,6 +195,7 @@ public static class AppCommandLine
         Rule(ContentOption, dir => string.IsNullOrWhiteSpace(dir) ? "--content needs a folder." : null);
         Rule(InputScriptOption, file => string.IsNullOrWhiteSpace(file) ? "--input-script needs a file." : null);
         Rule(ShotsOption, dir => string.IsNullOrWhiteSpace(dir) ? "--shots needs a folder." : null);
+        Rule(ShotsLevelsOption, n => n is < 1 or > 100 ? "--shots-levels must be a whole number from 1 to 100." : null);
         Rule(ScreenshotOption, file => string.IsNullOrWhiteSpace(file)
             ? "--screenshot needs a file name."
             : file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--screenshot saves PNG files; '{file}' does not end in .png.");
@@ -219,6 +228,7 @@ public static class AppCommandLine
             BenchSceneOption,
             CityTilesOption,
             ShotsOption,
+            ShotsLevelsOption,
             WindowSizeOption,
             NoMsaaOption,
             MsaaOption,
@@ -264,6 +274,7 @@ public static class AppCommandLine
             Autoplay = result.GetValue(AutoplayOption),
             ContentRoot = result.GetValue(ContentOption),
             ShotsFolder = result.GetValue(ShotsOption),
+            ShotsLevels = result.GetValue(ShotsLevelsOption),
             LogLevel = Enum.Parse<LogLevel>(result.GetValue(LogLevelOption)!, ignoreCase: true),
             BenchFrames = result.GetValue(BenchFramesOption),
             BenchEmpty = result.GetValue(BenchSceneOption) == "empty",

@@ -29,8 +29,11 @@ public sealed record RunOptions
     /// <summary>Folder of the game's content (city layouts, pictures, fonts); null looks beside the program, then in the repository.</summary>
     public string? ContentRoot { get; init; }
 
-    /// <summary>Window runs with the bot: save start, HUD, win and next-level pictures in this folder, then stop.</summary>
+    /// <summary>Window runs with the bot: save the pictures of each level's moments in this folder, then stop.</summary>
     public string? ShotsFolder { get; init; }
+
+    /// <summary>How many levels <see cref="ShotsFolder"/> follows before the picture of the next start panel ends the run.</summary>
+    public int ShotsLevels { get; init; } = 1;
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

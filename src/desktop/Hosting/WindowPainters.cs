@@ -4,8 +4,8 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// Everything that draws into the open window, made together once the window (and its GL context) exists and
-/// released together before it closes: fonts, pictures, the scene renderer, effects, world text, widgets and the
-/// two overlays.
+/// released together before it closes: fonts, pictures, the scene renderer, effects, world text, widgets, the
+/// two overlays and the screenshot note.
 /// </summary>
 internal sealed class WindowPainters : IDisposable
 {
@@ -18,7 +18,8 @@ internal sealed class WindowPainters : IDisposable
         WorldText = new WorldTextPainter(fonts);
         Widgets = new WidgetPainter(fonts, pictures);
         Dev = new DevOverlay(fonts) { ShowTimings = options.ShowTimings, ShowDevelopmentView = options.ShowDevelopmentView };
-        Pause = new PauseOverlay(fonts, engine, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
+        Pause = new PauseOverlay(fonts, pictures, engine, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
+        Toast = new ScreenshotToast(fonts);
     }
 
     public FontSet Fonts { get; }
@@ -36,6 +37,9 @@ internal sealed class WindowPainters : IDisposable
     public DevOverlay Dev { get; }
 
     public PauseOverlay Pause { get; }
+
+    /// <summary>The note that a screenshot was saved.</summary>
+    public ScreenshotToast Toast { get; }
 
     /// <summary>
     /// Loads the fonts, shaders and textures. When one of them cannot be made (an <see cref="InvalidOperationException"/>

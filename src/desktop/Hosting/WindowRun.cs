@@ -44,7 +44,7 @@ public sealed class WindowRun : IDisposable
     {
         _options = options;
         _engine = engine;
-        _shots = options.ShotsFolder is { } folder ? new MomentShots(folder) : null;
+        _shots = options.ShotsFolder is { } folder ? new MomentShots(engine, folder, options.ShotsLevels) : null;
         _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
         _pacing = new FramePacing(benchmark: _bench is not null);
         _placement = new PlacementKeeper(engine, options, screen);
@@ -180,6 +180,7 @@ public sealed class WindowRun : IDisposable
     {
         using var input = new WindowInput(_engine.Log);
         var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, input);
+        painters.Pause.AddSetting(new PauseToggle("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _ => _placement.ToggleFullscreen()), index: 1);
         Action<Camera3D> worldEffects = camera =>
         {
             painters.Effects.Draw(_engine, camera, _counter);
@@ -226,18 +227,30 @@ public sealed class WindowRun : IDisposable
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             DrawFrame(painters, worldEffects, Raylib.GetMousePosition() * pixelScale);
-            if (last && _options.Screenshot is { } file && Screenshot.Save(file, _engine.Log) && _engine.Render.MainCamera is { } view)
+            if (last && _options.Screenshot is { } file && Screenshot.Save(file, _engine.Log))
             {
-                // The boost widens the view for a while; whoever finds the city in the picture needs its lens.
-                _engine.Log.Info(FormattableString.Invariant($"Screenshot view: field of view {view.FieldOfView:0.000}"));
+                if (_engine.Render.MainCamera is { } view)
+                {
+                    // The boost widens the view for a while; whoever finds the city in the picture needs its lens.
+                    _engine.Log.Info(FormattableString.Invariant($"Screenshot view: field of view {view.FieldOfView:0.000}"));
+                }
+
+                painters.Toast.Show(file);
             }
 
             _shots?.SaveDue(_engine.Log);
             if (keys.ScreenshotRequested)
             {
                 keys.ScreenshotRequested = false;
-                Screenshot.Save(Screenshot.NextInDataFolder(_engine.DataDirectory), _engine.Log);
+                var saved = Screenshot.NextInDataFolder(_engine.DataDirectory);
+                if (Screenshot.Save(saved, _engine.Log))
+                {
+                    painters.Toast.Show(saved);
+                }
             }
+
+            // After the picture was read, so the note never shows in it.
+            painters.Toast.Draw();
 
             var drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             var presentStart = Stopwatch.GetTimestamp();
@@ -256,8 +269,21 @@ public sealed class WindowRun : IDisposable
             if (last)
             {
                 result = closing ? RoundReport.Result.Quit : RoundReport.Result.Timeout;
+                ShowToastToTheEnd(painters, worldEffects, closing, stop);
                 return 0;
             }
+        }
+    }
+
+    /// <summary>The last frame's screenshot note stays up for its time over the stilled game, unless the window is closing.</summary>
+    private void ShowToastToTheEnd(WindowPainters painters, Action<Camera3D> worldEffects, bool closing, StopSignal stop)
+    {
+        while (!closing && painters.Toast.Visible && !Raylib.WindowShouldClose() && !stop.Requested)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(painters, worldEffects, Raylib.GetMousePosition() * PixelScale());
+            painters.Toast.Draw();
+            Raylib.EndDrawing();
         }
     }
 
@@ -297,7 +323,13 @@ public sealed class WindowRun : IDisposable
         _pointer = pointer;
         _counter.BeginFrame();
         _reader.Read(_engine);
-        Raylib.ClearBackground(ColorBytes.From(_reader.Lighting.Sky));
+        var lighting = _reader.Lighting;
+        Raylib.ClearBackground(ColorBytes.From(lighting.Sky));
+        if (lighting.SkyLow != lighting.Sky)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
+        }
+
         _counter.EndPhase(DrawPhase.Prepare);
         if (_reader.HasCamera)
         {

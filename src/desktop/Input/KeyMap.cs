@@ -61,6 +61,10 @@ internal static class KeyMap
             (Key.Equals, KeyboardKey.Equal),
             (Key.Comma, KeyboardKey.Comma),
             (Key.Period, KeyboardKey.Period),
+            (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp),
+            (Key.PageDown, KeyboardKey.PageDown),
         ]);
         return [.. list];
     }

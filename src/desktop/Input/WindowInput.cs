@@ -56,6 +56,11 @@ internal sealed class WindowInput : IDisposable
         var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         feed.PointerPosition = position * pixelScale;
         feed.TouchCount = touches;
+        if (touches >= 2)
+        {
+            feed.SecondTouchPosition = Raylib.GetTouchPosition(1) * pixelScale;
+        }
+
         feed.PointerHeld = _held || touches > 0;
         feed.PointerPresses += _presses;
         feed.PointerReleases += _releases;

@@ -33,6 +33,7 @@ internal sealed class RenderModelReader
             FogStart = settings.FogStart,
             FogEnd = settings.FogEnd,
             Sky = settings.SkyColor,
+            SkyLow = settings.SkyLowColor ?? settings.SkyColor,
         };
 
         var camera = render.MainCamera;

@@ -26,5 +26,8 @@ internal sealed record SceneLighting
 
     public Platform.Color Sky { get; init; } = new(0.62f, 0.80f, 0.97f);
 
+    /// <summary>The sky at the bottom of the screen, blended from <see cref="Sky"/> at the top.</summary>
+    public Platform.Color SkyLow { get; init; } = new(0.62f, 0.80f, 0.97f);
+
     public float ShadowStrength { get; init; } = 0.45f;
 }

@@ -94,7 +94,28 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = FragmentInputs + """
+    /// <summary>
+    /// Light above the knee is rolled off towards a ceiling below white, all three channels by the same factor, so a
+    /// brightly lit pastel keeps its hue and a sunlit pavement stays a light warm grey instead of clipping to white.
+    /// </summary>
+    private const string ToneCurve = """
+        vec3 tone(vec3 c)
+        {
+            const float knee = 0.74;
+            const float ceiling = 0.93;
+            float top = max(max(c.r, c.g), c.b);
+            if (top <= knee)
+            {
+                return c;
+            }
+
+            float rolled = knee + (ceiling - knee) * (1.0 - exp(-(top - knee) / (ceiling - knee)));
+            return c * (rolled / top);
+        }
+
+        """;
+
+    public const string LitFragment = FragmentInputs + ToneCurve + """
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -111,7 +132,7 @@ internal static class ShaderSources
             float diffuse = clamp((dot(n, -lightDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
             vec3 ambient = mix(groundColor, ambientColor, n.y * 0.5 + 0.5);
             vec4 base = fragColor * colDiffuse;
-            vec3 lit = base.rgb * (ambient * 0.9 + lightColor * diffuse * 0.72);
+            vec3 lit = tone(base.rgb * (ambient * 0.8 + lightColor * diffuse * 0.64));
             float distance = length(fragWorld - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);

@@ -6,10 +6,17 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// World-space text drawn after the 3D pass at its projected position, sized by its distance so it reads as
-/// part of the world while always facing the camera. It stays crisp because it is drawn at its final pixel size.
+/// part of the world while always facing the camera, up to a largest size on screen. It stays crisp because it is
+/// drawn at its final pixel size.
 /// </summary>
 internal sealed class WorldTextPainter
 {
+    /// <summary>
+    /// The tallest a world text is drawn, as a share of the window's height: a camera zoomed right in would otherwise
+    /// blow a floating "+500" up over half the screen.
+    /// </summary>
+    public const float LargestShare = 0.09f;
+
     private readonly FontSet _fonts;
 
     public WorldTextPainter(FontSet fonts) => _fonts = fonts;
@@ -41,7 +48,7 @@ internal sealed class WorldTextPainter
 
             var scale = text.Transform.LocalToWorld;
             var unit = new Vector3(scale.M21, scale.M22, scale.M23).Length();
-            var size = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / depth, 4f, 512f);
+            var size = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / depth, 4f, MathF.Max(8f, height * LargestShare));
             var screen = Raylib.GetWorldToScreen(GlSpace.Point(position), camera);
             var measure = _fonts.Measure(text.Text, size, bold: true);
             var topLeft = screen - (measure / 2);

@@ -27,7 +27,7 @@ public sealed class Building : CityObject
     /// <summary>Runs after every hit that counts.</summary>
     public EventList onHit = new();
 
-    /// <summary>Runs when the building falls.</summary>
+    /// <summary>Runs when the building falls, once it has paid (its sound, its coins to the purse, the camera's jolt).</summary>
     public EventList onFall = new();
 
     /// <summary>Rejects a starting health that leaves the share of each hit undefined.</summary>

@@ -15,6 +15,9 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>Robbers inside the zone now (an entry per entering contact).</summary>
     public List<Robber> robbers = [];
 
+    /// <summary>Authored actions run when loot arrives: a stolen vehicle, or a robber carrying a box or a person.</summary>
+    public EventList onDelivery = new();
+
     private readonly List<Robber> _waiting = [];
     private float _nextLook;
 
@@ -82,6 +85,7 @@ public sealed class HomeTrigger : Behaviour
 
     private void Receive(GameObject entering, bool entered)
     {
+        var delivery = IsDelivery(entering);
         entering.GetComponent<IStealableVehicle>()?.ReleaseRobber();
         entering.GetComponent<Loader>()?.Clear();
 
@@ -105,6 +109,11 @@ public sealed class HomeTrigger : Behaviour
             }
         }
 
+        if (delivery)
+        {
+            onDelivery.Invoke();
+        }
+
         if (CityManager.Instance.RemainCityObjects() <= 0)
         {
             foreach (var inside in robbers)
@@ -123,6 +132,10 @@ public sealed class HomeTrigger : Behaviour
 
         GameplayManager.Instance.EndGame(true);
     }
+
+    /// <summary>Loot arriving: a vehicle a robber drives or rides home, or a robber carrying a box or a person.</summary>
+    private static bool IsDelivery(GameObject entering) =>
+        CarriesRobber(entering) || (entering.GetComponent<Robber>() is { } robber && HoldsLoot(robber));
 
     /// <summary>A robber on its own feet carrying blocks or a kidnapped pedestrian.</summary>
     private static bool HoldsLoot(Robber robber) => robber.data.enabled

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -92,6 +93,7 @@ public sealed class RobberAttack : BehaviourX
         }
 
         data.navigation.BackToHome();
+        VFXManager.Instance.ShowKidnapParticle(people.Transform.Position + Vector3.UnitY);
 
         var purse = RequiredServices.Flow(Name).roundCollectables;
         purse.AddToPeople(1);
@@ -131,6 +133,7 @@ public sealed class RobberAttack : BehaviourX
             var purse = RequiredServices.Flow(Name).roundCollectables;
             purse.AddToVehicle(1);
             Pay(purse);
+            VFXManager.Instance.ShowTheftParticle(vehicle.CityObject.Transform.Position + Vector3.UnitY);
             if (vehicle.StowsAxe)
             {
                 data.upgrade.HideAxe();

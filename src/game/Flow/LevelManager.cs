@@ -55,16 +55,27 @@ public sealed class LevelManager : Singleton<LevelManager>
         var render = Engine.Render.Settings;
         render.FogColor = chosen.fogColor;
         render.AmbientColor = chosen.ambientColor;
+        if (chosen.skyColor is { } sky)
+        {
+            render.SkyColor = sky;
+            render.SkyLowColor = chosen.skyLowColor;
+        }
         chosen.level?.GameObject.SetActive(true);
         UIService.Instance?.uiPanelHud?.UpdateHudSprites(index);
         Engine.Log.Info($"Level {level} Started");
     }
 
-    /// <summary>One layout: its fog and ambient colours and the root object of its city.</summary>
+    /// <summary>One layout: its fog and ambient colours, its sky, and the root object of its city.</summary>
     public sealed class LevelClass
     {
         public Color fogColor;
         public Color ambientColor;
         public Transform? level;
+
+        /// <summary>The sky at the top of the screen; null leaves the scene's sky.</summary>
+        public Color? skyColor;
+
+        /// <summary>The sky at the bottom of the screen.</summary>
+        public Color? skyLowColor;
     }
 }

@@ -16,6 +16,9 @@ public static class CityLayoutBuilder
     /// <summary>Vertical field of view of the framed camera, in degrees.</summary>
     public const float FieldOfView = 40f;
 
+    /// <summary>Name of a layout's camera rig under its root.</summary>
+    public const string CameraRigName = "CityCamera";
+
     /// <summary>Height of the home zone's trigger volume.</summary>
     public const float HomeZoneHeight = 3f;
 
@@ -122,14 +125,28 @@ public static class CityLayoutBuilder
         return point;
     }
 
+    /// <summary>
+    /// The camera rig: its root stands on the point of the ground the camera looks at and pans over the city, its
+    /// arm holds the camera at the zoom's distance behind that point, and the lens at the arm's end shakes.
+    /// </summary>
     private static void AddCamera(Engine engine, CityLayout layout, Transform parent)
     {
-        var view = new GameObject(engine, "CityCamera", parent);
-        view.AddComponent<VirtualCamera>(v => v.FieldOfView = FieldOfView);
-        view.AddComponent<CityFramer>(f =>
+        var rig = new GameObject(engine, CameraRigName, parent);
+        rig.AddComponent<CameraDrag>();
+        var arm = new GameObject(engine, "CameraArm", rig.Transform);
+        var zoom = arm.AddComponent<CameraZoom>(z =>
+        {
+            z.fieldOfView = FieldOfView;
+            z.panHalfExtent = CityFraming.FramedHalfExtent(layout);
+        });
+        var lens = new GameObject(engine, "CameraLens", arm.Transform);
+        lens.AddComponent<VirtualCamera>(v => v.FieldOfView = FieldOfView);
+        lens.AddComponent<CameraShake>();
+        rig.AddComponent<CityFramer>(f =>
         {
             f.layout = layout;
             f.fieldOfView = FieldOfView;
+            f.zoom = zoom;
         });
     }
 

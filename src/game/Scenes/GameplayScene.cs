@@ -17,10 +17,6 @@ public static class GameplayScene
     /// <summary>Warm light from the upper left behind the camera, so building fronts are lit and shade falls away.</summary>
     public static readonly Vector3 SunDirection = new(-0.45f, -1f, 0.55f);
 
-    public const int DamageParticles = 8;
-
-    public const int DestroyParticles = 4;
-
     public static void Build(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip> sounds)
     {
         GameScenes.CheckLayoutCount(layouts);
@@ -49,6 +45,7 @@ public static class GameplayScene
         var ui = new GameObject(engine, "UIService");
         var parts = InterfaceBuilder.Build(engine, ui.Transform);
         ui.AddComponent<UIService>(parts.FillService);
+        var payday = PaydayLayout.Build(engine, parts.Hud);
 
         LevelServices.CreateFx(engine);
         var player = new GameObject(engine, "PlayerService");
@@ -72,17 +69,20 @@ public static class GameplayScene
             m.Indicator_Level3 = parts.TierIndicators[2];
             m.loaderTemplate = LoaderTemplate.Create();
         });
-        EffectPools(engine);
+        EffectPools.Build(engine);
 
         var cities = new GameObject(engine, "Cities");
         var roots = new List<LevelManager.LevelClass>(layouts.Count);
         for (var i = 0; i < layouts.Count; i++)
         {
             var root = CityLayoutBuilder.Build(engine, layouts[i], i, cities.Transform);
+            PaydayBindings.Bind(root, payday);
             roots.Add(new LevelManager.LevelClass
             {
                 fogColor = layouts[i].FogColor,
                 ambientColor = layouts[i].AmbientColor,
+                skyColor = layouts[i].SkyColor,
+                skyLowColor = layouts[i].SkyLowColor,
                 level = root.Transform,
             });
         }
@@ -98,42 +98,5 @@ public static class GameplayScene
         settings.SunIntensity = 1f;
         settings.SkyColor = SkyColor;
         settings.FogEnabled = true;
-    }
-
-    private static void EffectPools(Engine engine)
-    {
-        var pools = new GameObject(engine, "VFXManager");
-        pools.AddComponent<VFXManager>(v =>
-        {
-            v.buildingDamageParticle.AddRange(Pool(engine, pools.Transform, "DamageParticle", DamageParticles, damage: true));
-            v.buildingDestroyParticle.AddRange(Pool(engine, pools.Transform, "DestroyParticle", DestroyParticles, damage: false));
-        });
-    }
-
-    private static IEnumerable<Particle> Pool(Engine engine, Transform parent, string name, int count, bool damage)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var member = new GameObject(engine, $"{name}_{i + 1}", parent);
-            member.AddComponent<ParticleSystem>(p =>
-            {
-                p.PlayOnAwake = false;
-                p.Duration = 0.3f;
-                // Sized to read from the camera that frames the whole city: puffs about a metre across.
-                p.BurstCount = damage ? 16 : 44;
-                p.Lifetime = damage ? 0.9f : 1.4f;
-                p.StartSpeed = damage ? 4f : 7f;
-                p.StartSize = damage ? 0.9f : 1.5f;
-                // Darker than the pale lots and sidewalks they burst over, or they would vanish against them.
-                p.StartColor = damage ? Color.FromHex("#b89a7a") : Color.FromHex("#ffb020");
-                p.EndColor = damage ? Color.FromHex("#8a7560").WithAlpha(0.25f) : Color.FromHex("#ff5e3a").WithAlpha(0.25f);
-                p.Gravity = 1.2f;
-                p.ShapeRadius = damage ? 0.6f : 2f;
-                p.SpreadAngle = damage ? 70f : 90f;
-            });
-            member.AddComponent<Particle>();
-            member.SetActive(false);
-            yield return member.GetComponent<Particle>()!;
-        }
     }
 }

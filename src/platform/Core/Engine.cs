@@ -6,6 +6,8 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    private const int LookSeedOffset = 7919;
+
     [ThreadStatic]
     private static Engine? _current;
 
@@ -22,6 +24,7 @@ public sealed class Engine : IDisposable
         Screen = new Screen { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
         Time = new GameTime();
         Random = new EngineRandom(Options.Seed);
+        LookRandom = new EngineRandom(Random.Seed + LookSeedOffset);
         Store = new PersistentStore(Path.Combine(DataDirectory, "store.json"), Log);
         Input = new InputState();
         Routines = new RoutineScheduler(this);
@@ -50,6 +53,12 @@ public sealed class Engine : IDisposable
     public GameTime Time { get; }
 
     public EngineRandom Random { get; }
+
+    /// <summary>
+    /// A second stream, seeded from the first, for what only shows (bursts, jolts, confetti): drawn from
+    /// <see cref="Random"/>, each new effect would change how a seeded round plays out.
+    /// </summary>
+    public EngineRandom LookRandom { get; }
 
     public PersistentStore Store { get; }
 

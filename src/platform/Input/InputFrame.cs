@@ -19,6 +19,9 @@ public sealed class InputFrame
 
     public int TouchCount { get; set; }
 
+    /// <summary>Where the second finger is while <see cref="TouchCount"/> is 2 or more, in window pixels.</summary>
+    public Vector2 SecondTouchPosition { get; set; }
+
     /// <summary>Scroll wheel movement since the last frame.</summary>
     public float Scroll { get; set; }
 

@@ -25,6 +25,7 @@ public sealed class InputState
     private readonly HashSet<Key> _releaseNext = [];
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
+    private float _lastPinchDistance;
     private bool _feedHeld;
     private int _pendingPresses;
     private int _pendingReleases;
@@ -51,6 +52,15 @@ public sealed class InputState
     public int TouchCount { get; private set; }
 
     public float Scroll { get; private set; }
+
+    /// <summary>
+    /// How much two fingers spread apart since the last frame: their distance now over their distance then (above 1
+    /// spreads, below 1 pinches). 1 unless two fingers were down in both frames.
+    /// </summary>
+    public float PinchScale { get; private set; } = 1f;
+
+    /// <summary>The point halfway between the first two fingers, while two are down.</summary>
+    public Vector2 PinchCentre { get; private set; }
 
     /// <summary>Whether a gamepad is connected this frame.</summary>
     public bool GamepadConnected { get; private set; }
@@ -158,11 +168,28 @@ public sealed class InputState
 
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;
+        ReadPinch();
         GamepadConnected = _feed.GamepadConnected;
         GamepadLeftStick = GamepadConnected ? ClampStick(_feed.GamepadLeftStick) : Vector2.Zero;
 
         TakeKeys();
         _feed.Clear();
+    }
+
+    private void ReadPinch()
+    {
+        if (TouchCount < 2)
+        {
+            _lastPinchDistance = 0;
+            PinchScale = 1f;
+            return;
+        }
+
+        var second = _feed.SecondTouchPosition;
+        var distance = Vector2.Distance(PointerPosition, second);
+        PinchCentre = (PointerPosition + second) / 2;
+        PinchScale = _lastPinchDistance > 1f && distance > 1f ? distance / _lastPinchDistance : 1f;
+        _lastPinchDistance = distance;
     }
 
     /// <summary>

@@ -103,6 +103,22 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>The wheel turns by <paramref name="notches"/> (positive away from the player) with the pointer at a point.</summary>
+    public ScriptedInput Scroll(Vector2 position, float notches, int frame) => At(frame, feed =>
+    {
+        feed.PointerPosition = position;
+        feed.Scroll += notches;
+    });
+
+    /// <summary>Two fingers down at <paramref name="first"/> and <paramref name="second"/> in this frame (the first is the primary pointer).</summary>
+    public ScriptedInput TwoFingers(Vector2 first, Vector2 second, int frame) => At(frame, feed =>
+    {
+        feed.PointerPosition = first;
+        feed.SecondTouchPosition = second;
+        feed.PointerHeld = true;
+        feed.TouchCount = 2;
+    });
+
     /// <summary>A key goes down at <paramref name="frame"/> and up <paramref name="holdFrames"/> frames later.</summary>
     public ScriptedInput PressKey(Key key, int frame, int holdFrames = 1)
     {
@@ -126,7 +142,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>
     /// Reads a script of one event per line, "frame verb arguments", for headless runs:
     /// <c>tap x y [hold]</c>, <c>press x y</c>, <c>release x y</c>, <c>move x y</c>,
-    /// <c>drag x1 y1 x2 y2 frames</c>, <c>key Name [hold]</c>, <c>keydown Name</c>, <c>keyup Name</c>.
+    /// <c>drag x1 y1 x2 y2 frames</c>, <c>scroll x y notches</c>, <c>key Name [hold]</c>, <c>keydown Name</c>, <c>keyup Name</c>.
     /// Blank lines and lines starting with '#' are skipped. Errors name the source and the line.
     /// </summary>
     public ScriptedInput Load(string text, string sourceName)
@@ -241,6 +257,10 @@ public sealed class ScriptedInput : IInputSource
                 Need(args, 5, 5);
                 Drag(Point(args, 0), Point(args, 2), frame, Int(args[4]));
                 break;
+            case "scroll":
+                Need(args, 3, 3);
+                Scroll(Point(args, 0), Float(args[2]), frame);
+                break;
             case "key":
                 Need(args, 1, 2);
                 PressKey(KeyName(args[0]), frame, args.Length > 1 ? Int(args[1]) : 1);
@@ -271,13 +291,12 @@ public sealed class ScriptedInput : IInputSource
             ? value
             : throw new FormatException($"'{text}' is not a whole number of zero or more");
 
-    private static Vector2 Point(string[] args, int index)
-    {
-        static float F(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+    private static Vector2 Point(string[] args, int index) => new(Float(args[index]), Float(args[index + 1]));
+
+    private static float Float(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
             : throw new FormatException($"'{text}' is not a number");
-        return new Vector2(F(args[index]), F(args[index + 1]));
-    }
 
     private static Key KeyName(string text) =>
         Enum.TryParse<Key>(text, ignoreCase: true, out var key) && Enum.IsDefined(key) && key != Key.None

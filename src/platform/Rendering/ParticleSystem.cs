@@ -27,6 +27,9 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     /// <summary>Plays whenever the system is switched on.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>Whether the bursts draw from the engine's <see cref="Engine.LookRandom"/> instead of its <see cref="Engine.Random"/>.</summary>
+    public bool UsesLookRandom { get; set; }
+
     /// <summary>Particles emitted at once when a cycle starts.</summary>
     public int BurstCount { get; set; } = 20;
 
@@ -121,7 +124,7 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
             throw new ArgumentOutOfRangeException(nameof(count), count, $"Particle count for '{Name}' must be zero or more.");
         }
 
-        var random = Engine.Random;
+        var random = UsesLookRandom ? Engine.LookRandom : Engine.Random;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (var i = 0; i < count && _particles.Count < MaxParticles; i++)

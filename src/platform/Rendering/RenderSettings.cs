@@ -36,8 +36,11 @@ public sealed class RenderSettings
 
     public float SunIntensity { get; set; } = 1f;
 
-    /// <summary>Background where nothing is drawn.</summary>
+    /// <summary>Background where nothing is drawn (at the top of the screen when <see cref="SkyLowColor"/> is set).</summary>
     public Color SkyColor { get; set; } = new(0.62f, 0.8f, 0.96f);
+
+    /// <summary>The background at the bottom of the screen, blended from <see cref="SkyColor"/> at the top; null for one colour.</summary>
+    public Color? SkyLowColor { get; set; }
 
     /// <summary>How much fog covers a point at <paramref name="distance"/> from the camera: 0 clear, 1 only fog.</summary>
     public float FogAmount(float distance)

@@ -10,7 +10,7 @@ public sealed class CityFramingTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void EveryLayoutFitsTheWindowWithItsGroundCornersOnScreen(int width, int height)
+    public void EveryLayoutFitsTheWindowWithTheCornersInsideItsBorderOnScreen(int width, int height)
     {
         using var host = new HeadlessHost(new EngineOptions { LogToStandardError = false, ScreenWidth = width, ScreenHeight = height });
         var cameraObject = new GameObject(host.Engine, "Main Camera") { Tag = Camera.MainCameraTag };
@@ -20,22 +20,24 @@ public sealed class CityFramingTests
             var layout = CityLayoutParser.ParseFile(file);
             var (position, rotation) = CityFraming.Frame(layout, camera.FieldOfView, camera.Aspect);
             cameraObject.Transform.SetPositionAndRotation(position, rotation);
-            var hw = layout.Columns * layout.CellSize / 2;
-            var hd = layout.Rows * layout.CellSize / 2;
+            var half = CityFraming.FramedHalfExtent(layout);
+            var (hw, hd) = (half.X, half.Y);
+            Assert.Equal(((layout.Columns / 2f) - 1) * layout.CellSize, hw);
             var minX = float.MaxValue;
             var maxX = float.MinValue;
             foreach (var corner in new[] { new Vector3(-hw, 0, -hd), new Vector3(hw, 0, -hd), new Vector3(-hw, 0, hd), new Vector3(hw, 0, hd) })
             {
                 var screen = camera.WorldToScreenPoint(corner);
-                Assert.InRange(screen.X, 0, width);
-                Assert.InRange(screen.Y, 0, height);
+                // The binding corners lie on the window's edge, give or take rounding.
+                Assert.InRange(screen.X, -0.5f, width + 0.5f);
+                Assert.InRange(screen.Y, -0.5f, height + 0.5f);
                 Assert.True(screen.Z > 0, "corner in front of the camera");
                 minX = MathF.Min(minX, screen.X);
                 maxX = MathF.Max(maxX, screen.X);
             }
 
             // Framed, not lost in the distance: the city spans most of the window's width.
-            Assert.True(maxX - minX > width * 0.5f, $"{layout.Name} spans only {maxX - minX} of {width} pixels");
+            Assert.True(maxX - minX > width * 0.7f, $"{layout.Name} spans only {maxX - minX} of {width} pixels");
         }
     }
 
@@ -55,7 +57,7 @@ public sealed class CityFramingTests
 
         // The camera's distance from the city and the fog's start move by the same amount.
         var authored = CityFraming.Frame(layout, framer.fieldOfView, CityFramer.AuthoredAspect).Position.Length();
-        Assert.Equal(framer.Transform.Position.Length() - authored, shift, 2);
+        Assert.Equal(framer.FramedDistance - authored, shift, 2);
         Assert.Equal(farther, shift > 1f);
     }
 }

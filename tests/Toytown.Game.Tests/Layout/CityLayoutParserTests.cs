@@ -144,6 +144,24 @@ public sealed class CityLayoutParserTests
         Assert.StartsWith($"tiny.city:{line}:{column}: ", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("sky: #3366cc #ccddee", null)]
+    [InlineData("sky: #3366cc", "tiny.city:19:5: sky as \"#RRGGBB #RRGGBB\"")]
+    [InlineData("sky: #3366cc blue", "tiny.city:19:14: a colour as #RRGGBB")]
+    public void TheSkyIsTwoColoursTopAndBottom(string line, string? expected)
+    {
+        var text = Tiny.Replace("\r\n", "\n", StringComparison.Ordinal) + "\n" + line;
+        if (expected is null)
+        {
+            var layout = CityLayoutParser.Parse(text, "tiny.city");
+            Assert.Equal((Platform.Color.FromHex("#3366cc"), Platform.Color.FromHex("#ccddee")), (layout.SkyColor, layout.SkyLowColor));
+            return;
+        }
+
+        var error = Assert.Throws<LayoutError>(() => CityLayoutParser.Parse(text, "tiny.city"));
+        Assert.StartsWith(expected, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ShippedLayoutsParse()
     {

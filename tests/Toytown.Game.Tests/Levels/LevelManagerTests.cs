@@ -34,7 +34,7 @@ public sealed class LevelManagerTests
 
             new GameObject(engine, "UIService").AddComponent<UIService>(InterfaceBuilder.Build(engine).FillService);
             manager = new GameObject(engine, "LevelManager").AddComponent<LevelManager>(m => m.levels = roots
-                .Select((root, i) => new LevelManager.LevelClass { fogColor = new Color(i / 10f, 0, 0), ambientColor = new Color(0, i / 10f, 0), level = root.Transform })
+                .Select((root, i) => new LevelManager.LevelClass { fogColor = new Color(i / 10f, 0, 0), ambientColor = new Color(0, i / 10f, 0), skyColor = new Color(0, 0, i / 10f), skyLowColor = new Color(i / 20f, 0, 0), level = root.Transform })
                 .ToList());
         });
 
@@ -46,6 +46,8 @@ public sealed class LevelManagerTests
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i == layout), roots.Select(r => r.ActiveSelf));
         Assert.Equal(layout / 10f, host.Engine.Render.Settings.FogColor.R, 4);
         Assert.Equal(layout / 10f, host.Engine.Render.Settings.AmbientColor.G, 4);
+        Assert.Equal(layout / 10f, host.Engine.Render.Settings.SkyColor.B, 4);
+        Assert.Equal(layout / 20f, host.Engine.Render.Settings.SkyLowColor!.Value.R, 4);
         Assert.Equal(layout, UIService.Instance!.uiPanelHud.ColourIndex);
         Assert.True(host.Engine.Log.Contains($"Level {shownLevel} Started"));
     }

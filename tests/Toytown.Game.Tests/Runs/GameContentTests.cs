@@ -31,7 +31,7 @@ public sealed class GameContentTests : IDisposable
     {
         using var host = new HeadlessHost(new EngineOptions { LogToStandardError = false, LogFileName = null });
         var layouts = GameScenes.Install(host.Engine, _root);
-        Assert.Equal(["Grid Town", "River Town", "Ring Road", "Terrace Hill", "Old Town"], layouts.Select(l => l.Name));
+        Assert.Equal(["Grid Town", "River Town", "Ring Road", "Parkside", "Old Town"], layouts.Select(l => l.Name));
         Assert.Equal(3, host.Engine.Scenes.SceneCount);
     }
 

@@ -70,7 +70,7 @@ public sealed class LevelSelectorTests
         host.RunFrames(2);
 
         var buttons = Buttons(engine);
-        Assert.Equal(["Grid Town", "River Town", "Ring Road", "Terrace Hill", "Old Town"], buttons.Select(b => b.GetComponent<LevelButtonLook>()!.cityText.Text));
+        Assert.Equal(["Grid Town", "River Town", "Ring Road", "Parkside", "Old Town"], buttons.Select(b => b.GetComponent<LevelButtonLook>()!.cityText.Text));
         Assert.Equal([false, false, false, false, true], buttons.Select(b => b.GetComponent<LevelButtonLook>()!.nextTag.ActiveSelf));
         Assert.All(buttons, b => Assert.True(b.GetComponent<Widget>()!.ScreenRect.Width > 100, $"{b.Name} is laid out at its size"));
         Assert.Equal(5, buttons.Select(b => b.GetComponent<Widget>()!.ScreenRect.Center.X).Distinct().Count());

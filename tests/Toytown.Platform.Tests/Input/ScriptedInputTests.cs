@@ -94,6 +94,21 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
+    public void WheelAndTwoFingersReachTheSnapshot()
+    {
+        var script = new ScriptedInput(_host.Engine);
+        script.Load("1 scroll 300 200 -2", "run.txt");
+        script.TwoFingers(new Vector2(100, 100), new Vector2(200, 100), frame: 2)
+            .TwoFingers(new Vector2(50, 100), new Vector2(250, 100), frame: 3)
+            .TwoFingers(new Vector2(50, 100), new Vector2(250, 100), frame: 4)
+            .Release(new Vector2(50, 100), frame: 5);
+        _host.RunFrames(5);
+
+        // The wheel counts for one frame; the spread reads as the ratio of the fingers' distances, frame to frame.
+        Assert.Equal(["1:-2 x1 (0,0)", "2:0 x1 (150,100)", "3:0 x2 (150,100)", "4:0 x1 (150,100)", "5:0 x1 (150,100)"], _probe.Wheel);
+    }
+
+    [Fact]
     public void KeysGoDownHeldAndUp()
     {
         var script = new ScriptedInput(_host.Engine);
@@ -154,6 +169,8 @@ public sealed class ScriptedInputTests : IDisposable
 
         public List<string> Space { get; } = [];
 
+        public List<string> Wheel { get; } = [];
+
         protected internal override void Update()
         {
             var input = Engine.Input;
@@ -198,6 +215,7 @@ public sealed class ScriptedInputTests : IDisposable
             }
 
             Space.Add($"{input.Frame}:{string.Join(' ', keys)}");
+            Wheel.Add($"{input.Frame}:{input.Scroll:0.##} x{input.PinchScale:0.##} ({input.PinchCentre.X:0.##},{input.PinchCentre.Y:0.##})");
         }
     }
 }

@@ -127,4 +127,19 @@ public sealed class ParticleSystemTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABurstOnTheLookStreamLeavesThePlayStreamWhereItWas(bool looks)
+    {
+        using var host = TestWorld.Create();
+        using var twin = TestWorld.Create();
+        Make(host, p => { p.BurstCount = 30; p.UsesLookRandom = looks; });
+
+        // The twin engine, seeded alike, has drawn nothing: the play stream of the first must match it or not.
+        var next = host.Engine.Random.Range(0, 1_000_000);
+        var untouched = twin.Engine.Random.Range(0, 1_000_000);
+        Assert.Equal(looks, next == untouched);
+    }
 }

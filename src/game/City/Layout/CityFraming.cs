@@ -5,19 +5,30 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Places a camera so a whole layout fits the view, seen from the south and above at a tilt, like a toy
-/// model on a table. The distance is found from the field of view and the aspect ratio, so the city fills
-/// the window at any size without cutting off its far corners.
+/// model on a table. The distance is found from the field of view and the aspect ratio, so the city inside its
+/// border fills the window at any size without cutting off its corners; the border cells may fall outside.
 /// </summary>
 public static class CityFraming
 {
     /// <summary>Degrees below the horizon the camera looks.</summary>
-    public const float Pitch = 42f;
+    public const float Pitch = 40f;
+
+    /// <summary>The point of the ground every framing looks at: the middle of the layout.</summary>
+    public static readonly Vector3 Focus = Vector3.Zero;
+
+    /// <summary>Half the width (x) and depth (z) of the ground the framing keeps in view: the grid less its border.</summary>
+    public static Vector2 FramedHalfExtent(CityLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return new Vector2(MathF.Max(layout.CellSize, ((layout.Columns / 2f) - 1) * layout.CellSize), MathF.Max(layout.CellSize, ((layout.Rows / 2f) - 1) * layout.CellSize));
+    }
 
     /// <summary>Where a camera with vertical field of view <paramref name="fieldOfView"/> must stand to frame the layout.</summary>
     public static (Vector3 Position, Quaternion Rotation) Frame(CityLayout layout, float fieldOfView, float aspect)
     {
-        var halfWidth = layout.Columns * layout.CellSize / 2f;
-        var halfDepth = layout.Rows * layout.CellSize / 2f;
+        var half = FramedHalfExtent(layout);
+        var halfWidth = half.X;
+        var halfDepth = half.Y;
         var rotation = MathX.FromEuler(Pitch, 0, 0);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -37,8 +48,8 @@ public static class CityFraming
         foreach (var corner in corners)
         {
             var along = Vector3.Dot(corner, forward);
-            distance = MathF.Max(distance, (MathF.Abs(Vector3.Dot(corner, up)) / (tanV * 0.86f)) - along);
-            distance = MathF.Max(distance, (MathF.Abs(Vector3.Dot(corner, right)) / (tanH * 0.96f)) - along);
+            distance = MathF.Max(distance, (MathF.Abs(Vector3.Dot(corner, up)) / tanV) - along);
+            distance = MathF.Max(distance, (MathF.Abs(Vector3.Dot(corner, right)) / tanH) - along);
         }
 
         var position = -forward * distance;

@@ -22,6 +22,16 @@ public sealed class CityLayout
 
     public required Color GroundColor { get; init; }
 
+    /// <summary>The backdrop at the top of the screen.</summary>
+    public Color SkyColor { get; init; } = DefaultSky;
+
+    /// <summary>The backdrop at the bottom of the screen, nearest the viewer.</summary>
+    public Color SkyLowColor { get; init; } = DefaultSkyLow;
+
+    public static readonly Color DefaultSky = Color.FromHex("#8ec5f0");
+
+    public static readonly Color DefaultSkyLow = Color.FromHex("#d6ecfb");
+
     public required CellKind[,] Cells { get; init; }
 
     public required IReadOnlyList<BuildingLot> Buildings { get; init; }

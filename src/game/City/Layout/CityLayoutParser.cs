@@ -194,6 +194,15 @@ public static class CityLayoutParser
             case "ground":
                 state.Ground = ReadColor(OneWord(body, bodyColumn, state.File, line), state.File, line);
                 break;
+            case "sky":
+                {
+                    var parts = StatementValues.SplitWords(body, bodyColumn);
+                    Expect(parts.Count == 2, state.File, line, bodyColumn, "sky as \"#RRGGBB #RRGGBB\" (top of the screen, then bottom)");
+                    state.Sky = ReadColor(parts[0], state.File, line);
+                    state.SkyLow = ReadColor(parts[1], state.File, line);
+                    break;
+                }
+
             case "building":
                 ParseBuilding(words, body, line, bodyColumn, state);
                 break;
@@ -241,7 +250,7 @@ public static class CityLayoutParser
 
             default:
                 throw new LayoutError(state.File, line, leading + 1,
-                    $"one of name, cell, fog, ambient, ground, grid, building, loop, parked, pedestrians, robber, monument; found \"{words[0]}\"");
+                    $"one of name, cell, fog, ambient, ground, sky, grid, building, loop, parked, pedestrians, robber, monument; found \"{words[0]}\"");
         }
     }
 

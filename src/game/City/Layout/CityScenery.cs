@@ -5,7 +5,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Turns a layout's grid into the navigation map and the static toy scenery under the city: ground, roads
-/// with lane marks, raised sidewalks, parks with round trees, plazas, water, bridges and the crew's den.
+/// with lane marks, paved sidewalks with kerbs, lawns with round trees, plazas, water, bridges, the foundations
+/// of the building lots and the crew's den.
 /// Each kind of surface is merged into one static mesh so the window draws the whole ground in a few calls.
 /// </summary>
 public static class CityScenery
@@ -17,10 +18,8 @@ public static class CityScenery
 
     private static readonly Color Asphalt = Color.FromHex("#6f7d91");
     private static readonly Color LaneMark = Color.FromHex("#f4f6f8");
-    private static readonly Color Kerb = Color.FromHex("#dbd4c6");
-    private static readonly Color Paving = Color.FromHex("#cdc6b8");
-    private static readonly Color PlazaStone = Color.FromHex("#ead8b8");
-    private static readonly Color Grass = Color.FromHex("#8fd07a");
+    private static readonly Color PlazaStone = Color.FromHex("#dcc7a4");
+    private static readonly Color PlazaStoneAlt = Color.FromHex("#cdb995");
     private static readonly Color Water = Color.FromHex("#6cb7e6");
     private static readonly Color Deck = Color.FromHex("#b08a64");
     private static readonly Color Rail = Color.FromHex("#f0e6d2");
@@ -80,18 +79,17 @@ public static class CityScenery
                         AddLaneMark(roads, layout, p, c);
                         break;
                     case CellKind.Sidewalk:
-                    case CellKind.Building:
-                        walks.AddBox(c + new Vector3(0, 0.06f, 0), new Vector3(cell, 0.12f, cell), (column + row) % 2 == 0 ? Paving : Kerb);
+                        GroundDetail.Paving(walks, layout, p, c);
                         break;
                     case CellKind.Plaza:
                     case CellKind.Monument:
-                        walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), (column + row) % 2 == 0 ? PlazaStone : Paving);
+                        walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), (column + row) % 2 == 0 ? PlazaStone : PlazaStoneAlt);
                         break;
                     case CellKind.Park:
-                        greens.AddBox(c + new Vector3(0, 0.04f, 0), new Vector3(cell, 0.08f, cell), Grass);
+                        GroundDetail.Lawn(greens, layout, p, c);
                         break;
                     case CellKind.Tree:
-                        greens.AddBox(c + new Vector3(0, 0.04f, 0), new Vector3(cell, 0.08f, cell), Grass);
+                        GroundDetail.Lawn(greens, layout, p, c);
                         AddTree(trees, c, cell, column * 31 + row * 17);
                         break;
                     case CellKind.Water:
@@ -106,6 +104,11 @@ public static class CityScenery
                         break;
                 }
             }
+        }
+
+        foreach (var lot in layout.Buildings)
+        {
+            GroundDetail.Foundation(walks, layout, lot, CityLayoutBuilder.LotInset);
         }
 
         DenDecor.Add(walks, layout);

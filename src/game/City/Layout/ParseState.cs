@@ -21,6 +21,10 @@ internal sealed class ParseState(string file)
 
     public Color Ground { get; set; } = Color.FromHex("#a6d98c");
 
+    public Color Sky { get; set; } = CityLayout.DefaultSky;
+
+    public Color SkyLow { get; set; } = CityLayout.DefaultSkyLow;
+
     public List<(string Text, int Line, int Indent)> GridRows { get; } = [];
 
     public int GridFirstLine { get; set; }
@@ -138,6 +142,8 @@ internal sealed class ParseState(string file)
             FogEnd = FogEnd,
             AmbientColor = Ambient,
             GroundColor = Ground,
+            SkyColor = Sky,
+            SkyLowColor = SkyLow,
             Cells = cells,
             Buildings = buildings,
             Loops = Loops.Select(l => l.Loop).ToList(),

@@ -21,7 +21,7 @@ internal static class EndPanelLayout
 
         var building = Tally(card, "Building", UiPictures.Building, -280);
         var vehicle = Tally(card, "Vehicle", UiPictures.Car, 0);
-        var people = Tally(card, "People", UiPictures.Person, 280);
+        var people = Tally(card, "People", UiPictures.Pedestrian, 280);
 
         var continueBtn = BigButton(card, "ContinueButton", UiPictures.ContinueButton, "Continue");
         var win = panel.GameObject.AddComponent<UiPanel_Win>(w =>

@@ -2,7 +2,8 @@ using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>The start panel: the level banner, the card of saved totals, the call to tap, and the tap surface over it all.</summary>
+/// <summary>The start panel: the level banner, the city's name and the goal, the card of saved totals, the call to tap,
+/// and the tap surface over it all.</summary>
 internal static class StartPanelLayout
 {
     public static (UiPanel_Start Panel, UiTapToStart TapToStart) Build(Transform canvas)
@@ -13,12 +14,22 @@ internal static class StartPanelLayout
         var banner = WidgetKit.Picture(panel, "LevelBanner", UiPictures.LevelBanner, Spot.At(Spot.Top, 0, -60, 640, 150)).Transform;
         var levelText = WidgetKit.Headline(banner, "LevelText", "Level 1", 96, Spot.Centre(0, 8, 580, 120));
 
-        var card = WidgetKit.Card(panel, "TotalsCard", UiPalette.Card, 48, Spot.Centre(0, -40, 820, 450)).Transform;
+        // The city's name and the goal, between the banner and the card.
+        var cityName = WidgetKit.Headline(panel, "CityName", string.Empty, 64, Spot.At(Spot.Top, 0, -214, 1000, 76));
+        var goal = WidgetKit.Headline(panel, "GoalText", UiLevelTitle.Goal, 42, Spot.At(Spot.Top, 0, -288, 1000, 54));
+        goal.Color = UiPalette.GoalText;
+        panel.GameObject.AddComponent<UiLevelTitle>(t =>
+        {
+            t.nameText = cityName;
+            t.goalText = goal;
+        });
+
+        var card = WidgetKit.Card(panel, "TotalsCard", UiPalette.Card, 48, Spot.Centre(0, -96, 820, 450)).Transform;
         WidgetKit.Text(card, "TotalsTitle", "Your loot so far", 44, UiPalette.SoftText, Spot.At(Spot.Top, 0, -26, 760, 64));
         var currencyText = Tile(card, "Currency", UiPictures.Coin, -192, 50);
         var buildingText = Tile(card, "Building", UiPictures.Building, 192, 50);
         var vehicleText = Tile(card, "Vehicle", UiPictures.Car, -192, -118);
-        var peopleText = Tile(card, "People", UiPictures.Person, 192, -118);
+        var peopleText = Tile(card, "People", UiPictures.Pedestrian, 192, -118);
 
         var hint = WidgetKit.Headline(panel, "TapHint", "Tap anywhere to start", 64, Spot.At(Spot.Bottom, 0, 64, 1200, 100));
         hint.GameObject.AddComponent<UiPulse>();

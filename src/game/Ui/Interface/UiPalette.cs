@@ -18,6 +18,9 @@ internal static class UiPalette
 
     public static readonly Color Gold = new(1f, 0.69f, 0.1f);
 
+    /// <summary>The goal line on the start panel: a warm yellow that stands out from the white headlines.</summary>
+    public static readonly Color GoalText = new(1f, 0.87f, 0.35f);
+
     public static readonly Color Track = new(0.13f, 0.15f, 0.25f, 0.82f);
 
     public static readonly Color TrackRim = new(1f, 1f, 1f, 0.95f);

@@ -6,7 +6,11 @@ namespace Toytown.Game;
 public static class UiPictures
 {
     public static readonly Picture Coin = new("ui/icon_coin.png");
+    /// <summary>A masked robber: the crew (the upgrade that hires one).</summary>
     public static readonly Picture Person = new("ui/icon_person.png");
+
+    /// <summary>A passer-by: the people tally.</summary>
+    public static readonly Picture Pedestrian = new("ui/icon_pedestrian.png");
     public static readonly Picture Speed = new("ui/icon_speed.png");
     public static readonly Picture Building = new("ui/icon_building.png");
     public static readonly Picture Car = new("ui/icon_car.png");
@@ -36,7 +40,7 @@ public static class UiPictures
     /// <summary>Every picture the interface names, for checks that the content folder holds them all.</summary>
     public static IEnumerable<Picture> All()
     {
-        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, Skate, Axe, Loader, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton, BackButton, JoystickBase, JoystickHandle];
+        Picture[] fixedOnes = [Coin, Person, Pedestrian, Speed, Building, Car, Gear, Skate, Axe, Loader, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton, BackButton, JoystickBase, JoystickHandle];
         return fixedOnes.Concat(Colours.Select(MoneyBackground)).Concat(Colours.Select(ButtonBackground));
     }
 

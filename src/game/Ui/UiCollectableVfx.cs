@@ -1,0 +1,180 @@
+using System.Numerics;
+using Toytown.Platform;
+using VantrelUtility;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// A burst of collectable pictures that springs out from a point of the city on screen, flies into the purse, and
+/// then rolls the purse label to its new value and pulses the purse three times. A new burst takes the pictures
+/// back to its own point, so bursts never overlap, and the purse is rolled and pulsed once, at the end of the
+/// last flight.
+/// </summary>
+public sealed class UiCollectableVfx : Behaviour
+{
+    /// <summary>Seconds the purse takes to grow, and again to shrink back, in one pulse.</summary>
+    public const float PulseHalfSeconds = 0.1f;
+
+    /// <summary>How much the purse grows in a pulse.</summary>
+    public const float PulseScale = 1.5f;
+
+    /// <summary>Pulses after the first one (the purse pulses three times).</summary>
+    public const int RepeatPulses = 2;
+
+    // Animation
+    /// <summary>Shortest spread and flight time, in seconds.</summary>
+    public float minTimeToSpread = 0.3f;
+
+    /// <summary>Longest spread and flight time, and the pause between spreading and flying.</summary>
+    public float maxTimeToSpread = 0.6f;
+
+    /// <summary>Easing of every move and turn of the pictures.</summary>
+    public Ease type = Ease.OutCubic;
+
+    /// <summary>The wait between spreading and flying, made once at setup.</summary>
+    public Wait flowDelay;
+
+    // UI Dependencies
+    /// <summary>Where the pictures fly to (the purse).</summary>
+    public Widget targetRect = null!;
+
+    /// <summary>Holds the pictures as its children until a flight.</summary>
+    public Widget vfxImageParent = null!;
+
+    /// <summary>The purse icon that pulses.</summary>
+    public GameObject collectableIcon = null!;
+
+    /// <summary>The purse label, pulsed with the icon.</summary>
+    public GameObject collectableTmp = null!;
+
+    /// <summary>The children of <see cref="vfxImageParent"/> at setup, in child order.</summary>
+    public List<Widget> vfxImages = [];
+
+    // World Dependencies
+    /// <summary>The world point the burst starts from.</summary>
+    public Transform? worldTarget;
+
+    /// <summary>The camera that places the burst on screen.</summary>
+    public Camera? mainCamera;
+
+    /// <summary>The pictures' colour: opaque white.</summary>
+    public Color uColor;
+
+    /// <summary>Pulses done in the current pulse sequence.</summary>
+    public int counter;
+
+    /// <summary>True from a burst until its pulse sequence has started; a second burst starts it over.</summary>
+    public bool Flying { get; private set; }
+
+    /// <summary>Bursts whose flight reached the purse.</summary>
+    public int Landed { get; private set; }
+
+    /// <summary>
+    /// Plays the burst from <see cref="worldTarget"/>. With no world point, or one behind the camera, the burst
+    /// starts where the picture parent already stands. While the burst's panel is hidden (a delivery after the
+    /// win) there is nothing to show, and nothing happens.
+    /// </summary>
+    public void PlayCollectVfx()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopAllRoutines();
+
+        if (Component.Alive(mainCamera) && worldTarget is not null)
+        {
+            var screen = mainCamera.WorldToScreenPoint(worldTarget.Position);
+            if (screen.Z > 0 && float.IsFinite(screen.X) && float.IsFinite(screen.Y))
+            {
+                vfxImageParent.ScreenPivot = new Vector2(screen.X, screen.Y);
+            }
+        }
+
+        foreach (var image in vfxImages)
+        {
+            Tweens.Kill(image.Transform);
+            Tweens.Kill(image);
+            image.SetParent(vfxImageParent.Transform, keepScreenPosition: false);
+            image.AnchoredPosition = Vector2.Zero;
+        }
+
+        var random = Engine.LookRandom;
+        foreach (var image in vfxImages)
+        {
+            image.GameObject.SetActive(true);
+            image.Transform.SetAsLastSibling();
+            image.Color = uColor;
+            var u = random.InsideUnitCircle();
+            var d = random.Range(300, 500);
+            var r = random.Range(-100, 100);
+            var t = random.Range(minTimeToSpread, maxTimeToSpread);
+            image.AnchorPosTo(new Vector2(u.X * d, u.Y * d), t).SetEase(type).SetUnscaled();
+            image.Transform.LocalRotateTo(new Vector3(0, 0, r), t).SetEase(type).SetUnscaled();
+        }
+
+        Flying = true;
+        StartRoutine(Flight());
+    }
+
+    protected override void Start()
+    {
+        vfxImages = [];
+        foreach (var child in vfxImageParent.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Widget>() is { } widget)
+            {
+                vfxImages.Add(widget);
+            }
+        }
+
+        flowDelay = Wait.ForSeconds(maxTimeToSpread);
+        mainCamera = FxService.Instance?.mainCamera;
+        if (mainCamera is null)
+        {
+            PellwickLogs.FxMissing();
+            mainCamera = Engine.Render.MainCamera;
+        }
+
+        uColor = Color.White;
+    }
+
+    private IEnumerator<Wait> Flight()
+    {
+        var t = Engine.LookRandom.Range(minTimeToSpread, maxTimeToSpread);
+        yield return flowDelay;
+
+        foreach (var image in vfxImages)
+        {
+            image.SetParent(targetRect.Transform, keepScreenPosition: true);
+            var flown = image;
+            image.AnchorPosTo(Vector2.Zero, t).SetEase(type).SetUnscaled().OnComplete(() => flown.GameObject.SetActive(false));
+        }
+
+        yield return Wait.ForSeconds(t);
+
+        counter = 0;
+        Flying = false;
+        Landed++;
+        UIService.Instance?.uiPanelHud?.UpdateMoneyText();
+        Pulse();
+    }
+
+    private void Pulse()
+    {
+        collectableTmp.Transform.ScaleTo(PulseScale, PulseHalfSeconds);
+        collectableIcon.Transform.ScaleTo(PulseScale, PulseHalfSeconds).OnComplete(() =>
+        {
+            counter++;
+            collectableTmp.Transform.ScaleTo(1f, PulseHalfSeconds);
+            collectableIcon.Transform.ScaleTo(1f, PulseHalfSeconds).OnComplete(() =>
+            {
+                if (counter <= RepeatPulses)
+                {
+                    Pulse();
+                }
+            });
+        });
+    }
+}
