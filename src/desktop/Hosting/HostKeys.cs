@@ -1,24 +1,32 @@
 using System.Numerics;
 using Raylib_cs;
+using Toytown.Platform;
 
 namespace Toytown.Desktop;
 
 /// <summary>
 /// The window's own keys, read before the game sees the frame: F11 and Alt+Enter toggle fullscreen, F3 the
 /// frame-time overlay, F1 the development view, F12 asks for a screenshot, Esc opens the pause overlay, and
-/// while it is open the overlay takes the pointer and the keys (Resume, Quit, the sound switch on M).
+/// while it is open the overlay takes the pointer and the keys (Resume, Quit, the sound switch on M). A monkey's
+/// keys count as typed, but only the keyboard's Q quits.
 /// </summary>
 internal sealed class HostKeys
 {
     private readonly DevOverlay _dev;
     private readonly PauseOverlay _pause;
     private readonly Action _toggleFullscreen;
+    private readonly InjectedHostKeys? _injected;
 
-    public HostKeys(DevOverlay dev, PauseOverlay pause, Action toggleFullscreen)
+    /// <param name="dev">The frame-time overlay and the development view.</param>
+    /// <param name="pause">The pause card.</param>
+    /// <param name="toggleFullscreen">Switches fullscreen on and off.</param>
+    /// <param name="injected">Keys a monkey types, read beside the keyboard's; its Q never quits the game.</param>
+    public HostKeys(DevOverlay dev, PauseOverlay pause, Action toggleFullscreen, InjectedHostKeys? injected = null)
     {
         _dev = dev;
         _pause = pause;
         _toggleFullscreen = toggleFullscreen;
+        _injected = injected;
     }
 
     /// <summary>Set by F12; the window saves the picture once the frame is drawn and clears it.</summary>
@@ -27,28 +35,40 @@ internal sealed class HostKeys
     /// <summary>Handles this frame's keys; true when Quit was chosen on the pause overlay.</summary>
     public bool Handle(Vector2 pixelScale)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        try
+        {
+            return HandleKeys(pixelScale);
+        }
+        finally
+        {
+            _injected?.EndFrame();
+        }
+    }
+
+    private bool HandleKeys(Vector2 pixelScale)
+    {
+        var alt = Down(KeyboardKey.LeftAlt, Key.LeftAlt) || Down(KeyboardKey.RightAlt, Key.RightAlt);
+        if (Pressed(KeyboardKey.F11, Key.F11) || (alt && Pressed(KeyboardKey.Enter, Key.Enter)))
         {
             _toggleFullscreen();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (Pressed(KeyboardKey.F3, Key.F3))
         {
             _dev.ShowTimings = !_dev.ShowTimings;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (Pressed(KeyboardKey.F1, Key.F1))
         {
             _dev.ShowDevelopmentView = !_dev.ShowDevelopmentView;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Pressed(KeyboardKey.F12, Key.F12))
         {
             ScreenshotRequested = true;
         }
 
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var escape = Pressed(KeyboardKey.Escape, Key.Escape);
         if (!_pause.IsOpen)
         {
             if (escape)
@@ -62,9 +82,13 @@ internal sealed class HostKeys
         var choice = _pause.Handle(
             Raylib.GetMousePosition() * pixelScale,
             Raylib.IsMouseButtonPressed(MouseButton.Left),
-            escape || (!alt && Raylib.IsKeyPressed(KeyboardKey.Enter)),
+            escape || (!alt && Pressed(KeyboardKey.Enter, Key.Enter)),
             Raylib.IsKeyPressed(KeyboardKey.Q),
-            Raylib.IsKeyPressed(KeyboardKey.M));
+            Pressed(KeyboardKey.M, Key.M));
         return choice == PauseOverlay.Choice.Quit;
     }
+
+    private bool Pressed(KeyboardKey raylib, Key key) => Raylib.IsKeyPressed(raylib) || (_injected?.Pressed(key) ?? false);
+
+    private bool Down(KeyboardKey raylib, Key key) => Raylib.IsKeyDown(raylib) || (_injected?.Down(key) ?? false);
 }

@@ -14,12 +14,17 @@ internal sealed class PauseOverlay
 {
     private readonly FontSet _fonts;
     private readonly Engine _engine;
+    private readonly Action<string> _host;
     private bool _open;
 
-    public PauseOverlay(FontSet fonts, Engine engine)
+    /// <param name="fonts">The card's fonts.</param>
+    /// <param name="engine">The engine whose sound setting the card shows.</param>
+    /// <param name="host">Carries out the card's changes to the game (see <see cref="HostEvents"/>), so a recording keeps them.</param>
+    public PauseOverlay(FontSet fonts, Engine engine, Action<string> host)
     {
         _fonts = fonts;
         _engine = engine;
+        _host = host;
     }
 
     /// <summary>Whether the card shows. Opening it on a store without a sound setting stores "on", as the start
@@ -31,7 +36,7 @@ internal sealed class PauseOverlay
         {
             if (value && !_open)
             {
-                SoundSetting.StoreDefault(_engine);
+                _host(HostEvents.SoundDefault);
             }
 
             _open = value;
@@ -58,7 +63,7 @@ internal sealed class PauseOverlay
         var (resume, sound, quit) = Buttons(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (soundKey || (clicked && Raylib.CheckCollisionPointRec(pointer, sound)))
         {
-            SoundSetting.Toggle(_engine);
+            _host(HostEvents.SoundToggle);
             return Choice.Sound;
         }
 
