@@ -365,6 +365,41 @@ def sound_off():
     c.save("icon_sound_off.png")
 
 
+def joystick_base():
+    """The stick's base: a dark glassy disc with a light rim and four chevrons pointing the ways it moves."""
+    s = 320
+    c = Canvas(s, s)
+    m = s / 2
+    c.paint(circle(m, m + 6, 150), (0, 0, 0), alpha=0.22, soft=8.0)
+    c.paint(circle(m, m, 150), INK, alpha=0.55)
+    c.paint(circle(m, m, 132), vertical((0x4A, 0x50, 0x78), (0x2B, 0x2D, 0x42), 28, 292), alpha=0.55)
+    c.paint(ring(m, m, 146, 6), (255, 255, 255), alpha=0.85)
+    c.paint(ring(m, m, 96, 3), (255, 255, 255), alpha=0.25)
+    for angle in (0.0, math.pi / 2, math.pi, 3 * math.pi / 2):
+        ca, sa = math.cos(angle), math.sin(angle)
+
+        def at(u, v):
+            # u along the chevron's direction, v across it
+            return (m + ca * u - sa * v, m + sa * u + ca * v)
+
+        tip, back, half = 124, 104, 16
+        c.paint(union(segment(*at(back, -half), *at(tip, 0), 5), segment(*at(back, half), *at(tip, 0), 5)), (255, 255, 255), alpha=0.8)
+    c.save("joystick_base.png")
+
+
+def joystick_handle():
+    """The stick's knob: a raised white cap with a soft shadow and a shine."""
+    s = 150
+    c = Canvas(s, s)
+    m = s / 2
+    c.paint(circle(m, m + 6, 62), (0, 0, 0), alpha=0.3, soft=6.0)
+    c.paint(circle(m, m + 3, 62), darker((0xE6, 0xEA, 0xF5), 0.18))
+    c.paint(circle(m, m, 60), vertical((0xFF, 0xFF, 0xFF), (0xD8, 0xDE, 0xEE), 15, 135))
+    c.paint(ring(m, m, 40, 4), (0xB8, 0xC0, 0xD8), alpha=0.8)
+    c.paint(segment(m - 30, m - 20, m - 14, m - 36, 6), (255, 255, 255), alpha=0.9)
+    c.save("joystick_handle.png")
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name, base in COLOURS:
@@ -372,6 +407,7 @@ def main():
         glossy_plate(240, 270, 44, base, "hud_button_bg_%s.png" % name)
     glossy_plate(440, 140, 50, (0x36, 0xC2, 0x66), "button_continue.png")
     glossy_plate(440, 140, 50, (0xFF, 0x9A, 0x2E), "button_try_again.png")
+    glossy_plate(440, 140, 50, (0x3D, 0x8B, 0xFF), "button_back.png")
     glossy_plate(640, 150, 56, (0xFF, 0xB8, 0x2E), "banner_level.png")
     glossy_plate(680, 150, 56, (0x36, 0xC2, 0x66), "banner_win.png")
     glossy_plate(680, 150, 56, (0xFF, 0x4D, 0x5E), "banner_lose.png")
@@ -384,6 +420,8 @@ def main():
     gear()
     sound_on()
     sound_off()
+    joystick_base()
+    joystick_handle()
     print("pictures written to", os.path.normpath(OUT), file=sys.stderr)
 
 

@@ -51,7 +51,7 @@ public static class App
                 ? HeadlessRun.Run(run, contentRoot, output, error, replay?.File)
                 : WindowRun.Run(run, contentRoot, output, error, replay?.File);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or LayoutError or ReplayFormatException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or LayoutError or ReplayFormatException)
         {
             error.WriteLine($"toytown: {exception.Message}");
             return 1;

@@ -31,6 +31,7 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
         { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
         { ["--content", " "], 2, "--content needs a folder" },
+        { ["--input-script", ""], 2, "--input-script needs a file" },
         { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
         { ["extra"], 2, "extra" },
     };
@@ -69,13 +70,13 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level", "--level-select" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
 
         Assert.Contains("taps start and continue", output, StringComparison.Ordinal);
-        foreach (var hidden in new[] { "--bench-frames", "--shots", "--window-size" })
+        foreach (var hidden in new[] { "--bench-frames", "--shots", "--window-size", "--input-script" })
         {
             Assert.DoesNotContain(hidden, output, StringComparison.Ordinal);
         }
@@ -150,7 +151,7 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsedOptionsCarryTheirValues()
     {
-        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--mute"], TextWriter.Null);
+        var verdict = AppCommandLine.Parse(["--seed", "42", "--frames", "9", "--time-scale", "0.5", "--log-level", "Warning", "--data-dir", "/tmp/x", "--screenshot", "a.PNG", "--autoplay", "--content", "stuff", "--shots", "pics", "--mute", "--level-select", "--input-script", "keys.txt"], TextWriter.Null);
         var options = Assert.IsType<RunOptions>(verdict.Options);
         Assert.Equal(42, options.Seed);
         Assert.Equal(9, options.Frames);
@@ -162,6 +163,54 @@ public sealed class CommandLineTests
         Assert.False(options.Headless);
         Assert.True(options.Mute);
         Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
+        Assert.Equal((true, "keys.txt"), (options.LevelSelect, options.InputScript));
+    }
+
+    [Fact]
+    public void AnInputScriptIsPlayedIntoTheRunAndABrokenOneStopsItNamingFileAndLine()
+    {
+        var folder = Directory.CreateDirectory(TempFolder("toytown-script-")).FullName;
+        try
+        {
+            var script = Path.Combine(folder, "keys.txt");
+            File.WriteAllText(script, "# the statue of the first city falls apart\n60 key Space\n");
+            var played = ProgramRunner.Run(["--headless", "--frames", "600", "--input-script", script, "--data-dir", folder], TimeSpan.FromMinutes(2));
+            Assert.True(played.ExitCode == 0, played.Error);
+            Assert.Equal(1, played.Error.Split('\n').Count(l => l.Contains("Golden Robber destroyed!", StringComparison.Ordinal)));
+
+            File.WriteAllText(script, "60 key Space\n70 jump 3 4\n");
+            var broken = ProgramRunner.Run(["--headless", "--input-script", script, "--data-dir", folder], TimeSpan.FromMinutes(1));
+            Assert.Equal(1, broken.ExitCode);
+            Assert.Equal(string.Empty, broken.Output);
+            var line = Assert.Single(broken.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("toytown:", StringComparison.Ordinal));
+            Assert.Contains($"{script}:2:", line, StringComparison.Ordinal);
+            Assert.Contains("jump", line, StringComparison.Ordinal);
+
+            var missing = ProgramRunner.Run(["--headless", "--input-script", Path.Combine(folder, "none.txt"), "--data-dir", folder], TimeSpan.FromMinutes(1));
+            Assert.Equal(1, missing.ExitCode);
+            Assert.Contains("none.txt", missing.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnAutoplayedRunStartingAtTheLevelSelectorGoesBackToTheSavedLevelAndWinsIt()
+    {
+        var folder = TempFolder("toytown-selector-");
+        try
+        {
+            var result = ProgramRunner.Run(["--headless", "--autoplay", "--level-select", "--time-scale", "4", "--data-dir", folder], TimeSpan.FromMinutes(2));
+            Assert.True(result.ExitCode == 0, result.Error);
+            using var report = JsonDocument.Parse(Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal(("win", 1), (report.RootElement.GetProperty("result").GetString(), report.RootElement.GetProperty("level").GetInt32()));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

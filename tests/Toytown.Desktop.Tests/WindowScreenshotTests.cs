@@ -11,6 +11,7 @@ namespace Toytown.Desktop;
 /// be is worked out from the same game built headless at the same window size, so a misplaced, mirrored,
 /// blank or wrongly coloured picture fails as surely as a missing one.
 /// </summary>
+[Collection(InProcessGameCollection.Name)]
 public sealed class WindowScreenshotTests : IDisposable
 {
     private const int Width = 1280;

@@ -166,6 +166,18 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<bool> LevelSelectOption = new("--level-select")
+    {
+        Description = "Start at the level selector; the HUD's settings button leads back to it.",
+    };
+
+    private static readonly Option<string?> InputScriptOption = new("--input-script")
+    {
+        Description = "Feed the taps, drags and keys of FILE (lines \"frame verb args\") to the game.",
+        HelpName = "FILE",
+        Hidden = true,
+    };
+
     static AppCommandLine()
     {
         Rule(FramesOption, v => v is < 1 ? "--frames must be at least 1." : null);
@@ -187,6 +199,7 @@ public static class AppCommandLine
         Rule(ContentOption, dir => string.IsNullOrWhiteSpace(dir) ? "--content needs a folder." : null);
         Rule(RecordOption, file => string.IsNullOrWhiteSpace(file) ? "--record needs a file name." : null);
         Rule(ReplayOption, file => string.IsNullOrWhiteSpace(file) ? "--replay needs a file name." : null);
+        Rule(InputScriptOption, file => string.IsNullOrWhiteSpace(file) ? "--input-script needs a file." : null);
         Rule(ShotsOption, dir => string.IsNullOrWhiteSpace(dir) ? "--shots needs a folder." : null);
         Rule(ScreenshotOption, file => string.IsNullOrWhiteSpace(file)
             ? "--screenshot needs a file name."
@@ -226,6 +239,8 @@ public static class AppCommandLine
             ShowTimingsOption,
             ShowDevViewOption,
             ShowPauseOption,
+            LevelSelectOption,
+            InputScriptOption,
         };
         return root;
     }
@@ -276,6 +291,8 @@ public static class AppCommandLine
             Record = result.GetValue(RecordOption),
             Replay = result.GetValue(ReplayOption),
             Monkey = result.GetValue(MonkeyOption),
+            LevelSelect = result.GetValue(LevelSelectOption),
+            InputScript = result.GetValue(InputScriptOption),
         };
 
         var conflict = result.GetValue(MsaaOption) && result.GetValue(NoMsaaOption)
@@ -321,6 +338,11 @@ public static class AppCommandLine
             return "--bench-frames measures the game as the bot plays it; it cannot be used with --monkey.";
         }
 
+        if (options.Monkey is not null && options.InputScript is not null)
+        {
+            return "--monkey and --input-script both feed the input; use one at a time.";
+        }
+
         if (options.Monkey is not null && options.Autoplay)
         {
             return "--monkey and --autoplay both play the game; use one at a time.";
@@ -347,6 +369,8 @@ public static class AppCommandLine
         : options.Levels is not null ? "--levels"
         : options.Seed is not null ? "--seed"
         : options.Mute ? "--mute"
+        : options.LevelSelect ? "--level-select"
+        : options.InputScript is not null ? "--input-script"
         : options.Frames is not null ? "--frames"
         : options.MaxSeconds is not null ? "--max-seconds"
         : options.ShotsFolder is not null ? "--shots"

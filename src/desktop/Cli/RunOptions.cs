@@ -79,4 +79,10 @@ public sealed record RunOptions
 
     /// <summary>Start silent without changing the stored sound setting; switching sound on ends it.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>Start at the level selector, with the HUD's settings button leading back to it.</summary>
+    public bool LevelSelect { get; init; }
+
+    /// <summary>A file of scripted input ("frame verb args" lines) fed to the game as the run goes.</summary>
+    public string? InputScript { get; init; }
 }

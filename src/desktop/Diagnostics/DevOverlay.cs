@@ -7,11 +7,14 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// Developer views: F3 shows frame timings and counts in a corner panel; F1 draws the engine's debug lines and
-/// shapes, every renderer's bounds and the collider volumes over the scene.
+/// shapes, every renderer's bounds, the collider volumes, the navigation map, the overlay shapes the game's own
+/// components draw (for the object under the pointer too) and the player's input direction over the scene.
 /// </summary>
 internal sealed class DevOverlay
 {
     private readonly FontSet _fonts;
+    private readonly InputArrow _arrow = new();
+    private readonly List<string> _lines = [];
 
     public DevOverlay(FontSet fonts) => _fonts = fonts;
 
@@ -19,11 +22,13 @@ internal sealed class DevOverlay
 
     public bool ShowDevelopmentView { get; set; }
 
-    /// <summary>Draws the development view's 3D part; call inside the 3D pass.</summary>
-    public void DrawWorld(Engine engine, DrawCounter counter)
+    /// <summary>Draws the development view's 3D part; call inside the 3D pass. <paramref name="pointer"/> picks the selected object.</summary>
+    public void DrawWorld(Engine engine, DrawCounter counter, Vector2 pointer)
     {
+        _arrow.Follow(ShowDevelopmentView);
         if (!ShowDevelopmentView)
         {
+            engine.Render.Gizmos.Selected = null;
             return;
         }
 
@@ -38,23 +43,11 @@ internal sealed class DevOverlay
 
         DevelopmentShapes.DrawColliders(engine, WireBox);
         DevelopmentShapes.DrawNavigation(engine, Line);
-        foreach (var shape in engine.Render.Debug.Shapes)
-        {
-            var color = ColorBytes.From(shape.Color);
-            switch (shape.Kind)
-            {
-                case DebugShapeKind.Line:
-                    Line(shape.A, shape.B, color);
-                    break;
-                case DebugShapeKind.WireBox:
-                case DebugShapeKind.SolidBox:
-                    WireBox(shape.A, shape.B, shape.Rotation, color);
-                    break;
-                case DebugShapeKind.WireSphere:
-                    WireSphere(shape.A, shape.Radius, color);
-                    break;
-            }
-        }
+        DrawShapes(engine.Render.Debug.Shapes);
+        var gizmos = engine.Render.Gizmos;
+        gizmos.Selected = GameInspection.PointedAt(engine, pointer);
+        DrawShapes(gizmos.Collect());
+        _arrow.Draw(engine, Line);
 
         counter.Flush();
         Rlgl.EnableDepthTest();
@@ -81,6 +74,9 @@ internal sealed class DevOverlay
         if (ShowDevelopmentView)
         {
             lines.Add("development view (F1)");
+            _lines.Clear();
+            GameInspection.AddLines(engine, engine.Render.Gizmos.Selected, _arrow, _lines);
+            lines.AddRange(_lines);
         }
 
         var k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
@@ -93,6 +89,48 @@ internal sealed class DevOverlay
         {
             _fonts.Draw(lines[i], new Vector2(x + (12 * k), (20 * k) + (i * size * 1.15f)), size, false, new Raylib_cs.Color(235, 240, 255, 255));
         }
+    }
+
+    private static void DrawShapes(IReadOnlyList<DebugShape> shapes)
+    {
+        foreach (var shape in shapes)
+        {
+            var color = ColorBytes.From(shape.Color);
+            switch (shape.Kind)
+            {
+                case DebugShapeKind.Line:
+                    Line(shape.A, shape.B, color);
+                    break;
+                case DebugShapeKind.WireBox:
+                    WireBox(shape.A, shape.B, shape.Rotation, color);
+                    break;
+                case DebugShapeKind.SolidBox:
+                    SolidBox(shape.A, shape.B, shape.Rotation, color);
+                    break;
+                case DebugShapeKind.WireSphere:
+                    WireSphere(shape.A, shape.Radius, color);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A filled box, turned about its centre; the engine's turn is mirrored into OpenGL's space like every point.</summary>
+    private static void SolidBox(Vector3 center, Vector3 size, Quaternion rotation, Raylib_cs.Color color)
+    {
+        Rlgl.PushMatrix();
+        var at = GlSpace.Point(center);
+        Rlgl.Translatef(at.X, at.Y, at.Z);
+        var q = Quaternion.Normalize(rotation);
+        var angle = 2 * MathF.Acos(Math.Clamp(q.W, -1f, 1f));
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        if (angle > 1e-4f && axis.LengthSquared() > 1e-12f)
+        {
+            axis = Vector3.Normalize(axis);
+            Rlgl.Rotatef(-angle * MathX.Rad2Deg, axis.X, axis.Y, -axis.Z);
+        }
+
+        Raylib.DrawCube(Vector3.Zero, size.X, size.Y, size.Z, color);
+        Rlgl.PopMatrix();
     }
 
     private static void Line(Vector3 a, Vector3 b, Raylib_cs.Color color) => Raylib.DrawLine3D(GlSpace.Point(a), GlSpace.Point(b), color);

@@ -78,10 +78,10 @@ internal sealed class GameSession
     public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>
-    /// Reads the city layouts and sets the build list; a malformed layout stops here, before a window opens,
-    /// with the parser's file:line:column message. A replay's store is put in place first, as the recorded run
-    /// found it; a run asked to record (or a checked one, which keeps the replay of its first violation) starts
-    /// its recording here.
+    /// Reads the city layouts and sets the build list (starting at the level selector when asked) and the input
+    /// script; a malformed layout stops here, before a window opens, with the parser's file:line:column message.
+    /// A replay's store is put in place first, as the recorded run found it; a run asked to record (or a checked
+    /// one, which keeps the replay of its first violation) starts its recording here.
     /// </summary>
     public static GameSession Install(Engine engine, RunOptions options, string contentRoot, ReplayFile? replay = null)
     {
@@ -96,10 +96,16 @@ internal sealed class GameSession
             });
         }
 
-        GameScenes.Install(engine, contentRoot);
+        GameScenes.Install(engine, contentRoot, options.LevelSelect);
         if (options.Mute)
         {
             SoundSetting.MuteThisRun(engine);
+        }
+
+        // Read now, so a broken script stops the run before a window opens, naming its file and line.
+        if (options.InputScript is { } script)
+        {
+            new ScriptedInput(engine).LoadFile(script);
         }
 
         var session = new GameSession(engine, options, options.ChecksInvariants ? new RunChecks(engine) : null);

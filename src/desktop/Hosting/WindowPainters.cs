@@ -18,7 +18,7 @@ internal sealed class WindowPainters : IDisposable
         WorldText = new WorldTextPainter(fonts);
         Widgets = new WidgetPainter(fonts, pictures);
         Dev = new DevOverlay(fonts) { ShowTimings = options.ShowTimings, ShowDevelopmentView = options.ShowDevelopmentView };
-        Pause = new PauseOverlay(fonts, engine, host) { IsOpen = options.ShowPause };
+        Pause = new PauseOverlay(fonts, engine, host, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
     }
 
     public FontSet Fonts { get; }

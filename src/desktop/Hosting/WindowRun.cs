@@ -40,6 +40,9 @@ public sealed class WindowRun : IDisposable
     private float _replayTime;
     private AudioDevice? _audio;
 
+    /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
+    private Vector2 _pointer;
+
     private WindowRun(RunOptions options, Engine engine, GameSession? session, (int Width, int Height)? screen)
     {
         _options = options;
@@ -186,7 +189,7 @@ public sealed class WindowRun : IDisposable
         Action<Camera3D> worldEffects = camera =>
         {
             painters.Effects.Draw(_engine, camera, _counter);
-            painters.Dev.DrawWorld(_engine, _counter);
+            painters.Dev.DrawWorld(_engine, _counter, _pointer);
         };
         var frameLimit = _bench?.TotalFrames ?? _options.Frames;
         var frames = 0;
@@ -367,6 +370,7 @@ public sealed class WindowRun : IDisposable
 
     private void DrawFrame(WindowPainters painters, Action<Camera3D> worldEffects, Vector2 pointer)
     {
+        _pointer = pointer;
         _counter.BeginFrame();
         _reader.Read(_engine);
         Raylib.ClearBackground(ColorBytes.From(_reader.Lighting.Sky));

@@ -6,7 +6,7 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// Copies what raylib saw since the last frame into the engine's input feed: the left mouse button (or the
-/// first touch) as the primary pointer, its position in window pixels, the wheel and the keyboard.
+/// first touch) as the primary pointer, its position in window pixels, the wheel, the keyboard and a gamepad's stick.
 /// </summary>
 internal static class WindowInput
 {
@@ -29,6 +29,7 @@ internal static class WindowInput
         }
 
         feed.Scroll += Raylib.GetMouseWheelMove();
+        GamepadInput.Fill(feed);
         foreach (var (key, raylibKey) in KeyMap.All)
         {
             if (Raylib.IsKeyDown(raylibKey))

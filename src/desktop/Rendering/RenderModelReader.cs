@@ -60,7 +60,8 @@ internal sealed class RenderModelReader
                 color = new Platform.Color(color.R + emission.R, color.G + emission.G, color.B + emission.B, color.A);
             }
 
-            _items.Add(new DrawItem(renderer, renderer.Mesh, renderer.WorldMatrix, color, renderer.CastShadow, renderer.IsStatic));
+            // Without a key an item is never merged: it is drawn instanced, frame by frame.
+            _items.Add(new DrawItem(renderer.Mergeable ? renderer : null, renderer.Mesh, renderer.WorldMatrix, color, renderer.CastShadow, renderer.IsStatic));
         }
 
         foreach (var system in render.ParticleSystems)

@@ -51,6 +51,9 @@ internal sealed class WidgetPainter
                 case Label label:
                     DrawLabel(label, item, counter);
                     break;
+                case Joystick stick:
+                    JoystickPainter.Draw(stick, item, _pictures, counter, ref _lastTexture);
+                    break;
             }
 
             if (rotated)
@@ -170,7 +173,7 @@ internal sealed class WidgetPainter
         return new Platform.Rect(rect.X + ((rect.Width - width) / 2), rect.Y + ((rect.Height - height) / 2), width, height);
     }
 
-    private static Rectangle Rect(Platform.Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    internal static Rectangle Rect(Platform.Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>raylib flushes its batch whenever the texture changes; count each of those.</summary>
     private void SwitchTexture(uint texture, DrawCounter counter)

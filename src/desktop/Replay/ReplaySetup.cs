@@ -60,6 +60,7 @@ internal sealed class ReplaySetup : IDisposable
             DataDirectory = folder,
             Seed = header.Seed,
             Mute = Setting(settings, RunRecording.MuteSetting) == "true",
+            LevelSelect = Setting(settings, RunRecording.LevelSelectSetting) == "true",
             Levels = int.TryParse(Setting(settings, RunRecording.LevelsSetting), NumberStyles.None, CultureInfo.InvariantCulture, out var levels) && levels > 0 ? levels : null,
             Invariants = options.Invariants || Setting(settings, RunRecording.InvariantsSetting) == "true",
             WindowSize = options.WindowSize ?? (file.FirstScreen.Width >= 64 && file.FirstScreen.Height >= 64 ? file.FirstScreen : null),

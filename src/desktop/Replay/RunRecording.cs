@@ -19,6 +19,8 @@ internal sealed class RunRecording
 
     public const string ModeSetting = "mode";
 
+    public const string LevelSelectSetting = "levelSelect";
+
     private readonly Engine _engine;
     private readonly ReplayWriter _writer;
     private readonly ReplayRecorder _recorder;
@@ -47,6 +49,7 @@ internal sealed class RunRecording
             [LevelsSetting] = options.LevelLimit?.ToString(CultureInfo.InvariantCulture) ?? string.Empty,
             [InvariantsSetting] = options.ChecksInvariants ? "true" : "false",
             [ModeSetting] = options.Headless ? "headless" : "window",
+            [LevelSelectSetting] = options.LevelSelect ? "true" : "false",
         };
         var header = new ReplayHeader(
             BuildIdentity.Current,

@@ -8,7 +8,8 @@ namespace Toytown.Game;
 /// taps the start surface (a press, then a release the next frame), then leaves the round to the crew; when
 /// the win panel has counted the takings it presses the continue button, and the next level begins.
 /// A small state machine, fed once per frame before the input snapshot; a reloaded level scene shows
-/// its start panel again, and the bot taps again.
+/// its start panel again, and the bot taps again. A game set up to start at the level selector gets the
+/// selector's back button pressed, which plays on at the saved level.
 /// </summary>
 public sealed class Autoplay : IInputSource
 {
@@ -60,6 +61,18 @@ public sealed class Autoplay : IInputSource
         switch (State)
         {
             case AutoplayState.WaitForStartPanel:
+                if (SelectorBackButton() is { } back)
+                {
+                    if (++_shownFrames > StartDelayFrames)
+                    {
+                        _tapPoint = back.ScreenRect.Center;
+                        State = AutoplayState.PressSelectorBack;
+                        goto case AutoplayState.PressSelectorBack;
+                    }
+
+                    break;
+                }
+
                 if (!StartPanelWaiting())
                 {
                     _shownFrames = 0;
@@ -127,6 +140,17 @@ public sealed class Autoplay : IInputSource
                 ContinuesPressed++;
                 State = AutoplayState.Playing;
                 break;
+
+            case AutoplayState.PressSelectorBack:
+                Press(feed);
+                State = AutoplayState.ReleaseSelectorBack;
+                break;
+
+            case AutoplayState.ReleaseSelectorBack:
+                Release(feed);
+                _shownFrames = 0;
+                State = AutoplayState.WaitForStartPanel;
+                break;
         }
     }
 
@@ -157,6 +181,19 @@ public sealed class Autoplay : IInputSource
 
         var button = win.continueBtn;
         return Component.Alive(button) && button.GameObject.ActiveInHierarchy && button.Interactable ? button : null;
+    }
+
+    /// <summary>The level selector's back button while the selector is on screen with its levels listed.</summary>
+    private Widget? SelectorBackButton()
+    {
+        var selector = _engine.FindFirstObjectOfType<LevelSelectorUI>();
+        if (selector is null || !Component.Alive(selector.c_levels) || selector.c_levels.ChildCount == 0)
+        {
+            return null;
+        }
+
+        var back = selector.Transform.Find(LevelSelectorScene.BackPath);
+        return back is not null && back.GameObject.ActiveInHierarchy ? back.GameObject.GetComponent<Widget>() : null;
     }
 
     /// <summary>The start panel is on screen in a level whose round has not started.</summary>

@@ -2,7 +2,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round, then
-/// waiting for the win panel's counters and pressing its continue button.
+/// waiting for the win panel's counters and pressing its continue button. At the level selector it presses
+/// the way back to the level the save stands at.
 /// </summary>
 public enum AutoplayState
 {
@@ -13,4 +14,6 @@ public enum AutoplayState
     WaitForContinue,
     PressContinue,
     ReleaseContinue,
+    PressSelectorBack,
+    ReleaseSelectorBack,
 }

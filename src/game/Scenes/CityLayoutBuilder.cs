@@ -8,7 +8,7 @@ namespace Toytown.Game;
 /// Builds one city layout of the gameplay scene under a root that stays inactive until the level manager
 /// picks it: the navigation map, the scenery, the layout's own registry, crew manager, area mask and camera,
 /// the buildings, the vehicle paths with their cars and bicycles, the parked vehicles, the pedestrian
-/// managers, the home zone and the crew at its start spots. Distances in the layout file are in cells.
+/// managers, the monuments, the home zone and the crew at its start spots. Distances in the layout file are in cells.
 /// </summary>
 public static class CityLayoutBuilder
 {
@@ -37,7 +37,12 @@ public static class CityLayoutBuilder
             r.map = CityScenery.BuildNavMap(layout);
         });
 
-        CityScenery.Build(engine, layout, root.Transform);
+        var scenery = CityScenery.Build(engine, layout, root.Transform);
+        foreach (var monument in layout.Monuments)
+        {
+            MonumentBuilder.Build(engine, layout, monument, scenery.Transform);
+        }
+
         AddCamera(engine, layout, root.Transform);
 
         var (homeZone, homePos) = AddHomeZone(engine, layout, root.Transform);
@@ -172,6 +177,13 @@ public static class CityLayoutBuilder
             r.Mesh = BuildingModels.Create(lot.Style, modelWidth, modelDepth, lot.Height, lot.Color, lot.RoofColor);
             r.CastShadow = false;
         });
+        if (lot.Style == "shop")
+        {
+            RoofSign.Add(engine, model.Transform, lot.Height, modelWidth, lot.RoofColor);
+        }
+
+        // In the development view, pointing at the building outlines what it draws.
+        model.AddComponent<DrawBound>(d => d.debugOnSelected = true);
 
         var particlePoint = new GameObject(engine, "DamageParticlePoint", root.Transform);
         particlePoint.Transform.LocalPosition = new Vector3(0, lot.Height * 0.6f, 0);

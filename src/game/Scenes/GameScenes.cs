@@ -3,7 +3,7 @@ using Toytown.Platform;
 namespace Toytown.Game;
 
 /// <summary>
-/// The game's build list: the start scene (0), the level selector's slot (1) and the gameplay scene with the
+/// The game's build list: the start scene (0), the level selector (1) and the gameplay scene with the
 /// five city layouts (2). Hosts call <see cref="Install(Engine, string?)"/> once and load scene 0.
 /// </summary>
 public static class GameScenes
@@ -14,29 +14,32 @@ public static class GameScenes
     /// <summary>Reads the five layout files and the sounds of <paramref name="contentRoot"/> (or the content
     /// folder found beside the program or in the repository) and installs the scenes. A malformed layout stops
     /// here with the parser's error naming file, line and column; a missing or damaged sound names its file.</summary>
-    public static IReadOnlyList<CityLayout> Install(Engine engine, string? contentRoot = null)
+    /// <remarks>With <paramref name="levelSelect"/> the start scene's loader opens the level selector first and
+    /// the HUD shows its button to it (the loader's authored setting is off).</remarks>
+    public static IReadOnlyList<CityLayout> Install(Engine engine, string? contentRoot = null, bool levelSelect = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = GameContent.FindRoot(contentRoot);
         var layouts = GameContent.LayoutFiles(root, LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
-        Install(engine, layouts, GameSounds.Load(root));
+        Install(engine, layouts, GameSounds.Load(root), levelSelect);
         return layouts;
     }
 
     /// <summary>Installs the scenes with the given layouts, one per level of the cycle, and the given sound
     /// clips (by default those of the content folder found beside the program or in the repository), and tells
     /// the store which keys the game keeps.</summary>
-    public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip>? sounds = null)
+    public static void Install(Engine engine, IReadOnlyList<CityLayout> layouts, IReadOnlyDictionary<string, AudioClip>? sounds = null, bool levelSelect = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         CheckLayoutCount(layouts);
         engine.Store.UseKeys(PrefKeys.StoredKeys);
         var clips = sounds ?? GameSounds.Load(GameContent.FindRoot());
         GameLayers.Define();
+        var names = layouts.Select(l => l.Name).ToList();
         engine.Scenes.SetBuildList(
         [
-            new SceneDefinition("Start", StartScene.Build),
-            new SceneDefinition("LevelSelector", LevelSelectorScene.Build),
+            new SceneDefinition("Start", e => StartScene.Build(e, levelSelect)),
+            new SceneDefinition("LevelSelector", e => LevelSelectorScene.Build(e, names)),
             new SceneDefinition("Gameplay", e => GameplayScene.Build(e, layouts, clips)),
         ]);
     }

@@ -53,6 +53,7 @@ public static class GameplayScene
         LevelServices.CreateFx(engine);
         var player = new GameObject(engine, "PlayerService");
         var input = player.AddComponent<PlayerInput>();
+        player.AddComponent<JoystickInput>(j => j.playerInput = input);
         player.AddComponent<PlayerService>(s => s.playerInput = input);
 
         var managers = new GameObject(engine, "GameManagers");

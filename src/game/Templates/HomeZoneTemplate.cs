@@ -3,8 +3,8 @@ using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>The crew's base: a trigger volume over the den's cells and, at its centre, the point robbers,
-/// stolen vehicles and the loader head for.</summary>
+/// <summary>The crew's base: a trigger volume over the den's cells, at its centre the point robbers, stolen
+/// vehicles and the loader head for, and the crew's sign floating above it.</summary>
 public static class HomeZoneTemplate
 {
     public const string Name = "HomeZone";
@@ -31,6 +31,19 @@ public static class HomeZoneTemplate
         }));
         var homePos = new GameObject(engine, "HomePos", root.Transform);
         homePos.Transform.LocalPosition = Vector3.Zero;
+
+        // The volume as a box for whoever builds a layout by hand; switched off as the zone wakes.
+        var marker = new GameObject(engine, "VolumeMarker", root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, size.Y / 2, 0);
+        marker.Transform.LocalScale = size;
+        marker.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = new Material(Color.FromHex("#5ad27a").WithAlpha(0.35f));
+            r.CastShadow = false;
+        });
+        marker.AddComponent<NoRenderer>();
+
+        DenBadge.Add(engine, root.Transform);
         return root;
     });
 

@@ -22,6 +22,12 @@ public sealed class InputFrame
     /// <summary>Scroll wheel movement since the last frame.</summary>
     public float Scroll { get; set; }
 
+    /// <summary>Whether a gamepad is connected; its stick below is read only then.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The first gamepad's left stick as it stands, each axis −1..1 with right and up positive.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
     public HashSet<Key> KeysHeld { get; } = [];
 
     public HashSet<Key> KeysPressed { get; } = [];

@@ -42,6 +42,12 @@ public sealed class InputState
 
     public float Scroll { get; private set; }
 
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The first gamepad's left stick (right and up positive, within the unit circle); zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
+
     /// <summary>Set by the widget layer when the pointer is over a widget that takes pointer reports.</summary>
     public bool PointerOverWidget { get; internal set; }
 
@@ -149,11 +155,25 @@ public sealed class InputState
         _wasHeld = _feed.PointerHeld;
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;
+        GamepadConnected = _feed.GamepadConnected;
+        GamepadLeftStick = GamepadConnected ? ClampStick(_feed.GamepadLeftStick) : Vector2.Zero;
 
         CopyKeys(_feed.KeysHeld, _held);
         CopyKeys(_feed.KeysPressed, _down);
         CopyKeys(_feed.KeysReleased, _up);
         _feed.Clear();
+    }
+
+    /// <summary>A stick reading kept finite and within the unit circle, whatever the device reports.</summary>
+    private static Vector2 ClampStick(Vector2 stick)
+    {
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y))
+        {
+            return Vector2.Zero;
+        }
+
+        var length = stick.Length();
+        return length > 1 ? stick / length : stick;
     }
 
     /// <summary>Copies without the boxed enumerator that <see cref="HashSet{T}.UnionWith"/> would make every frame.</summary>

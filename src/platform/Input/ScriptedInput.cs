@@ -13,6 +13,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly InputState _input;
     private readonly SortedDictionary<int, List<Action<InputFrame>>> _events = [];
+    private bool _holding;
+    private Vector2 _holdPosition;
 
     /// <summary>Creates the script and attaches it to the engine's input.</summary>
     public ScriptedInput(Engine engine)
@@ -28,23 +30,30 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Frames still holding scheduled events.</summary>
     public int PendingFrames => _events.Count;
 
-    /// <summary>Stops feeding the engine; events not yet due are dropped.</summary>
+    /// <summary>Stops feeding the engine; events not yet due are dropped, and a held pointer is let go of.</summary>
     public void Detach()
     {
         _input.RemoveSource(this);
         _events.Clear();
+        _holding = false;
     }
 
-    /// <summary>Moves the pointer without pressing.</summary>
-    public ScriptedInput MoveTo(Vector2 position, int frame) => At(frame, feed => feed.PointerPosition = position);
+    /// <summary>Moves the pointer without pressing (while the script holds it down, it drags).</summary>
+    public ScriptedInput MoveTo(Vector2 position, int frame) => At(frame, feed =>
+    {
+        feed.PointerPosition = position;
+        _holdPosition = position;
+    });
 
-    /// <summary>The primary pointer goes down at a point.</summary>
+    /// <summary>The primary pointer goes down at a point and stays down until the script releases it.</summary>
     public ScriptedInput Press(Vector2 position, int frame) => At(frame, feed =>
     {
         feed.PointerPosition = position;
         feed.PointerHeld = true;
         feed.PointerPresses++;
         feed.TouchCount = 1;
+        _holding = true;
+        _holdPosition = position;
     });
 
     /// <summary>The primary pointer goes up at a point.</summary>
@@ -54,6 +63,7 @@ public sealed class ScriptedInput : IInputSource
         feed.PointerHeld = false;
         feed.PointerReleases++;
         feed.TouchCount = 0;
+        _holding = false;
     });
 
     /// <summary>
@@ -175,6 +185,14 @@ public sealed class ScriptedInput : IInputSource
             {
                 apply(feed);
             }
+        }
+
+        // A host that feeds its own pointer every frame (a window with the mouse up) must not end a scripted hold.
+        if (_holding)
+        {
+            feed.PointerHeld = true;
+            feed.PointerPosition = _holdPosition;
+            feed.TouchCount = Math.Max(feed.TouchCount, 1);
         }
     }
 

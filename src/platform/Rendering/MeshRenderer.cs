@@ -94,6 +94,13 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
         }
     }
 
+    /// <summary>
+    /// Whether a host may merge this renderer into its big meshes once it stands still (the default). False keeps
+    /// it drawn on its own: for parts that will change one at a time, such as a voxel model's blocks, where
+    /// rebuilding a merged mesh at every change costs more than drawing the parts one by one.
+    /// </summary>
+    public bool Mergeable { get; set; } = true;
+
     /// <summary>Hides the renderer without disabling it (it stays registered).</summary>
     public bool Visible
     {

@@ -22,6 +22,7 @@ public sealed class RenderWorld
     {
         _engine = engine;
         Debug = new DebugDraw(engine);
+        Gizmos = new Gizmos(engine);
     }
 
     internal Engine Engine => _engine;
@@ -48,6 +49,9 @@ public sealed class RenderWorld
     public RenderSettings Settings { get; } = new();
 
     public DebugDraw Debug { get; }
+
+    /// <summary>The inspection overlay of the behaviours that draw their own shapes for a development view.</summary>
+    public Gizmos Gizmos { get; }
 
     /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;

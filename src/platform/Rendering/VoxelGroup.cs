@@ -87,7 +87,7 @@ public sealed class VoxelGroup : Behaviour
         }
     }
 
-    /// <summary>Appends a block (on its own object) to the end of the order.</summary>
+    /// <summary>Appends a block (on its own object) to the end of the order; its renderer is kept out of merged meshes.</summary>
     public void AddBlock(VoxelBlock block)
     {
         ArgumentNullException.ThrowIfNull(block);
@@ -103,6 +103,13 @@ public sealed class VoxelGroup : Behaviour
 
         block.Group = this;
         block.Index = _blocks.Count;
+
+        // Blocks go one a frame when the model breaks up; merged, each would rebuild a host's whole merged mesh.
+        if (block.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Mergeable = false;
+        }
+
         block.RememberHome();
         _blocks.Add(block);
     }

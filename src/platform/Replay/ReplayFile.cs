@@ -297,12 +297,14 @@ public sealed class ReplayFile
                     frame.PointerPosition = new Vector2(x, y);
                     break;
                 case "held":
-                    frame.PointerHeld = value.ValueKind switch
-                    {
-                        JsonValueKind.True => true,
-                        JsonValueKind.False => false,
-                        _ => throw new FormatException("'held' must be true or false"),
-                    };
+                    frame.PointerHeld = Bool(value, "held");
+                    break;
+                case "pad":
+                    frame.GamepadConnected = Bool(value, "pad");
+                    break;
+                case "stick":
+                    var (sx, sy) = Pair(value, "stick");
+                    frame.GamepadLeftStick = new Vector2(sx, sy);
                     break;
                 case "touch":
                     frame.TouchCount = Count(value, "touch");
@@ -342,6 +344,13 @@ public sealed class ReplayFile
         root.TryGetProperty(name, out var value) && value.TryGetInt32(out var number)
             ? number
             : throw new FormatException($"'{name}' must be a 32-bit whole number");
+
+    private static bool Bool(JsonElement value, string name) => value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException($"'{name}' must be true or false"),
+    };
 
     private static int Count(JsonElement value, string name) =>
         value.TryGetInt32(out var count) && count >= 0 ? count : throw new FormatException($"'{name}' must be a count of zero or more");

@@ -33,6 +33,10 @@ public sealed class ReplayFrame
 
     public float Scroll { get; set; }
 
+    public bool GamepadConnected { get; set; }
+
+    public Vector2 GamepadLeftStick { get; set; }
+
     public HashSet<Key> KeysHeld { get; } = [];
 
     public HashSet<Key> KeysPressed { get; } = [];
@@ -52,6 +56,8 @@ public sealed class ReplayFrame
         PointerReleases = feed.PointerReleases;
         TouchCount = feed.TouchCount;
         Scroll = feed.Scroll;
+        GamepadConnected = feed.GamepadConnected;
+        GamepadLeftStick = feed.GamepadLeftStick;
         Copy(feed.KeysHeld, KeysHeld);
         Copy(feed.KeysPressed, KeysPressed);
         Copy(feed.KeysReleased, KeysReleased);
@@ -67,6 +73,8 @@ public sealed class ReplayFrame
         feed.PointerReleases = PointerReleases;
         feed.TouchCount = TouchCount;
         feed.Scroll = Scroll;
+        feed.GamepadConnected = GamepadConnected;
+        feed.GamepadLeftStick = GamepadLeftStick;
         Copy(KeysHeld, feed.KeysHeld);
         Copy(KeysPressed, feed.KeysPressed);
         Copy(KeysReleased, feed.KeysReleased);

@@ -111,6 +111,19 @@ public sealed class ReplayWriter : IDisposable
             WriteKeys("keys", frame.KeysHeld);
         }
 
+        if (!_hasPrevious || frame.GamepadConnected != _previous.GamepadConnected)
+        {
+            _json.WriteBoolean("pad", frame.GamepadConnected);
+        }
+
+        if (!_hasPrevious || frame.GamepadLeftStick != _previous.GamepadLeftStick)
+        {
+            _json.WriteStartArray("stick");
+            _json.WriteNumberValue(frame.GamepadLeftStick.X);
+            _json.WriteNumberValue(frame.GamepadLeftStick.Y);
+            _json.WriteEndArray();
+        }
+
         WriteCount("press", frame.PointerPresses);
         WriteCount("release", frame.PointerReleases);
         if (frame.Scroll != 0)
@@ -291,6 +304,8 @@ public sealed class ReplayWriter : IDisposable
         && frame.PointerPosition == _previous.PointerPosition
         && frame.PointerHeld == _previous.PointerHeld
         && frame.TouchCount == _previous.TouchCount
+        && frame.GamepadConnected == _previous.GamepadConnected
+        && frame.GamepadLeftStick == _previous.GamepadLeftStick
         && frame.KeysHeld.SetEquals(_previous.KeysHeld);
 
     private void Remember(ReplayFrame frame)
@@ -302,6 +317,8 @@ public sealed class ReplayWriter : IDisposable
         _previous.PointerPosition = frame.PointerPosition;
         _previous.PointerHeld = frame.PointerHeld;
         _previous.TouchCount = frame.TouchCount;
+        _previous.GamepadConnected = frame.GamepadConnected;
+        _previous.GamepadLeftStick = frame.GamepadLeftStick;
         ReplayFrame.Copy(frame.KeysHeld, _previous.KeysHeld);
         _hasPrevious = true;
     }

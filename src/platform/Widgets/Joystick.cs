@@ -7,10 +7,13 @@ namespace Toytown.Platform;
 /// <see cref="Horizontal"/> and <see cref="Vertical"/> read the handle's offset from the centre as
 /// −1..1 (right and up positive), measured against <see cref="HandleRange"/> times half the
 /// rectangle's smaller side and kept within the unit circle. Releasing returns the handle to the centre.
+/// While the pointer does not hold it, a connected gamepad's left stick moves the handle instead (past
+/// <see cref="GamepadDeadZone"/>); an inactive or disabled stick reads zero either way.
 /// </summary>
 public sealed class Joystick : Widget, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private float _deadZone;
+    private float _gamepadDeadZone = 0.15f;
     private float _handleRange = 1f;
     private Vector2 _direction;
 
@@ -20,12 +23,12 @@ public sealed class Joystick : Widget, IPointerDownHandler, IDragHandler, IPoint
         Color = new Color(1, 1, 1, 0.35f);
     }
 
-    public float Horizontal => _direction.X;
+    public float Horizontal => Direction.X;
 
-    public float Vertical => _direction.Y;
+    public float Vertical => Direction.Y;
 
-    /// <summary>Both readings together, length at most 1.</summary>
-    public Vector2 Direction => _direction;
+    /// <summary>Both readings together, length at most 1: the pointer's push while held, else the gamepad's stick.</summary>
+    public Vector2 Direction => IsHeld ? _direction : GamepadDirection();
 
     /// <summary>True between a press on the stick and its release.</summary>
     public bool IsHeld { get; private set; }
@@ -35,6 +38,13 @@ public sealed class Joystick : Widget, IPointerDownHandler, IDragHandler, IPoint
     {
         get => _deadZone;
         set => _deadZone = float.IsFinite(value) && value is >= 0 and < 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Dead zone must be from 0 up to (not including) 1.");
+    }
+
+    /// <summary>Stick pushes shorter than this read as zero, so a resting gamepad's drift does not move the handle.</summary>
+    public float GamepadDeadZone
+    {
+        get => _gamepadDeadZone;
+        set => _gamepadDeadZone = float.IsFinite(value) && value is >= 0 and < 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Gamepad dead zone must be from 0 up to (not including) 1.");
     }
 
     /// <summary>How far the handle travels, as a part of half the rectangle's smaller side.</summary>
@@ -60,7 +70,7 @@ public sealed class Joystick : Widget, IPointerDownHandler, IDragHandler, IPoint
         get
         {
             var local = LocalRect;
-            return LocalToScreenPoint(local.Center + (_direction * Radius(local) * _handleRange));
+            return LocalToScreenPoint(local.Center + (Direction * Radius(local) * _handleRange));
         }
     }
 
@@ -85,6 +95,17 @@ public sealed class Joystick : Widget, IPointerDownHandler, IDragHandler, IPoint
     protected internal override void OnDisable() => Release();
 
     private static float Radius(Rect local) => MathF.Min(local.Width, local.Height) / 2f;
+
+    private Vector2 GamepadDirection()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return Vector2.Zero;
+        }
+
+        var stick = Engine.Input.GamepadLeftStick;
+        return stick.Length() < _gamepadDeadZone ? Vector2.Zero : stick;
+    }
 
     private void Release()
     {

@@ -63,7 +63,7 @@ public sealed partial class AudioWindowTests(ITestOutputHelper output) : IDispos
         var data = Path.Combine(_folder, "data");
         var logFile = Path.Combine(data, "toytown.log");
 
-        // 1280 x 720: the card's sound switch is in the middle, 383 px down.
+        // 1280 x 720: the card's sound switch is in the middle, 335 px down (under Resume, above the settings' rows).
         var script = $$"""
             set -u
             $TOYTOWN --window-size 1280x720 --data-dir '{{data}}' --seed 3 >/dev/null 2>&1 &
@@ -71,7 +71,7 @@ public sealed partial class AudioWindowTests(ITestOutputHelper output) : IDispos
             for i in $(seq 1 240); do grep -q 'Level 1 Started' '{{logFile}}' 2>/dev/null && break; sleep 0.5; done
             wid=$(xdotool search --sync --name 'Toytown Heist' | head -1)
             press() { xdotool keydown --window "$wid" "$1"; sleep 0.4; xdotool keyup --window "$wid" "$1"; sleep 0.6; }
-            click() { xdotool mousemove --window "$wid" 640 383; sleep 0.3; xdotool mousedown 1; sleep 0.4; xdotool mouseup 1; sleep 0.6; }
+            click() { xdotool mousemove --window "$wid" 640 335; sleep 0.3; xdotool mousedown 1; sleep 0.4; xdotool mouseup 1; sleep 0.6; }
             sleep 1
             press Escape
             click

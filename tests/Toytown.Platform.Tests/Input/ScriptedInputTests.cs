@@ -27,6 +27,22 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
+    public void AScriptedHoldSurvivesAHostThatFeedsAReleasedPointerEveryFrame()
+    {
+        var script = new ScriptedInput(_host.Engine);
+        script.Press(new Vector2(10, 10), frame: 2).MoveTo(new Vector2(30, 10), frame: 3).Release(new Vector2(30, 10), frame: 5);
+        for (var i = 0; i < 6; i++)
+        {
+            // What a window does before every frame while nobody touches the mouse.
+            _host.Engine.Input.Feed.PointerHeld = false;
+            _host.Engine.Input.Feed.PointerPosition = new Vector2(640, 360);
+            _host.Frame();
+        }
+
+        Assert.Equal(["1:-", "2:down held (10,10)", "3:held (30,10)", "4:held (30,10)", "5:up (30,10)", "6:-"], Seen);
+    }
+
+    [Fact]
     public void TapWithinOneFrameIsDownAndUpTogether()
     {
         var script = new ScriptedInput(_host.Engine);

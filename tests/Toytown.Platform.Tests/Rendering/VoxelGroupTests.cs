@@ -23,7 +23,7 @@ public sealed class VoxelGroupTests
         Assert.Equal([(0, 2, 0), (1, 2, 0), (0, 1, 0), (1, 1, 0), (0, 0, 0)], group.Blocks.Select(b => b.Cell));
         Assert.Equal([0, 1, 2, 3, 4], group.Blocks.Select(b => b.Index));
         Assert.All(group.Blocks, b => Assert.Same(group.Transform, b.Transform.Parent));
-        Assert.All(group.Blocks, b => Assert.NotNull(b.GetComponent<MeshRenderer>()));
+        Assert.All(group.Blocks, b => Assert.False(b.GetComponent<MeshRenderer>()!.Mergeable, "blocks that go one a frame stay out of merged meshes"));
         Assert.Equal(new Vector3(9.75f, 0.25f, 0), group.Blocks[4].Transform.Position);
         Assert.Equal(5, group.ShownCount);
     }

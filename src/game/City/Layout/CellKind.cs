@@ -14,4 +14,7 @@ public enum CellKind
     Bridge,
     Home,
     Building,
+
+    /// <summary>Under a monument (a statue or fountain of blocks): nobody walks through it.</summary>
+    Monument,
 }

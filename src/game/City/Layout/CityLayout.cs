@@ -34,6 +34,9 @@ public sealed class CityLayout
 
     public required IReadOnlyList<GridPoint> RobberStarts { get; init; }
 
+    /// <summary>Statues and fountains of blocks; their cells are <see cref="CellKind.Monument"/>.</summary>
+    public IReadOnlyList<Monument> Monuments { get; init; } = [];
+
     public int Columns => Cells.GetLength(0);
 
     public int Rows => Cells.GetLength(1);

@@ -5,8 +5,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// Reads a city layout file: header lines ("name: ...", "cell: 2"), a character grid between "grid:" and
-/// "end", and one statement per line for buildings, vehicle loops, parked vehicles, pedestrian groups and
-/// robber start spots ("building A: health=200 attackers=6 ..."). Any mistake stops the load with a
+/// "end", and one statement per line for buildings, vehicle loops, parked vehicles, pedestrian groups,
+/// robber start spots and monuments ("building A: health=200 attackers=6 ..."). Any mistake stops the load with a
 /// <see cref="LayoutError"/> naming file, line, column and what was expected; a parsed layout is then
 /// checked as a whole by <see cref="CityLayoutValidator"/>.
 /// </summary>
@@ -234,9 +234,14 @@ public static class CityLayoutParser
                     break;
                 }
 
+            case "monument":
+                Expect(state.Monuments.Count < LayoutLimits.Monuments, state.File, line, leading + 1, $"at most {LayoutLimits.Monuments} monuments in a layout");
+                ParseMonument(body, line, bodyColumn, state);
+                break;
+
             default:
                 throw new LayoutError(state.File, line, leading + 1,
-                    $"one of name, cell, fog, ambient, ground, grid, building, loop, parked, pedestrians, robber; found \"{words[0]}\"");
+                    $"one of name, cell, fog, ambient, ground, grid, building, loop, parked, pedestrians, robber, monument; found \"{words[0]}\"");
         }
     }
 
@@ -273,6 +278,22 @@ public static class CityLayoutParser
         Expect(path.Count <= LayoutLimits.LoopCorners, state.File, line, bodyColumn, $"a path of at most {LayoutLimits.LoopCorners} corners, found {path.Count}");
         state.Loops.Add((new VehicleLoop(words[1], kind, count, speed, path), line));
         state.CountVehicles(count, line, 1);
+    }
+
+    private static void ParseMonument(string body, int line, int bodyColumn, ParseState state)
+    {
+        var values = new StatementValues(body, bodyColumn, state.File, line);
+        var at = values.Point("at");
+        var size = values.Int("size", 2, 1, LayoutLimits.MonumentSize);
+        var styleColumn = values.ColumnOf("style");
+        var style = values.Text("style", "statue") switch
+        {
+            "statue" => MonumentStyle.Statue,
+            "fountain" => MonumentStyle.Fountain,
+            var other => throw new LayoutError(state.File, line, styleColumn, $"statue or fountain for style, found \"{other}\""),
+        };
+        values.EnsureAllUsed();
+        state.Monuments.Add((new Monument(style, at, size), line, values.ColumnOf("at")));
     }
 
     private static (string Text, int Column) OneWord(string body, int bodyColumn, string file, int line)

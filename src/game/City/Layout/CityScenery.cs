@@ -77,6 +77,7 @@ public static class CityScenery
                         walks.AddBox(c + new Vector3(0, 0.06f, 0), new Vector3(cell, 0.12f, cell), (column + row) % 2 == 0 ? Paving : Kerb);
                         break;
                     case CellKind.Plaza:
+                    case CellKind.Monument:
                         walks.AddBox(c + new Vector3(0, 0.05f, 0), new Vector3(cell, 0.1f, cell), (column + row) % 2 == 0 ? PlazaStone : Paving);
                         break;
                     case CellKind.Park:

@@ -34,4 +34,10 @@ public static class LayoutLimits
 
     /// <summary>Robbers assigned to one building at once.</summary>
     public const int Attackers = 20;
+
+    /// <summary>Monuments of one layout; each is a few hundred blocks, every one its own object.</summary>
+    public const int Monuments = 4;
+
+    /// <summary>The widest monument, in cells on each side.</summary>
+    public const int MonumentSize = 3;
 }

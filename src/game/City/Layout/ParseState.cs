@@ -35,6 +35,8 @@ internal sealed class ParseState(string file)
 
     public List<(GridPoint At, int Line)> Robbers { get; } = [];
 
+    public List<(Monument Monument, int Line, int Column)> Monuments { get; } = [];
+
     public LayoutLines Lines { get; private set; } = null!;
 
     private Dictionary<string, int> HeaderLines { get; } = new(StringComparer.Ordinal);
@@ -97,6 +99,7 @@ internal sealed class ParseState(string file)
             }
         }
 
+        PlaceMonuments(cells);
         Lines = new LayoutLines(File, GridRows.Select(g => (g.Line, g.Indent)).ToList(), Loops.Select(l => l.Line).ToList(),
             Parked.Select(p => p.Line).ToList(), Pedestrians.Select(p => p.Line).ToList(), Robbers.Select(r => r.Line).ToList());
 
@@ -141,6 +144,48 @@ internal sealed class ParseState(string file)
             Parked = Parked.Select(p => p.Vehicle).ToList(),
             Pedestrians = Pedestrians.Select(p => p.Group).ToList(),
             RobberStarts = Robbers.Select(r => r.At).ToList(),
+            Monuments = Monuments.Select(m => m.Monument).ToList(),
         };
+    }
+
+    /// <summary>A monument stands on park or plaza cells only, each cell under one monument; its cells stop being walkable.</summary>
+    private void PlaceMonuments(CellKind[,] cells)
+    {
+        var columns = cells.GetLength(0);
+        var rows = cells.GetLength(1);
+        foreach (var (monument, line, column) in Monuments)
+        {
+            // Checked in 64 bits first: a corner near the largest number would wrap the square's far side round.
+            if ((long)monument.Min.Column + monument.Size > columns || (long)monument.Min.Row + monument.Size > rows)
+            {
+                var far = $"({(long)monument.Min.Column + monument.Size - 1},{(long)monument.Min.Row + monument.Size - 1})";
+                throw new LayoutError(File, line, column, $"a monument inside the grid of {columns} x {rows} cells, but its far corner {far} is outside it");
+            }
+
+            for (var r = monument.Min.Row; r <= monument.Max.Row; r++)
+            {
+                for (var c = monument.Min.Column; c <= monument.Max.Column; c++)
+                {
+                    var where = $"({c},{r})";
+                    if (cells[c, r] == CellKind.Monument)
+                    {
+                        throw new LayoutError(File, line, column, $"a monument on cells of its own, but cell {where} is under another one");
+                    }
+
+                    if (cells[c, r] is not (CellKind.Park or CellKind.Plaza))
+                    {
+                        throw new LayoutError(File, line, column, $"a monument on park or plaza cells ('g' or '*'), but cell {where} is {cells[c, r].ToString().ToLowerInvariant()}");
+                    }
+                }
+            }
+
+            for (var r = monument.Min.Row; r <= monument.Max.Row; r++)
+            {
+                for (var c = monument.Min.Column; c <= monument.Max.Column; c++)
+                {
+                    cells[c, r] = CellKind.Monument;
+                }
+            }
+        }
     }
 }

@@ -125,6 +125,9 @@ internal sealed class StatementValues
         return _rest.Select(ParsePoint).ToList();
     }
 
+    /// <summary>Column of the value given for <paramref name="key"/>, or of the statement's start when it was not given.</summary>
+    public int ColumnOf(string key) => _pairs.TryGetValue(key, out var value) ? value.Column : 1;
+
     public void EnsureAllUsed()
     {
         foreach (var (key, value) in _pairs)

@@ -35,6 +35,8 @@ public static class InterfaceBuilder
 
         var start = StartPanelLayout.Build(root.Transform);
         var hud = HudLayout.Build(root.Transform);
+        JoystickLayout.Build(hud.Panel.Transform);
+        hud.Panel.GameObject.AddComponent<SettingsButtonSwitch>(s => s.hud = hud.Panel);
         var win = EndPanelLayout.BuildWin(root.Transform);
         var lose = EndPanelLayout.BuildLose(root.Transform);
         start.TapToStart.hud = hud.Panel.Transform;

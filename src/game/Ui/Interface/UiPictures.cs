@@ -19,6 +19,9 @@ public static class UiPictures
     public static readonly Picture LoseBanner = new("ui/banner_lose.png");
     public static readonly Picture ContinueButton = new("ui/button_continue.png");
     public static readonly Picture TryAgainButton = new("ui/button_try_again.png");
+    public static readonly Picture BackButton = new("ui/button_back.png");
+    public static readonly Picture JoystickBase = new("ui/joystick_base.png");
+    public static readonly Picture JoystickHandle = new("ui/joystick_handle.png");
 
     /// <summary>The five colours of the HUD, one per city layout.</summary>
     public static IReadOnlyList<string> Colours { get; } = ["blue", "red", "orange", "green", "purple"];
@@ -30,7 +33,7 @@ public static class UiPictures
     /// <summary>Every picture the interface names, for checks that the content folder holds them all.</summary>
     public static IEnumerable<Picture> All()
     {
-        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton];
+        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton, BackButton, JoystickBase, JoystickHandle];
         return fixedOnes.Concat(Colours.Select(MoneyBackground)).Concat(Colours.Select(ButtonBackground));
     }
 
