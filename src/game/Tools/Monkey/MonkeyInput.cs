@@ -23,6 +23,8 @@ public sealed class MonkeyInput : IInputSource
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
+    private static readonly Key[] CardKeys = [Key.Escape, Key.Enter, Key.M];
+
     private readonly Engine _engine;
     private readonly Random _random;
     private readonly IMonkeyHost? _host;
@@ -81,7 +83,8 @@ public sealed class MonkeyInput : IInputSource
 
     /// <summary>
     /// A displayed frame in which the engine does not run (the window's pause card is open): only the window's
-    /// own keys can do anything, so the monkey presses keys for the window alone, and so gets the game going again.
+    /// own keys can do anything, so the monkey presses keys for the window alone, mostly those a pause card answers
+    /// to, and so gets the game going again.
     /// </summary>
     public void HostFrame()
     {
@@ -91,18 +94,12 @@ public sealed class MonkeyInput : IInputSource
         }
 
         _hostFrames++;
-        for (var i = _hostKeys.Count - 1; i >= 0; i--)
-        {
-            if (_hostKeys[i].Up <= _hostFrames)
-            {
-                _host.Key(_hostKeys[i].Key, false);
-                _hostKeys.RemoveAt(i);
-            }
-        }
+        ReleaseHostKeys(all: false);
 
-        if (Injected < Events && _random.NextDouble() < 0.1)
+        if (Injected < Events && _random.NextDouble() < 0.2)
         {
-            var key = Keys[_random.Next(Keys.Length)];
+            // Mostly the keys a pause card answers to (so the game gets going again soon), now and then any.
+            var key = _random.NextDouble() < 0.6 ? CardKeys[_random.Next(CardKeys.Length)] : Keys[_random.Next(Keys.Length)];
             _hostKeys.Add((key, _hostFrames + 1 + _random.Next(3)));
             _host.Key(key, true);
             Count(MonkeyGesture.Key);
@@ -111,6 +108,8 @@ public sealed class MonkeyInput : IInputSource
 
     void IInputSource.Fill(InputFrame feed, int frame)
     {
+        // The game runs again: what was typed at the stopped window is let go.
+        ReleaseHostKeys(all: true);
         var presses = 0;
         var releases = 0;
         feed.KeysPressed.Clear();
@@ -150,6 +149,18 @@ public sealed class MonkeyInput : IInputSource
         foreach (var (key, _) in _keys)
         {
             feed.KeysHeld.Add(key);
+        }
+    }
+
+    private void ReleaseHostKeys(bool all)
+    {
+        for (var i = _hostKeys.Count - 1; i >= 0; i--)
+        {
+            if (all || _hostKeys[i].Up <= _hostFrames)
+            {
+                _host?.Key(_hostKeys[i].Key, false);
+                _hostKeys.RemoveAt(i);
+            }
         }
     }
 
