@@ -332,6 +332,48 @@ def gear():
     c.save("icon_gear.png")
 
 
+def skate():
+    s = 160
+    c = Canvas(s, s)
+    deck = union(round_box(80, 84, 52, 11, 10), segment(32, 82, 20, 66, 10), segment(128, 82, 140, 66, 10))
+    outlined(c, deck, vertical((0xFF, 0x8F, 0xB3), (0xFF, 0x4D, 0x84), 60, 100))
+    c.paint(round_box(80, 80, 44, 3, 2), (255, 255, 255), alpha=0.45)
+    for x in (46, 114):
+        c.paint(round_box(x, 100, 10, 6, 3), INK)
+        outlined(c, circle(x, 116, 14), (0xF4, 0xF6, 0xFB), ink_width=5.0, shadow=False)
+        c.paint(circle(x, 116, 5), (0xB8, 0xC0, 0xD0))
+    c.save("icon_skate.png")
+
+
+def axe():
+    s = 160
+    c = Canvas(s, s)
+    handle = segment(46, 140, 108, 30, 9)
+    head = polygon([(88, 22), (140, 36), (146, 84), (104, 70), (96, 52)])
+    outlined(c, handle, vertical((0xC8, 0x8A, 0x4E), (0x9A, 0x62, 0x30), 30, 140))
+    outlined(c, head, vertical((0xFF, 0x6B, 0x5E), (0xD0, 0x36, 0x2E), 22, 84))
+    c.paint(segment(136, 42, 141, 78, 4), (0xE6, 0xEB, 0xF2))
+    c.paint(circle(100, 44, 7), INK)
+    c.save("icon_axe.png")
+
+
+def loader():
+    s = 160
+    c = Canvas(s, s)
+    yellow = vertical((0xFF, 0xD6, 0x5C), (0xF0, 0xA8, 0x1E), 40, 120)
+    body = union(round_box(92, 96, 46, 20, 8), round_box(104, 62, 22, 26, 6))
+    arm = segment(70, 90, 36, 104, 7)
+    bucket = polygon([(10, 86), (40, 86), (44, 124), (8, 124)])
+    outlined(c, union(body, arm), yellow)
+    outlined(c, bucket, vertical((0xC8, 0xD0, 0xDC), (0x8E, 0x98, 0xAA), 86, 124))
+    c.paint(round_box(104, 58, 14, 14, 4), (0xDF, 0xF4, 0xFF))
+    c.paint(round_box(104, 32, 6, 5, 2), (0xFF, 0x7A, 0x2E))
+    for x in (66, 122):
+        c.paint(circle(x, 124, 20), INK)
+        c.paint(circle(x, 124, 8), (0xFF, 0xD3, 0x5C))
+    c.save("icon_loader.png")
+
+
 def intersect(a, b):
     return lambda x, y: max(a(x, y), b(x, y))
 
@@ -404,7 +446,7 @@ def main():
     os.makedirs(OUT, exist_ok=True)
     for name, base in COLOURS:
         glossy_plate(500, 150, 48, base, "hud_money_bg_%s.png" % name)
-        glossy_plate(240, 270, 44, base, "hud_button_bg_%s.png" % name)
+        glossy_plate(250, 270, 44, base, "hud_button_bg_%s.png" % name)
     glossy_plate(440, 140, 50, (0x36, 0xC2, 0x66), "button_continue.png")
     glossy_plate(440, 140, 50, (0xFF, 0x9A, 0x2E), "button_try_again.png")
     glossy_plate(440, 140, 50, (0x3D, 0x8B, 0xFF), "button_back.png")
@@ -418,6 +460,9 @@ def main():
     building()
     car()
     gear()
+    skate()
+    axe()
+    loader()
     sound_on()
     sound_off()
     joystick_base()

@@ -104,6 +104,110 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [WindowFact]
+    public void AutoplayedOldTownShowsThePricesTheSkatesTheAxesAndTheLoaderAtWork()
+    {
+        // Old Town, the largest layout, leaves the loader the most buildings to demolish.
+        var shots = Path.Combine(_folder, "shots");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "store.json"), "{\"Level\":4}");
+        var result = ProgramRunner.RunWindow(
+            ["--autoplay", "--shots", shots, "--time-scale", TimeScale, "--max-seconds", "1500", "--window-size", $"{Width}x{Height}", "--seed", "1", "--data-dir", _folder],
+            TimeSpan.FromMinutes(5));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        var log = File.ReadAllText(Path.Combine(_folder, "toytown.log"));
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+        Assert.Contains("SpeedUpgradeLevel : 18", log, StringComparison.Ordinal);
+
+        using var layout = new LayoutHost();
+        string[] kinds = ["robber", "income", "speed"];
+        string[] priceLabels = ["AddPersonButton/AddPersonButtonPriceText", "IncomeButton/IncomeButtonPriceText", "SpeedUpButton/SpeedUpButtonPriceText"];
+
+        // Every price has risen, and the ones the purse could not pay are drawn red.
+        var prices = Moment(log, "prices.png");
+        var shown = kinds.Select(k => int.Parse(Field(prices, k + "="), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.All(shown, p => Assert.True(p > 500, prices));
+        var red = prices[(prices.IndexOf("red: ", StringComparison.Ordinal) + 5)..].Split(' ');
+        Assert.NotEmpty(red);
+        var pricesShot = Shot(shots, "prices.png");
+        foreach (var kind in red)
+        {
+            var label = "HudPanel/UpgradeButtons/" + priceLabels[Array.IndexOf(kinds, kind)];
+            var reds = pricesShot.Count(layout.Rect(label), c => c.R > 200 && c.G < 90 && c.B < 90);
+            Assert.True(reds > 60, $"prices: the {kind} price should be drawn red; {reds} red pixels in {layout.Rect(label)}");
+        }
+
+        // The skates under a robber's feet, an axe head in a robber's raised hand, the loader's paint. Away from
+        // them none of these colours shows (0 pixels); drawn, they gave 9 to 100, 7 to 60 and 170 to 780 (a robber
+        // or a floating text in front can hide part of a small one).
+        var skate = Moment(log, "skate.png");
+        AssertDrawnNear(Shot(shots, "skate.png"), Point(skate), 12, 4, c => Hue(c) is > 310 and < 345 && Saturation(c) > 0.4f && Value(c) > 0.75f, "skate", skate);
+        var axe = Moment(log, "axe.png");
+        AssertDrawnNear(Shot(shots, "axe.png"), Point(axe), 12, 4, c => Hue(c) is < 12 or > 350 && Saturation(c) > 0.6f && Value(c) > 0.6f, "axe head", axe);
+        var loader = Moment(log, "loader.png");
+        var loaderShot = Shot(shots, "loader.png");
+        AssertDrawnNear(loaderShot, Point(loader), 24, 60, c => Hue(c) is > 36 and < 60 && Saturation(c) > 0.6f && Value(c) > 0.85f, "loader", loader);
+
+        // By then every tier badge beside the speed button is lit.
+        foreach (var tier in new[] { 1, 2, 3 })
+        {
+            var badge = $"HudPanel/UpgradeButtons/TierIndicators/Tier{tier}Slot/Indicator_Level{tier}";
+            AssertClose(Bytes(layout.Color(badge + $"/Tier{tier}Face")), loaderShot.Around(layout.Point(badge, new(0.5f, 0.16f)), 1), 16, $"loader: tier badge {tier} lit");
+        }
+    }
+
+    /// <summary>The detail of a moment's log line for <paramref name="file"/>, which the run must have saved in Old Town.</summary>
+    private static string Moment(string log, string file)
+    {
+        var marker = $"Moment {file}: level 5, layout 4, ";
+        var line = log.Split('\n').FirstOrDefault(l => l.Contains(marker, StringComparison.Ordinal));
+        Assert.True(line is not null, $"no {file} in Old Town; the log has: {string.Join(" | ", log.Split('\n').Where(l => l.Contains("Moment", StringComparison.Ordinal)))}");
+        return line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim();
+    }
+
+    private static string Field(string detail, string key)
+    {
+        var start = detail.IndexOf(key, StringComparison.Ordinal) + key.Length;
+        var end = detail.IndexOfAny([' ', ';'], start);
+        return detail[start..(end < 0 ? detail.Length : end)];
+    }
+
+    /// <summary>The screen point a moment's detail ends with ("... at X,Y").</summary>
+    private static (float X, float Y) Point(string detail)
+    {
+        var xy = detail[(detail.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(',');
+        return (float.Parse(xy[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(xy[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void AssertDrawnNear(PngPixels image, (float X, float Y) point, int radius, int atLeast, Func<(float R, float G, float B), bool> colour, string what, string detail)
+    {
+        var around = new Platform.Rect(point.X - radius, point.Y - radius, 2 * radius, 2 * radius);
+        var found = image.Count(around, colour);
+        Assert.True(found >= atLeast, $"{what}: {found} pixels of its colour around {point}, expected at least {atLeast} ({detail})");
+    }
+
+    private static float Value((float R, float G, float B) c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) / 255f;
+
+    private static float Saturation((float R, float G, float B) c)
+    {
+        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        return max <= 0 ? 0 : (max - MathF.Min(c.R, MathF.Min(c.G, c.B))) / max;
+    }
+
+    /// <summary>Hue in degrees, 0 to 360.</summary>
+    private static float Hue((float R, float G, float B) c)
+    {
+        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        var delta = max - MathF.Min(c.R, MathF.Min(c.G, c.B));
+        if (delta <= 0)
+        {
+            return 0;
+        }
+
+        var h = max == c.R ? ((c.G - c.B) / delta) % 6 : max == c.G ? ((c.B - c.R) / delta) + 2 : ((c.R - c.G) / delta) + 4;
+        return (h * 60 + 360) % 360;
+    }
+
+    [WindowFact]
     public void EscapeOverlayDimsTheGameAndShowsItsPanel()
     {
         var shot = Path.Combine(_folder, "pause.png");

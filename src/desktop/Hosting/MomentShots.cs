@@ -8,7 +8,8 @@ namespace Toytown.Desktop;
 /// Saves pictures of the moments an autoplayed level goes through, in order: the start panel with its
 /// counters running (start.png), the round about half done (hud.png), the win panel once its counters have
 /// reached the takings (win.png) and the next level's start panel (next.png). The game is looked at after
-/// every engine step; a moment that falls due is drawn and saved at the end of that frame.
+/// every engine step; a moment that falls due is drawn and saved at the end of that frame. During the first
+/// round the moments of the upgrades are taken too, whenever each first happens (<see cref="UpgradeMoments"/>).
 /// </summary>
 internal sealed class MomentShots
 {
@@ -24,10 +25,12 @@ internal sealed class MomentShots
     public const float HudFill = 0.5f;
 
     private readonly string _folder;
+    private readonly UpgradeMoments _upgrades = new();
     private Moment _next = Moment.Start;
     private int _startPanelSteps;
     private float? _winShownAt;
     private string? _due;
+    private string? _dueDetail;
 
     public MomentShots(string folder) => _folder = Path.GetFullPath(folder);
 
@@ -59,6 +62,11 @@ internal sealed class MomentShots
             Moment.Next => StartPanelSettled() ? NextFile : null,
             _ => null,
         };
+        if (_due is null && _next is Moment.Hud or Moment.Win && _upgrades.Due(engine) is { } upgrade)
+        {
+            (_due, _dueDetail) = upgrade;
+        }
+
         return _due is not null;
     }
 
@@ -70,14 +78,23 @@ internal sealed class MomentShots
             return;
         }
 
+        var detail = _dueDetail;
         if (Screenshot.Save(Path.Combine(_folder, file), log))
         {
             var level = LevelManager.HasInstance ? LevelManager.Instance.level : 0;
             var layout = LevelManager.HasInstance ? LevelManager.Instance.LayoutIndex : -1;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"Moment {file}: level {level}, layout {layout}"));
+            var more = detail is null ? string.Empty : ", " + detail;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Moment {file}: level {level}, layout {layout}{more}"));
         }
 
         _due = null;
+        _dueDetail = null;
+        if (detail is not null)
+        {
+            _upgrades.Saved(file);
+            return;
+        }
+
         _startPanelSteps = 0;
         _next++;
     }

@@ -5,8 +5,9 @@ namespace Toytown.Game;
 
 /// <summary>
 /// A bot that plays through the engine's input as a person would: when a level's start panel is shown it
-/// taps the start surface (a press, then a release the next frame), then leaves the round to the crew; when
-/// the win panel has counted the takings it presses the continue button, and the next level begins.
+/// taps the start surface (a press, then a release the next frame); during the round it taps the HUD's upgrade
+/// buttons whenever the purse pays what its shopping plan wants (<see cref="AutoplayShopping"/>); when the win
+/// panel has counted the takings it presses the continue button, and the next level begins.
 /// A small state machine, fed once per frame before the input snapshot; a reloaded level scene shows
 /// its start panel again, and the bot taps again. A game set up to start at the level selector gets the
 /// selector's back button pressed, which plays on at the saved level.
@@ -23,11 +24,12 @@ public sealed class Autoplay : IInputSource
     private int _shownFrames;
     private Vector2 _tapPoint;
 
-    private Autoplay(Engine engine, int startDelayFrames, bool pressesContinue)
+    private Autoplay(Engine engine, int startDelayFrames, bool pressesContinue, bool buysUpgrades)
     {
         _engine = engine;
         StartDelayFrames = startDelayFrames;
         PressesContinue = pressesContinue;
+        BuysUpgrades = buysUpgrades;
     }
 
     public AutoplayState State { get; private set; } = AutoplayState.WaitForStartPanel;
@@ -38,17 +40,23 @@ public sealed class Autoplay : IInputSource
     /// <summary>How many times the bot pressed the win panel's continue button.</summary>
     public int ContinuesPressed { get; private set; }
 
+    /// <summary>How many upgrade buttons the bot has tapped (each tap a purchase the purse could pay).</summary>
+    public int UpgradesTapped { get; private set; }
+
     public int StartDelayFrames { get; }
+
+    /// <summary>False for a bot that leaves the purse alone, for comparisons with a crew that never grows.</summary>
+    public bool BuysUpgrades { get; }
 
     /// <summary>False for a bot that stops at the win panel (a run that ends with the round).</summary>
     public bool PressesContinue { get; }
 
     /// <summary>Attaches a bot to the engine's input; it acts from the next frame on.</summary>
-    public static Autoplay Attach(Engine engine, int startDelayFrames = DefaultStartDelayFrames, bool pressesContinue = true)
+    public static Autoplay Attach(Engine engine, int startDelayFrames = DefaultStartDelayFrames, bool pressesContinue = true, bool buysUpgrades = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentOutOfRangeException.ThrowIfNegative(startDelayFrames);
-        var bot = new Autoplay(engine, startDelayFrames, pressesContinue);
+        var bot = new Autoplay(engine, startDelayFrames, pressesContinue, buysUpgrades);
         engine.Input.AddSource(bot);
         return bot;
     }
@@ -111,7 +119,24 @@ public sealed class Autoplay : IInputSource
                     _shownFrames = 0;
                     State = AutoplayState.WaitForContinue;
                 }
+                else if (BuysUpgrades && AutoplayShopping.Choose()?.GetComponent<Widget>() is { } upgrade)
+                {
+                    _tapPoint = upgrade.ScreenRect.Center;
+                    State = AutoplayState.PressUpgrade;
+                    goto case AutoplayState.PressUpgrade;
+                }
 
+                break;
+
+            case AutoplayState.PressUpgrade:
+                Press(feed);
+                State = AutoplayState.ReleaseUpgrade;
+                break;
+
+            case AutoplayState.ReleaseUpgrade:
+                Release(feed);
+                UpgradesTapped++;
+                State = AutoplayState.Playing;
                 break;
 
             case AutoplayState.WaitForContinue:

@@ -1,9 +1,9 @@
 namespace Toytown.Game;
 
 /// <summary>
-/// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round, then
-/// waiting for the win panel's counters and pressing its continue button. At the level selector it presses
-/// the way back to the level the save stands at.
+/// Where the autoplay bot is in a level: waiting for the start panel, tapping it, watching the round and tapping
+/// upgrade buttons in it, then waiting for the win panel's counters and pressing its continue button. At the level
+/// selector it presses the way back to the level the save stands at.
 /// </summary>
 public enum AutoplayState
 {
@@ -11,6 +11,8 @@ public enum AutoplayState
     PressStart,
     ReleaseStart,
     Playing,
+    PressUpgrade,
+    ReleaseUpgrade,
     WaitForContinue,
     PressContinue,
     ReleaseContinue,

@@ -17,4 +17,19 @@ public sealed class BoosterManager : Singleton<BoosterManager>
 
     /// <summary>Runs when a boost starts.</summary>
     public EventList onBoost = new();
+
+    /// <summary>Closes the gate for <paramref name="delay"/> seconds, so that a tap meant for something else
+    /// (an upgrade button) does not also boost.</summary>
+    public void Wait(float delay)
+    {
+        allowUse = false;
+        StartRoutine(AllowUseBoosterIE(delay));
+    }
+
+    /// <summary>Opens the gate after <paramref name="delay"/> seconds, whatever closed it meanwhile.</summary>
+    public IEnumerator<Wait> AllowUseBoosterIE(float delay)
+    {
+        yield return Platform.Wait.ForSeconds(delay);
+        allowUse = true;
+    }
 }

@@ -3,7 +3,7 @@ using Toytown.Platform;
 namespace Toytown.Game;
 
 /// <summary>
-/// The crew's base. Whatever enters is delivered: vehicles give their robber back, stolen objects
+/// The crew's base. Whatever enters is delivered: vehicles give their robber back, the loader unloads, stolen objects
 /// leave the city, robbers drop their loot and go out again; once the city is empty, robbers stay
 /// here, and when the last active robber is in, the round is won.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class HomeTrigger : Behaviour
 
         entering.GetComponent<Bicycle>()?.FreeRider();
         entering.GetComponent<Car>()?.FreeDriver();
+        entering.GetComponent<Loader>()?.Clear();
 
         var cityObject = entering.GetComponent<CityObject>();
         if (cityObject is not null)

@@ -55,11 +55,18 @@ public sealed class Robber : BehaviourX
     }
 
     /// <summary>Picks the next target (the tapped building first, then the registry's choice) or goes
-    /// home when the city has nothing left. Does nothing outside a running round.</summary>
+    /// home when the city has nothing left. Does nothing outside a running round or at the loader's wheel.</summary>
     public void AttackToAnotherCityObject()
     {
         var gameplay = GameplayManager.Instance;
         if (!gameplay.gameStarted || gameplay.gameIsOver)
+        {
+            return;
+        }
+
+        // At the loader's wheel the robber steals nothing, so it must claim nothing either: a claim it never
+        // robbed would keep that object from every other robber for good.
+        if (Loader.IsDriving(this))
         {
             return;
         }

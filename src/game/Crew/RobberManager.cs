@@ -1,10 +1,16 @@
+using System.Globalization;
+using System.Numerics;
 using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>The crew of the level, in the order its robbers registered, and the crew-wide settings.</summary>
+/// <summary>The crew of the level, in the order its robbers registered, the crew-wide settings, and the three
+/// upgrades the HUD's buttons buy: one more robber, more income, more speed.</summary>
 public sealed class RobberManager : Singleton<RobberManager>
 {
+    /// <summary>What one income purchase adds to every later theft.</summary>
+    public const int IncomeStep = 50;
+
     /// <summary>Crew speed: what robbers move at after a speed purchase, and what stolen vehicles drive home at.</summary>
     public float speed = 4f;
 
@@ -19,4 +25,40 @@ public sealed class RobberManager : Singleton<RobberManager>
     public void AddRobber(Robber r) => robbers.Add(r);
 
     public void RemoveRobber(Robber r) => robbers.Remove(r);
+
+    /// <summary>The robber upgrade: a copy of the template at the new-robber point, at crew speed, without the
+    /// tiers reached so far. It registers and goes to work when it first becomes active.</summary>
+    public void AddRobber()
+    {
+        var template = robberTemplate
+            ?? throw new InvalidOperationException($"{Name}: buying a robber needs the robber template set on the crew manager.");
+        var at = SpawnPoint("buying a robber");
+        var copy = template.Instantiate(Engine, at, Quaternion.Identity);
+        copy.Name = "Robber_" + (robbers.Count + 1).ToString(CultureInfo.InvariantCulture);
+        copy.Transform.Position = at;
+        if (copy.GetComponent<RobberData>() is { } data)
+        {
+            data.speed = speed;
+        }
+
+        CrewTutorial.Completed(Engine, 4, "Upgrade thieves speed");
+    }
+
+    /// <summary>The income upgrade: every later theft pays <see cref="IncomeStep"/> more.</summary>
+    public void AddIncome()
+    {
+        EconomyManager.Instance.income += IncomeStep;
+        CrewTutorial.Completed(Engine, 6, "Target to Rob\n(0/2)");
+    }
+
+    /// <summary>The speed upgrade: one step of the ladder.</summary>
+    public void SpeedUp()
+    {
+        RobberUpgradeManager.Instance.SpeedUpLevelUp();
+        CrewTutorial.Completed(Engine, 5, "Upgrade income");
+    }
+
+    /// <summary>Where bought robbers and the loader appear.</summary>
+    internal Vector3 SpawnPoint(string what) => (newRobberPos
+        ?? throw new InvalidOperationException($"{Name}: {what} needs the new-robber point set on the crew manager.")).Position;
 }

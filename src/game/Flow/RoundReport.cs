@@ -5,7 +5,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// The one JSON line a headless or time-limited run prints on exit: result, level and layout, game time and
-/// frames, the round's takings, purse and tallies, and what is left of the city. A watcher attached before
+/// frames, the round's takings, purse and tallies, what is left of the city, and the upgrades bought in the
+/// round. A watcher attached before
 /// the first scene load also notes when a level's round is won, so a host can stop there.
 /// </summary>
 public sealed class RoundReport
@@ -59,7 +60,8 @@ public sealed class RoundReport
             purse?.GetBuilding() ?? 0,
             purse?.GetPeople() ?? 0,
             purse?.GetVehicle() ?? 0,
-            remaining);
+            remaining,
+            HudUpgradeButtons.Find()?.Purchases ?? RoundUpgrades.None);
         return JsonSerializer.Serialize(line, RoundReportJson.Default.RoundReportLine);
     }
 

@@ -14,4 +14,5 @@ internal sealed record RoundReportLine(
     [property: JsonPropertyName("building")] int Building,
     [property: JsonPropertyName("people")] int People,
     [property: JsonPropertyName("vehicle")] int Vehicle,
-    [property: JsonPropertyName("remaining")] int Remaining);
+    [property: JsonPropertyName("remaining")] int Remaining,
+    [property: JsonPropertyName("upgrades")] RoundUpgrades Upgrades);

@@ -8,7 +8,8 @@ namespace Toytown.Game;
 /// Builds one city layout of the gameplay scene under a root that stays inactive until the level manager
 /// picks it: the navigation map, the scenery, the layout's own registry, crew manager, area mask and camera,
 /// the buildings, the vehicle paths with their cars and bicycles, the parked vehicles, the pedestrian
-/// managers, the monuments, the home zone and the crew at its start spots. Distances in the layout file are in cells.
+/// managers, the monuments, the home zone and the crew at its start spots, where bought robbers and the loader
+/// appear too. Distances in the layout file are in cells.
 /// </summary>
 public static class CityLayoutBuilder
 {
@@ -49,10 +50,11 @@ public static class CityLayoutBuilder
         var managers = new GameObject(engine, "Managers", root.Transform);
         managers.AddComponent<CityManager>(c => c.home = homeZone);
         var robberTemplate = RobberTemplate.Create();
+        var newRobberPos = NewRobberPos(engine, layout, managers.Transform);
         managers.AddComponent<RobberManager>(m =>
         {
             m.homePos = homePos;
-            m.newRobberPos = homePos;
+            m.newRobberPos = newRobberPos;
             m.robberTemplate = robberTemplate;
         });
         managers.AddComponent<NavmeshAreaMask>(m => m.mask = CityScenery.RoadArea);
@@ -104,6 +106,18 @@ public static class CityLayoutBuilder
         }
 
         return root;
+    }
+
+    /// <summary>
+    /// Where bought robbers and the loader appear: the crew's first start spot, just outside the den. Inside the
+    /// den, a robber bought mid-round would meet the home zone before its own first frame and be sent after two
+    /// targets at once, and the loader would be sent out before it had a driver.
+    /// </summary>
+    private static Transform NewRobberPos(Engine engine, CityLayout layout, Transform parent)
+    {
+        var point = new GameObject(engine, "NewRobberPos", parent).Transform;
+        point.Position = layout.CellCenter(layout.RobberStarts[0]);
+        return point;
     }
 
     private static void AddCamera(Engine engine, CityLayout layout, Transform parent)

@@ -46,14 +46,14 @@ public static class GameScenes
 
     /// <summary>
     /// Starts an installed game: watches every level's round for the report line, attaches the bot when
-    /// <paramref name="autoplay"/> is set (pressing the win panel's continue unless told not to) and loads the
-    /// start scene at once.
+    /// <paramref name="autoplay"/> is set (pressing the win panel's continue and buying upgrades unless told not
+    /// to) and loads the start scene at once.
     /// </summary>
-    public static (RoundReport Report, Autoplay? Bot) Begin(Engine engine, bool autoplay, bool pressesContinue = true)
+    public static (RoundReport Report, Autoplay? Bot) Begin(Engine engine, bool autoplay, bool pressesContinue = true, bool buysUpgrades = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var report = RoundReport.Watch(engine);
-        var bot = autoplay ? Autoplay.Attach(engine, pressesContinue: pressesContinue) : null;
+        var bot = autoplay ? Autoplay.Attach(engine, pressesContinue: pressesContinue, buysUpgrades: buysUpgrades) : null;
         engine.Scenes.LoadSceneNow(0);
         return (report, bot);
     }

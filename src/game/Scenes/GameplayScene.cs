@@ -64,6 +64,13 @@ public static class GameplayScene
         managers.AddComponent<PopupConsole>();
         managers.AddComponent<RobberClickToAttack>();
         managers.AddComponent<BoosterManager>(b => b.onBoost.AddListener(() => sfx.PlayOneShot(GameSounds.Boost)));
+        managers.AddComponent<RobberUpgradeManager>(m =>
+        {
+            m.Indicator_Level1 = parts.TierIndicators[0];
+            m.Indicator_Level2 = parts.TierIndicators[1];
+            m.Indicator_Level3 = parts.TierIndicators[2];
+            m.loaderTemplate = LoaderTemplate.Create();
+        });
         EffectPools(engine);
 
         var cities = new GameObject(engine, "Cities");

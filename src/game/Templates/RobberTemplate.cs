@@ -157,16 +157,19 @@ public static class RobberTemplate
 
     private static Mesh SkateMesh() => ToyParts.Cached("robber/skate", b =>
     {
-        b.AddBox(new Vector3(0, 0.03f, 0), new Vector3(0.36f, 0.05f, 0.95f), Color.FromHex("#ff5d8f"));
-        foreach (var z in new[] { -0.32f, 0.32f })
+        b.AddBox(new Vector3(0, 0.03f, 0), new Vector3(0.42f, 0.05f, 1.05f), Color.FromHex("#ff5d8f"));
+        foreach (var z in new[] { -0.36f, 0.36f })
         {
             b.AddWheel(new Vector3(0, -0.02f, z), 0.05f, 0.4f, Vector3.UnitX, Color.FromHex("#f4f4f4"), Color.FromHex("#999999"));
         }
     });
 
+    /// <summary>A toy axe, big enough to read in the robber's hand from the framed camera: a long wooden handle
+    /// and a broad red head with a bright steel edge.</summary>
     private static Mesh AxeMesh() => ToyParts.Cached("robber/axe", b =>
     {
-        b.AddBox(new Vector3(0, 0, 0.25f), new Vector3(0.05f, 0.05f, 0.62f), Color.FromHex("#a0703f"));
-        b.AddBox(new Vector3(0, 0.09f, 0.5f), new Vector3(0.04f, 0.22f, 0.16f), Color.FromHex("#c7ced8"));
+        b.AddBox(new Vector3(0, 0, 0.34f), new Vector3(0.08f, 0.08f, 0.86f), Color.FromHex("#a0703f"));
+        b.AddBox(new Vector3(0, 0.13f, 0.66f), new Vector3(0.1f, 0.44f, 0.34f), Color.FromHex("#e8423c"));
+        b.AddBox(new Vector3(0, 0.13f, 0.845f), new Vector3(0.11f, 0.46f, 0.05f), Color.FromHex("#e6ebf2"));
     });
 }

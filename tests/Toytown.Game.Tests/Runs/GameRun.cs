@@ -4,7 +4,8 @@ namespace Toytown.Game.Tests.Runs;
 
 /// <summary>
 /// The whole game on the headless host as the program runs it: the build list of the shipped content,
-/// the round report watching every level, and the bot feeding taps through the input.
+/// the round report watching every level, and the bot feeding taps through the input (buying upgrades
+/// unless told not to).
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -14,7 +15,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>Game seconds within which an unassisted crew of three empties the first layout (it takes 260 to 330).</summary>
     public const float FirstLayoutBound = 420f;
 
-    private GameRun(int seed, string dataDirectory, bool pressesContinue)
+    private GameRun(int seed, string dataDirectory, bool pressesContinue, bool buysUpgrades)
     {
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(new EngineOptions
@@ -26,7 +27,7 @@ internal sealed class GameRun : IDisposable
             DataDirectory = dataDirectory,
         });
         GameScenes.Install(Engine);
-        (Report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue);
+        (Report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue, buysUpgrades);
         Bot = bot!;
     }
 
@@ -40,10 +41,10 @@ internal sealed class GameRun : IDisposable
 
     public string DataDirectory { get; }
 
-    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null)
+    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, bool buysUpgrades = true)
     {
         var folder = dataDirectory ?? Path.Combine(Path.GetTempPath(), "toytown-run-" + Guid.NewGuid().ToString("N"));
-        return new GameRun(seed, folder, pressesContinue);
+        return new GameRun(seed, folder, pressesContinue, buysUpgrades);
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds or <paramref name="gameSeconds"/> more have passed; true when it held.</summary>

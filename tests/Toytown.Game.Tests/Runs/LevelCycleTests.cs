@@ -4,8 +4,8 @@ using Xunit.Abstractions;
 namespace Toytown.Game.Tests.Runs;
 
 /// <summary>
-/// The shipped game played by the bot alone: the start tap, an unassisted crew that empties the city, the
-/// win panel's continue, and the next level in the next city layout.
+/// The shipped game played by the bot alone: the start tap, a crew that empties the city (unassisted, or with
+/// the bot's purchases), the win panel's continue, and the next level in the next city layout.
 /// </summary>
 public sealed class LevelCycleTests(ITestOutputHelper output)
 {
@@ -15,7 +15,7 @@ public sealed class LevelCycleTests(ITestOutputHelper output)
     [InlineData(3)]
     public void The_first_layout_is_won_by_the_crew_alone(int seed)
     {
-        using var run = GameRun.Start(seed, pressesContinue: false);
+        using var run = GameRun.Start(seed, pressesContinue: false, buysUpgrades: false);
         var won = run.RunUntil(() => run.Report.Won, GameRun.FirstLayoutBound);
         var line = run.Report.Build(won ? RoundReport.Result.Win : RoundReport.Result.Timeout);
         output.WriteLine(line);

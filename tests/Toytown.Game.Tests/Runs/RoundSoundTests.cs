@@ -6,8 +6,8 @@ namespace Toytown.Game.Tests.Runs;
 /// <summary>The shipped game's sounds as a bot-played round asks for them, read from the silent output's record.</summary>
 public sealed class RoundSoundTests(ITestOutputHelper output)
 {
-    /// <summary>Bound already, but their moments come with later parts: nothing buys an upgrade or boosts the crew yet.</summary>
-    private static readonly string[] NotYetReachable = [GameSounds.Purchase, GameSounds.Boost];
+    /// <summary>Bound already, but its moment comes with a later part: nothing boosts the crew yet.</summary>
+    private static readonly string[] NotYetReachable = [GameSounds.Boost];
 
     [Fact]
     public void An_autoplayed_round_plays_every_bound_sound_at_least_once()
@@ -33,6 +33,9 @@ public sealed class RoundSoundTests(ITestOutputHelper output)
         // Taps: the start tap and the continue press, at least.
         Assert.True(record.TimesPlayed(GameSounds.Tap) >= 2);
         Assert.Equal(1, record.TimesPlayed(GameSounds.Win));
+
+        // One purchase sound for every upgrade the bot bought, none for a tap the purse could not pay.
+        Assert.Equal(run.Bot.UpgradesTapped, record.TimesPlayed(GameSounds.Purchase));
 
         // A fresh store got sound switched on for the new player, and the round was heard.
         Assert.Equal(SoundSetting.On, run.Engine.Store.GetInt(PrefKeys.GetSettingPrefKey(PrefKeys.Setting.Sound)));

@@ -4,11 +4,24 @@ namespace Toytown.Game;
 
 /// <summary>
 /// The HUD: the purse in the top left corner, the progress bar at the top centre, the settings button in the top
-/// right corner, the tutorial label under the bar and the three upgrade places along the bottom.
+/// right corner, the tutorial label under the bar, the three upgrade places along the bottom and the speed
+/// ladder's tier badges beside the speed button.
 /// </summary>
 internal static class HudLayout
 {
-    public static (UiPanel_Hud Panel, UpgradeButtonPlace AddPerson, UpgradeButtonPlace Income, UpgradeButtonPlace SpeedUp) Build(Transform canvas)
+    private const float ButtonWidth = 250f;
+    private const float ButtonHeight = 270f;
+    private const float ButtonSpacing = 280f;
+    private const float TierSize = 84f;
+    private const float TierGap = 9f;
+
+    /// <summary>Centre of the tier column: just right of the speed button.</summary>
+    private const float TierColumnX = ButtonSpacing + (ButtonWidth / 2) + 22f + (TierSize / 2);
+
+    /// <summary>The row holds the buttons and, on the right, the tier column; it stays centred on the buttons.</summary>
+    private const float RowWidth = 2 * (TierColumnX + (TierSize / 2));
+
+    public static (UiPanel_Hud Panel, UpgradeButtonPlace AddPerson, UpgradeButtonPlace Income, UpgradeButtonPlace SpeedUp, IReadOnlyList<Transform> Tiers) Build(Transform canvas)
     {
         var panel = WidgetKit.FullScreen(canvas, "HudPanel").Transform;
 
@@ -33,10 +46,13 @@ internal static class HudLayout
 
         var tutorial = WidgetKit.Headline(panel, "TutorialText", string.Empty, 68, Spot.At(Spot.Top, 0, -210, 1100, 180));
 
-        var row = WidgetKit.Group(panel, "UpgradeButtons", Spot.At(Spot.Bottom, 0, 24, 840, 270)).Transform;
-        var addPerson = UpgradePlace(row, "AddPersonButton", UiPictures.Person, "Robber", -290);
+        // The buttons sit centred along the bottom; the speed ladder's three tier badges stand in a column beside
+        // the speed button, where the player looks when buying speed.
+        var row = WidgetKit.Group(panel, "UpgradeButtons", Spot.At(Spot.Bottom, 0, 24, RowWidth, ButtonHeight)).Transform;
+        var addPerson = UpgradePlace(row, "AddPersonButton", UiPictures.Person, "Robber", -ButtonSpacing);
         var income = UpgradePlace(row, "IncomeButton", UiPictures.Coin, "Income", 0);
-        var speedUp = UpgradePlace(row, "SpeedUpButton", UiPictures.Speed, "Speed", 290);
+        var speedUp = UpgradePlace(row, "SpeedUpButton", UiPictures.Speed, "Speed", ButtonSpacing);
+        var tiers = TierColumn(row);
 
         var hud = panel.GameObject.AddComponent<UiPanel_Hud>(h =>
         {
@@ -59,22 +75,50 @@ internal static class HudLayout
             h.hudButtonBg_Purple = UiPictures.ButtonBackground("purple");
             h.hudButtonBg_Red = UiPictures.ButtonBackground("red");
         });
-        return (hud, addPerson, income, speedUp);
+        return (hud, addPerson, income, speedUp, tiers);
     }
 
     private static UpgradeButtonPlace UpgradePlace(Transform row, string name, Picture icon, string caption, float x)
     {
-        var button = WidgetKit.PictureButton(row, name, UiPictures.ButtonBackground("blue"), Spot.At(Spot.Bottom, x, 0, 240, 270));
+        // Pivot in the middle, so that the press dips the button towards its centre.
+        var spot = Spot.At(Spot.Bottom, x, ButtonHeight / 2, ButtonWidth, ButtonHeight).WithPivot(Spot.Middle);
+        var button = WidgetKit.PictureButton(row, name, UiPictures.ButtonBackground("blue"), spot);
 
-        // Where the purchase will go through once the upgrade logic drives these buttons.
-        button.OnClick.AddListener(SoundCue.OneShot(row.GameObject.Engine, GameSounds.Purchase));
+        // The upgrade button scales its own transform on press and release.
+        button.PressedScale = 1f;
         var background = button.GetComponent<Image>()!;
         var face = button.Transform;
         var iconImage = WidgetKit.Icon(face, name + "Icon", icon, Spot.Centre(0, 52, 116, 116));
         var captionLabel = WidgetKit.Headline(face, name + "Caption", caption, 40, Spot.Centre(0, -26, 220, 50));
-        WidgetKit.Icon(face, name + "PriceIcon", UiPictures.Coin, Spot.Centre(-62, -82, 50, 50));
-        var price = WidgetKit.Headline(face, name + "PriceText", "500", 46, Spot.Centre(22, -82, 110, 56), TextAlignment.Left);
+        WidgetKit.Icon(face, name + "PriceIcon", UiPictures.Coin, Spot.Centre(-76, -82, 50, 50));
+
+        // Wide enough for the highest price, 1000000, beside the coin.
+        var price = WidgetKit.Headline(face, name + "PriceText", "500", 44, Spot.Centre(33, -82, 164, 56), TextAlignment.Left);
         button.GameObject.SetActive(false);
         return new UpgradeButtonPlace(button.GameObject, background, button, iconImage, captionLabel, price);
+    }
+
+    /// <summary>Three badges, bottom to top skate, axe and loader: each a dim slot with the tier's lit badge over it,
+    /// which the speed ladder switches on when the tier is reached.</summary>
+    private static IReadOnlyList<Transform> TierColumn(Transform row)
+    {
+        var column = WidgetKit.Group(row, "TierIndicators", Spot.At(Spot.Bottom, TierColumnX, 0, TierSize, ButtonHeight)).Transform;
+        Picture[] icons = [UiPictures.Skate, UiPictures.Axe, UiPictures.Loader];
+        var lit = new List<Transform>(icons.Length);
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var tier = i + 1;
+            var y = (TierSize / 2) + (i * (TierSize + TierGap));
+            var slot = WidgetKit.Rounded(column, $"Tier{tier}Slot", UiPalette.TierSlot, TierSize / 2, Spot.At(Spot.Bottom, 0, y, TierSize, TierSize).WithPivot(Spot.Middle));
+            var dim = WidgetKit.Icon(slot.Transform, $"Tier{tier}Dim", icons[i], Spot.Centre(0, 0, TierSize - 26, TierSize - 26));
+            dim.Color = UiPalette.TierDim;
+
+            var badge = WidgetKit.Rounded(slot.Transform, $"Indicator_Level{tier}", UiPalette.Gold, TierSize / 2, Spot.Centre(0, 0, TierSize, TierSize));
+            WidgetKit.Rounded(badge.Transform, $"Tier{tier}Face", UiPalette.TierLit, (TierSize / 2) - 6, Spot.Centre(0, 0, TierSize - 12, TierSize - 12));
+            WidgetKit.Icon(badge.Transform, $"Tier{tier}Icon", icons[i], Spot.Centre(0, 0, TierSize - 22, TierSize - 22));
+            lit.Add(badge.Transform);
+        }
+
+        return lit;
     }
 }

@@ -5,7 +5,8 @@ namespace Toytown.Game;
 /// <summary>
 /// Builds the whole interface of a level scene: one canvas laid out for 1920 x 1080 that scales with the
 /// window, holding the panel manager and the start, HUD, win and lose panels with their labels, pictures and
-/// buttons wired to the panel components. The start panel is showing, the other three are hidden.
+/// buttons wired to the panel components, the HUD's upgrade buttons with the crew upgrades they buy. The start
+/// panel is showing, the other three are hidden.
 /// </summary>
 /// <remarks>
 /// The UI service is not made here; the scene builder makes it and points it at the parts
@@ -40,6 +41,7 @@ public static class InterfaceBuilder
         var win = EndPanelLayout.BuildWin(root.Transform);
         var lose = EndPanelLayout.BuildLose(root.Transform);
         start.TapToStart.hud = hud.Panel.Transform;
+        UpgradeButtonWiring.Wire(hud.AddPerson, hud.Income, hud.SpeedUp);
 
         var manager = root.AddComponent<UiManager>(m =>
         {
@@ -53,6 +55,6 @@ public static class InterfaceBuilder
         win.GameObject.SetActive(false);
         lose.GameObject.SetActive(false);
 
-        return new InterfaceParts(canvas, manager, start.Panel, hud.Panel, win, lose, start.TapToStart, hud.AddPerson, hud.Income, hud.SpeedUp);
+        return new InterfaceParts(canvas, manager, start.Panel, hud.Panel, win, lose, start.TapToStart, hud.AddPerson, hud.Income, hud.SpeedUp, hud.Tiers);
     }
 }

@@ -2,7 +2,8 @@ using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>The interface of a level scene as <see cref="InterfaceBuilder"/> made it: its canvas, panels and upgrade places.</summary>
+/// <summary>The interface of a level scene as <see cref="InterfaceBuilder"/> made it: its canvas, panels, upgrade places
+/// and the speed ladder's tier indicators (skate, axe, loader), which the ladder shows as each tier is reached.</summary>
 public sealed record InterfaceParts(
     Canvas Canvas,
     UiManager UiManager,
@@ -13,7 +14,8 @@ public sealed record InterfaceParts(
     UiTapToStart TapToStart,
     UpgradeButtonPlace AddPersonButton,
     UpgradeButtonPlace IncomeButton,
-    UpgradeButtonPlace SpeedUpButton)
+    UpgradeButtonPlace SpeedUpButton,
+    IReadOnlyList<Transform> TierIndicators)
 {
     /// <summary>The four panels in the manager's order: start, HUD, win, lose.</summary>
     public IReadOnlyList<GameObject> Panels => [Start.GameObject, Hud.GameObject, Win.GameObject, Lose.GameObject];

@@ -24,6 +24,14 @@ internal static class UiPalette
 
     public static readonly Color RoundButton = new(0.13f, 0.15f, 0.25f, 0.78f);
 
+    /// <summary>A tier badge not reached yet: a dark slot with its icon faded into it.</summary>
+    public static readonly Color TierSlot = new(0.13f, 0.15f, 0.25f, 0.62f);
+
+    public static readonly Color TierDim = new(1f, 1f, 1f, 0.3f);
+
+    /// <summary>Face of a reached tier badge, inside its gold rim.</summary>
+    public static readonly Color TierLit = new(1f, 0.97f, 0.86f);
+
     /// <summary>Veil over the city behind the start panel: the city still shows through.</summary>
     public static readonly Color LightShade = new(0.05f, 0.07f, 0.17f, 0.28f);
 

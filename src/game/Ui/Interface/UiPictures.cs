@@ -11,6 +11,9 @@ public static class UiPictures
     public static readonly Picture Building = new("ui/icon_building.png");
     public static readonly Picture Car = new("ui/icon_car.png");
     public static readonly Picture Gear = new("ui/icon_gear.png");
+    public static readonly Picture Skate = new("ui/icon_skate.png");
+    public static readonly Picture Axe = new("ui/icon_axe.png");
+    public static readonly Picture Loader = new("ui/icon_loader.png");
     public static readonly Picture SoundOn = new("ui/icon_sound_on.png");
     public static readonly Picture SoundOff = new("ui/icon_sound_off.png");
     public static readonly Picture ProgressFill = new("ui/progress_fill.png");
@@ -33,7 +36,7 @@ public static class UiPictures
     /// <summary>Every picture the interface names, for checks that the content folder holds them all.</summary>
     public static IEnumerable<Picture> All()
     {
-        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton, BackButton, JoystickBase, JoystickHandle];
+        Picture[] fixedOnes = [Coin, Person, Speed, Building, Car, Gear, Skate, Axe, Loader, SoundOn, SoundOff, ProgressFill, LevelBanner, WinBanner, LoseBanner, ContinueButton, TryAgainButton, BackButton, JoystickBase, JoystickHandle];
         return fixedOnes.Concat(Colours.Select(MoneyBackground)).Concat(Colours.Select(ButtonBackground));
     }
 

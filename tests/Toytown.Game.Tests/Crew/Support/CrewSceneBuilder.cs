@@ -25,6 +25,9 @@ public sealed class CrewSceneBuilder
     private Vector3 _homeSize = new(6, 2, 6.4f);
     private Vector3 _homeAt = new(0, 0, -19);
 
+    // Bought robbers and the loader appear just north of the den, outside its volume, as on the shipped layouts.
+    private Vector3 _newRobberAt = new(0, 0, -13);
+
     /// <summary>Width and depth of the ground in cells (the ring road runs along the outermost cells).</summary>
     public CrewSceneBuilder Ground(int columns, int rows)
     {
@@ -43,6 +46,13 @@ public sealed class CrewSceneBuilder
     {
         _homeAt = at;
         _homeSize = size;
+        return this;
+    }
+
+    /// <summary>Where bought robbers and the loader appear.</summary>
+    public CrewSceneBuilder NewRobbersAt(Vector3 at)
+    {
+        _newRobberAt = at;
         return this;
     }
 
@@ -143,6 +153,14 @@ public sealed class CrewSceneBuilder
         engine.Roots.FirstOrDefault(t => t.GameObject.Name == name)?.GameObject
         ?? throw new InvalidOperationException($"The level scene has no root object '{name}'.");
 
+    /// <summary>An object anywhere in the scene being built, by name (the HUD's tier indicators).</summary>
+    private static Transform Under(Engine engine, string name) =>
+        engine.Roots.Select(root => Below(root, name)).FirstOrDefault(found => found is not null)
+        ?? throw new InvalidOperationException($"The level scene has no object '{name}'.");
+
+    private static Transform? Below(Transform t, string name) =>
+        t.GameObject.Name == name ? t : t.Children.Select(child => Below(child, name)).FirstOrDefault(found => found is not null);
+
     private void BuildCrewWorld(Engine engine, CrewParts parts)
     {
         var origin = new Vector3(-_columns * Cell / 2, 0, -_rows * Cell / 2);
@@ -178,7 +196,21 @@ public sealed class CrewSceneBuilder
         });
         var homePos = new GameObject(engine, "HomePos", home.Transform).Transform;
         parts.Home = home.GetComponent<HomeTrigger>()!;
-        new GameObject(engine, "RobberManager").AddComponent<RobberManager>(m => m.homePos = homePos);
+        var newRobberPos = new GameObject(engine, "NewRobberPos").Transform;
+        newRobberPos.Position = _newRobberAt;
+        new GameObject(engine, "RobberManager").AddComponent<RobberManager>(m =>
+        {
+            m.homePos = homePos;
+            m.newRobberPos = newRobberPos;
+            m.robberTemplate = RobberTemplate.Create();
+        });
+        new GameObject(engine, "RobberUpgradeManager").AddComponent<RobberUpgradeManager>(m =>
+        {
+            m.Indicator_Level1 = Under(engine, "Indicator_Level1");
+            m.Indicator_Level2 = Under(engine, "Indicator_Level2");
+            m.Indicator_Level3 = Under(engine, "Indicator_Level3");
+            m.loaderTemplate = LoaderTemplate.Create();
+        });
         new GameObject(engine, "NavmeshAreaMask").AddComponent<NavmeshAreaMask>(m => m.mask = CrewParts.RoadArea);
 
         foreach (var part in _parts)

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Numerics;
+using Toytown.Game;
+using Toytown.Platform;
+
+namespace Toytown.Desktop;
+
+/// <summary>
+/// The moments of a round that show what the upgrades bought, each saved once, whenever it first happens: the
+/// HUD with every price above the first one and at least one of them red (prices.png), a robber rolling on its
+/// skates (skate.png), a robber swinging its axe at a building (axe.png) and the loader with its driver carrying
+/// the boxes of a demolished building home (loader.png). Each moment's log line names what to look for and where it is on the screen.
+/// </summary>
+internal sealed class UpgradeMoments
+{
+    public const string PricesFile = "prices.png";
+    public const string SkateFile = "skate.png";
+    public const string AxeFile = "axe.png";
+    public const string LoaderFile = "loader.png";
+
+    /// <summary>Game seconds into an axe swing before its picture, so the swing pose has been blended in.</summary>
+    public const float AxeSwingSeconds = 0.4f;
+
+    /// <summary>Game seconds the loader drives home with its load before its picture.</summary>
+    public const float LoaderDriveSeconds = 0.5f;
+
+    /// <summary>Where the head sits on the robber template's axe model.</summary>
+    private static readonly Vector3 AxeHead = new(0, 0.13f, 0.66f);
+
+    /// <summary>How far from the den's centre the loader's picture is taken.</summary>
+    public const float DenClearance = 10f;
+
+    /// <summary>Pixels a subject keeps from the window's edges.</summary>
+    private const float Margin = 40f;
+
+    /// <summary>Pixels a subject keeps from the HUD's widgets.</summary>
+    private const float HudMargin = 16f;
+
+    private readonly HashSet<string> _saved = [];
+    private readonly Dictionary<Robber, float> _swingSince = [];
+    private float? _loaderDrivingSince;
+
+    /// <summary>All four pictures are saved.</summary>
+    public bool AllSaved => _saved.Count == 4;
+
+    /// <summary>The picture to take now and its log detail, or null.</summary>
+    public (string File, string Detail)? Due(Engine engine)
+    {
+        if (!GameplayManager.HasInstance || GameplayManager.Instance is not { gameStarted: true, gameIsOver: false })
+        {
+            _swingSince.Clear();
+            _loaderDrivingSince = null;
+            return null;
+        }
+
+        return Check(PricesFile, Prices)
+            ?? Check(SkateFile, () => Skate(engine))
+            ?? Check(AxeFile, () => Axe(engine))
+            ?? Check(LoaderFile, () => LoaderAtWork(engine));
+    }
+
+    public void Saved(string file) => _saved.Add(file);
+
+    private (string, string)? Check(string file, Func<string?> detail) =>
+        !_saved.Contains(file) && detail() is { } found ? (file, found) : null;
+
+    /// <summary>Every price has settled above 500 and at least one shows the red of a price the purse cannot pay.</summary>
+    private static string? Prices()
+    {
+        var row = HudUpgradeButtons.Find();
+        if (row is null || !row.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        (string Name, UpgradeButton Button)[] buttons = [("robber", row.addRobber), ("income", row.income), ("speed", row.speedUp)];
+        var economy = EconomyManager.Instance;
+        if (buttons.Any(b => b.Button.ShownPrice <= 500 || b.Button.ShownPrice != economy.GetUpgradeCost(b.Button.level)))
+        {
+            return null;
+        }
+
+        var red = buttons.Where(b => b.Button.priceText.Color == UpgradeButton.Unaffordable).Select(b => b.Name).ToList();
+        if (red.Count == 0)
+        {
+            return null;
+        }
+
+        var prices = string.Join(" ", buttons.Select(b => string.Create(CultureInfo.InvariantCulture, $"{b.Name}={b.Button.ShownPrice}")));
+        return $"prices {prices}; red: {string.Join(" ", red)}";
+    }
+
+    private static string? Skate(Engine engine)
+    {
+        foreach (var robber in Crew())
+        {
+            var skate = robber.data.upgrade.skateObject;
+            // Rolling across the view, so the board shows its length beside the robber's feet.
+            if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
+                && MathF.Abs(agent.Velocity.X) > 0.8f * agent.Velocity.Length()
+                && OnScreen(engine, skate.Position) is { } at)
+            {
+                return $"{robber.Name} on skates at {at}";
+            }
+        }
+
+        return null;
+    }
+
+    private string? Axe(Engine engine)
+    {
+        var now = engine.Time.Time;
+        foreach (var robber in Crew())
+        {
+            if (robber.data.state != CharacterStateEnum.Axe)
+            {
+                _swingSince.Remove(robber);
+                continue;
+            }
+
+            var since = _swingSince.TryGetValue(robber, out var start) ? start : _swingSince[robber] = now;
+            var axe = robber.data.upgrade.axeObject;
+            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at)
+            {
+                return $"{robber.Name} swings its axe at {at}";
+            }
+        }
+
+        return null;
+    }
+
+    private string? LoaderAtWork(Engine engine)
+    {
+        var loader = engine.FindFirstObjectOfType<Loader>();
+        // Off the den, whose yellow pad would hide the yellow loader from the picture's checks.
+        var driving = loader is not null
+            && Component.Alive(loader.robber)
+            && Vector3.Distance(loader.Transform.Position, RobberManager.Instance.homePos.Position) > DenClearance
+            && loader.Transform.LocalScale.X >= 0.999f
+            && loader.loaderState == CharacterStateEnum.Box
+            && loader.agent is { } agent && agent.Velocity.Length() > 0.5f;
+        if (!driving)
+        {
+            _loaderDrivingSince = null;
+            return null;
+        }
+
+        _loaderDrivingSince ??= engine.Time.Time;
+        if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || OnScreen(engine, loader!.Transform.Position + new Vector3(0, 0.8f, 0)) is not { } at)
+        {
+            return null;
+        }
+
+        return $"loader driven by {loader.robber!.Name} carries its load home at {at}";
+    }
+
+    private static IEnumerable<Robber> Crew() => RobberManager.HasInstance ? RobberManager.Instance.robbers : [];
+
+    /// <summary>Where a world point is drawn, when it is well inside the window and clear of the HUD's widgets.</summary>
+    private static string? OnScreen(Engine engine, Vector3 world)
+    {
+        var camera = engine.Render.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0 || p.X < Margin || p.Y < Margin || p.X > engine.Screen.Width - Margin || p.Y > engine.Screen.Height - Margin)
+        {
+            return null;
+        }
+
+        var point = new Vector2(p.X, p.Y);
+        if ((UIService.Instance?.uiPanelHud is { } hud && HudCovers(hud, point)) || BehindABuilding(engine, camera.Transform.Position, world))
+        {
+            return null;
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}");
+    }
+
+    /// <summary>Whether a building stands between the camera and the point.</summary>
+    private static bool BehindABuilding(Engine engine, Vector3 eye, Vector3 world)
+    {
+        var toPoint = world - eye;
+        var distance = toPoint.Length();
+        return engine.Physics.Raycast(new Ray(eye, toPoint / distance), out var hit, distance - 0.5f, includeTriggers: false)
+            && hit.Collider.GetComponentInParent<Building>() is not null;
+    }
+
+    private static bool HudCovers(UiPanel_Hud hud, Vector2 point)
+    {
+        // Clear widgets (the start tap surface that now lies behind the HUD) and empty labels (the tutorial's,
+        // with no tutorial running) hide nothing.
+        foreach (var widget in hud.GameObject.GetComponentsInChildren<Widget>())
+        {
+            var draws = widget is Image || (widget is Label label && label.Text.Length > 0);
+            if (draws && widget.Color.A > 0.05f && widget.GameObject.ActiveInHierarchy && Grown(widget.ScreenRect, HudMargin).Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+}
