@@ -15,17 +15,20 @@ internal sealed class HostKeys
     private readonly DevOverlay _dev;
     private readonly PauseOverlay _pause;
     private readonly Action _toggleFullscreen;
+    private readonly WindowInput _input;
     private readonly InjectedHostKeys? _injected;
 
     /// <param name="dev">The frame-time overlay and the development view.</param>
     /// <param name="pause">The pause card.</param>
     /// <param name="toggleFullscreen">Switches fullscreen on and off.</param>
+    /// <param name="input">What the window saw this frame: presses shorter than a frame count there.</param>
     /// <param name="injected">Keys a monkey types, read beside the keyboard's; its Q never quits the game.</param>
-    public HostKeys(DevOverlay dev, PauseOverlay pause, Action toggleFullscreen, InjectedHostKeys? injected = null)
+    public HostKeys(DevOverlay dev, PauseOverlay pause, Action toggleFullscreen, WindowInput input, InjectedHostKeys? injected = null)
     {
         _dev = dev;
         _pause = pause;
         _toggleFullscreen = toggleFullscreen;
+        _input = input;
         _injected = injected;
     }
 
@@ -81,14 +84,14 @@ internal sealed class HostKeys
 
         var choice = _pause.Handle(
             Raylib.GetMousePosition() * pixelScale,
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            _input.PointerPressed,
             escape || (!alt && Pressed(KeyboardKey.Enter, Key.Enter)),
-            Raylib.IsKeyPressed(KeyboardKey.Q),
+            _input.KeyPressed(KeyboardKey.Q),
             Pressed(KeyboardKey.M, Key.M));
         return choice == PauseOverlay.Choice.Quit;
     }
 
-    private bool Pressed(KeyboardKey raylib, Key key) => Raylib.IsKeyPressed(raylib) || (_injected?.Pressed(key) ?? false);
+    private bool Pressed(KeyboardKey raylib, Key key) => _input.KeyPressed(raylib) || (_injected?.Pressed(key) ?? false);
 
     private bool Down(KeyboardKey raylib, Key key) => Raylib.IsKeyDown(raylib) || (_injected?.Down(key) ?? false);
 }

@@ -185,7 +185,8 @@ public sealed class WindowRun : IDisposable
 
     private int Loop(WindowPainters painters, out RoundReport.Result result)
     {
-        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, _injected);
+        using var input = new WindowInput(_engine.Log);
+        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, input, _injected);
         Action<Camera3D> worldEffects = camera =>
         {
             painters.Effects.Draw(_engine, camera, _counter);
@@ -205,6 +206,7 @@ public sealed class WindowRun : IDisposable
             }
 
             _pacing.Apply(_engine.Time);
+            input.Poll();
             closing |= keys.Handle(PixelScale());
             _focus.Check(_engine, HostEvent);
             var pixelScale = PixelScale();
@@ -224,7 +226,7 @@ public sealed class WindowRun : IDisposable
                     // A monkey owns the pointer and the keys; the window's own would only fight it.
                     if (_session?.Monkey is null)
                     {
-                        WindowInput.Fill(_engine.Input.Feed, pixelScale);
+                        input.Fill(_engine.Input.Feed, pixelScale);
                     }
 
                     StepFrame(Raylib.GetFrameTime());

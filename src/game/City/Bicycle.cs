@@ -43,7 +43,7 @@ public sealed class Bicycle : CityObject
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
         rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
-        VehicleSeating.HeadHome(agent);
+        VehicleSeating.HeadHome(this, agent);
         onStolen.Invoke();
     }
 

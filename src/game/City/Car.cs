@@ -66,7 +66,7 @@ public sealed class Car : CityObject
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
         driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
-        VehicleSeating.HeadHome(agent);
+        VehicleSeating.HeadHome(this, agent);
         onStolen.Invoke();
     }
 

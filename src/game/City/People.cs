@@ -185,6 +185,12 @@ public sealed class People : CityObject
 
         yield return Wait.ForSeconds(4f);
 
+        // A bystander kidnapped during its panic is being carried: it keeps the fear pose for good.
+        if (state == CharacterStateEnum.Fear)
+        {
+            yield break;
+        }
+
         randomWalk = true;
 
         // A bystander that has meanwhile been carried off and delivered is inactive: it has no

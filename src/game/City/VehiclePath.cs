@@ -1,3 +1,4 @@
+using System.Numerics;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -9,6 +10,9 @@ public sealed class VehiclePath : Behaviour
 
     public List<vehiclePathTrigger> pathTriggers = [];
 
+    /// <summary>Indices of the triggers a vehicle has been put on as it woke, so that no two start on one spot.</summary>
+    private readonly HashSet<int> _startsTaken = [];
+
     protected override void Start()
     {
         if (Engine.Random.Range(0, 100) < 50)
@@ -19,7 +23,10 @@ public sealed class VehiclePath : Behaviour
 
     /// <summary>The trigger after <paramref name="currentTriggerId"/> in the direction of travel, wrapping
     /// round at either end.</summary>
-    public Transform GetNextPathTrigger(int currentTriggerId)
+    public Transform GetNextPathTrigger(int currentTriggerId) => pathTriggers[NextIndex(currentTriggerId)].Transform;
+
+    /// <summary>Index of the trigger <see cref="GetNextPathTrigger"/> names.</summary>
+    public int NextIndex(int currentTriggerId)
     {
         var count = pathTriggers.Count;
         if (count == 0)
@@ -27,16 +34,28 @@ public sealed class VehiclePath : Behaviour
             throw new InvalidOperationException($"Vehicle path '{Name}' has no path triggers.");
         }
 
-        int index;
         if (!reverse)
         {
-            index = currentTriggerId < count - 1 ? currentTriggerId + 1 : 0;
-        }
-        else
-        {
-            index = currentTriggerId <= 0 ? count - 1 : currentTriggerId - 1;
+            return currentTriggerId < count - 1 ? currentTriggerId + 1 : 0;
         }
 
-        return pathTriggers[index].Transform;
+        return currentTriggerId <= 0 ? count - 1 : currentTriggerId - 1;
+    }
+
+    /// <summary>Marks the trigger at <paramref name="index"/> as a vehicle's start spot.</summary>
+    internal void TakeStart(int index) => _startsTaken.Add(index);
+
+    /// <summary>Whether a vehicle has started on a trigger of this path within <paramref name="radius"/> of <paramref name="position"/>.</summary>
+    internal bool HasStartNear(Vector3 position, float radius)
+    {
+        foreach (var index in _startsTaken)
+        {
+            if (Vector3.Distance(MathX.Flat(pathTriggers[index].Transform.Position), MathX.Flat(position)) < radius)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

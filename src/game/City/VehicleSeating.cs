@@ -6,8 +6,29 @@ namespace Toytown.Game;
 /// <summary>What cars and bicycles do alike with their seat, their path start and their wheels.</summary>
 internal static class VehicleSeating
 {
-    /// <summary>Puts a vehicle on a random path, at the trigger that follows a start offset of -1 to 2, so
-    /// the trigger's entry event sends it on.</summary>
+    /// <summary>Start spots closer than this count as one (a cell is 2 units).</summary>
+    private const float StartSpacing = 1f;
+
+    /// <summary>How far past its corner, toward the next one, a vehicle starts: still inside the corner's trigger.</summary>
+    private const float StartLead = 0.2f;
+
+    /// <summary>A stolen vehicle this close to the end of one leg of its way home starts the next.</summary>
+    private const float ArriveDistance = 0.3f;
+
+    /// <summary>How often a stolen vehicle on its way home checks whether a leg is done.</summary>
+    private const float LegCheckSeconds = 0.1f;
+
+    /// <summary>A stolen vehicle that moved less than this in a check counts as standing still...</summary>
+    private const float StillDistance = 0.02f;
+
+    /// <summary>...and after standing still this long goes on with the next leg of its way home.</summary>
+    private const float StillSeconds = 1f;
+
+    /// <summary>
+    /// Puts a vehicle on a random path, at the trigger that follows a start offset of -1 to 2, so the trigger's
+    /// entry event sends it on. When another vehicle already started there, it takes the next free trigger of
+    /// that path, else of the next path; only with every trigger taken does it share the one drawn.
+    /// </summary>
     public static VehiclePath? PlaceOnRandomPath(CityObject vehicle, NavAgent? agent)
     {
         var paths = vehicle.Engine.FindObjectsOfType<VehiclePath>();
@@ -17,15 +38,65 @@ internal static class VehicleSeating
             return null;
         }
 
-        var path = paths[vehicle.Engine.Random.Range(0, paths.Count)];
-        var start = path.GetNextPathTrigger(vehicle.Engine.Random.Range(-1, 3)).Position;
+        var drawn = vehicle.Engine.Random.Range(0, paths.Count);
+        var offset = vehicle.Engine.Random.Range(-1, 3);
+        var path = paths[drawn];
+        var index = path.NextIndex(offset);
+        if (!FindFreeStart(paths, drawn, offset, ref path, ref index))
+        {
+            vehicle.Engine.Log.Warning($"Vehicle '{vehicle.Name}': every path trigger already has a vehicle on it; it starts on one of them too.");
+        }
+
+        path.TakeStart(index);
+        PlaceAt(vehicle, agent, path, index);
+        return path;
+    }
+
+    /// <summary>Puts a vehicle on trigger <paramref name="index"/> of <paramref name="path"/>, facing the next one.</summary>
+    internal static void PlaceAt(CityObject vehicle, NavAgent? agent, VehiclePath path, int index)
+    {
+        // Facing the next corner and a little on its way there: a car is longer than a cell, and standing across
+        // the road or centred on an outer corner it would hang over the kerb or the grass.
+        var corner = path.pathTriggers[index].Transform.Position;
+        var heading = MathX.Flat(path.GetNextPathTrigger(index).Position - corner);
+        var start = heading.LengthSquared() > 1e-6f ? corner + (Vector3.Normalize(heading) * StartLead) : corner;
+        if (heading.LengthSquared() > 1e-6f)
+        {
+            vehicle.Transform.Rotation = MathX.LookRotation(heading);
+        }
+
         vehicle.Transform.Position = start;
         if (agent is not null && agent.IsActiveAndEnabled)
         {
             agent.Warp(start);
         }
+    }
 
-        return path;
+    /// <summary>
+    /// The first trigger, from the drawn one on in the direction of travel, then on the following paths, on
+    /// whose spot no vehicle has started yet. Paths may share a corner, so spots are compared by place.
+    /// </summary>
+    private static bool FindFreeStart(List<VehiclePath> paths, int drawn, int offset, ref VehiclePath path, ref int index)
+    {
+        for (var i = 0; i < paths.Count; i++)
+        {
+            var candidate = paths[(drawn + i) % paths.Count];
+            var at = candidate.NextIndex(offset);
+            for (var step = 0; step < candidate.pathTriggers.Count; step++)
+            {
+                var spot = candidate.pathTriggers[at].Transform.Position;
+                if (!paths.Any(p => p.HasStartNear(spot, StartSpacing)))
+                {
+                    path = candidate;
+                    index = at;
+                    return true;
+                }
+
+                at = candidate.NextIndex(at);
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Takes the robber's own movement and thefts away and seats it at <paramref name="seat"/>.</summary>
@@ -70,8 +141,13 @@ internal static class VehicleSeating
         }
     }
 
-    /// <summary>Sends a stolen vehicle home at crew speed.</summary>
-    public static void HeadHome(NavAgent? agent)
+    /// <summary>
+    /// Sends a stolen vehicle home at crew speed. It keeps to the road as far as the road point nearest the den
+    /// (getting onto the road first if it stood beside it), and only then leaves the road for the den, which
+    /// lies off it: on every walkable area all the way it would cut across sidewalks and lots, and on the road
+    /// alone it would stop at the kerb and never deliver its robber.
+    /// </summary>
+    public static void HeadHome(CityObject vehicle, NavAgent? agent)
     {
         if (agent is null)
         {
@@ -80,12 +156,89 @@ internal static class VehicleSeating
 
         var crew = RobberManager.Instance;
         agent.Enabled = true;
-
-        // The den lies off the road: a stolen vehicle goes home over any walkable ground, or it would stop
-        // at the kerb nearest the den and never deliver its robber.
-        agent.AreaMask = NavAreas.AllAreas;
         agent.Speed = crew.speed;
-        agent.SetDestination(crew.homePos.Position);
+        vehicle.StartRoutine(DriveHome(vehicle.Engine, agent, agent.AreaMask, crew.homePos.Position));
+    }
+
+    private static IEnumerator<Wait> DriveHome(Engine engine, NavAgent agent, int roadMask, Vector3 home)
+    {
+        var navigation = engine.Navigation;
+        if (roadMask != NavAreas.AllAreas && navigation.Map is { } map)
+        {
+            var here = agent.Transform.Position;
+            if (!navigation.SamplePosition(here, out _, map.CellSize * 0.5f, roadMask)
+                && navigation.SamplePosition(here, out var onto, map.CellSize * 2, roadMask))
+            {
+                agent.AreaMask = NavAreas.AllAreas;
+                foreach (var wait in Leg(agent, CellCentre(map, onto.Position)))
+                {
+                    yield return wait;
+                }
+            }
+
+            if (navigation.SamplePosition(home, out var kerb, (map.Width + map.Depth) * map.CellSize, roadMask))
+            {
+                agent.AreaMask = roadMask;
+                foreach (var wait in Leg(agent, CellCentre(map, kerb.Position)))
+                {
+                    yield return wait;
+                }
+            }
+        }
+
+        if (agent.IsActiveAndEnabled)
+        {
+            agent.AreaMask = NavAreas.AllAreas;
+            agent.SetDestination(home);
+        }
+    }
+
+    /// <summary>
+    /// Drives to <paramref name="target"/> until the vehicle is there or at the end of the nearest way there
+    /// (a partial path), aiming again when its path was dropped (a warp, a new map); ends at once when the
+    /// vehicle is switched off or cannot be aimed at all, and when it has stood still for a while: vehicles
+    /// bound for the same road cell push each other about and would wait there for one another for good.
+    /// </summary>
+    private static IEnumerable<Wait> Leg(NavAgent agent, Vector3 target)
+    {
+        if (!agent.SetDestination(target))
+        {
+            yield break;
+        }
+
+        var still = 0f;
+        var last = agent.Transform.Position;
+        while (agent.IsActiveAndEnabled && Vector3.Distance(MathX.Flat(agent.Transform.Position), MathX.Flat(target)) > ArriveDistance)
+        {
+            if (!agent.HasPath)
+            {
+                if (!agent.SetDestination(target))
+                {
+                    yield break;
+                }
+            }
+            else if (agent.RemainingDistance < ArriveDistance)
+            {
+                yield break;
+            }
+
+            var here = agent.Transform.Position;
+            still = Vector3.Distance(MathX.Flat(here), MathX.Flat(last)) < StillDistance ? still + LegCheckSeconds : 0f;
+            last = here;
+            if (still >= StillSeconds)
+            {
+                yield break;
+            }
+
+            yield return Wait.ForSeconds(LegCheckSeconds);
+        }
+    }
+
+    private static Vector3 CellCentre(NavMap map, Vector3 point)
+    {
+        var (x, z) = map.WorldToCell(point);
+        var centre = map.CellToWorld(x, z);
+        return new Vector3(centre.X, point.Y, centre.Z);
     }
 
     /// <summary>Lifts whoever sits in <paramref name="seat"/> out of the vehicle and walks them off as a pedestrian.</summary>

@@ -12,10 +12,29 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>Robbers inside the zone now (an entry per entering contact).</summary>
     public List<Robber> robbers = [];
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var entering = other.GameObject;
+    protected override void OnTriggerEnter(Collider other) => Receive(other.GameObject, entered: true);
 
+    /// <summary>
+    /// Something already inside the zone can come to hold loot without entering again: a robber that kidnaps a
+    /// pedestrian at the den's edge, or takes a vehicle standing over it, or the loader sent home while it was
+    /// crossing the den. Its entry report came and went before it had anything to deliver, so it would stand
+    /// in the den with its sack for good. A lasting contact delivers it like an entry, without listing the
+    /// robber a second time.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        var inside = other.GameObject;
+        var deliver = inside.GetComponent<Robber>() is { } robber ? HoldsLoot(robber)
+            : inside.GetComponent<Loader>() is { } loader ? WaitsAtHome(loader)
+            : CarriesRobber(inside);
+        if (deliver)
+        {
+            Receive(inside, entered: false);
+        }
+    }
+
+    private void Receive(GameObject entering, bool entered)
+    {
         entering.GetComponent<Bicycle>()?.FreeRider();
         entering.GetComponent<Car>()?.FreeDriver();
         entering.GetComponent<Loader>()?.Clear();
@@ -34,7 +53,10 @@ public sealed class HomeTrigger : Behaviour
             ReleaseLiveClaim(robber);
             robber.Restart();
             robber.AttackToAnotherCityObject();
-            robbers.Add(robber);
+            if (entered)
+            {
+                robbers.Add(robber);
+            }
         }
 
         if (CityManager.Instance.RemainCityObjects() <= 0)
@@ -54,6 +76,22 @@ public sealed class HomeTrigger : Behaviour
         }
 
         GameplayManager.Instance.EndGame(true);
+    }
+
+    /// <summary>A robber on its own feet carrying blocks or a kidnapped pedestrian.</summary>
+    private static bool HoldsLoot(Robber robber) => robber.data.enabled
+        && robber.data.state is CharacterStateEnum.Box or CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag;
+
+    /// <summary>The loader home with its boxes, or sent home because its building went: it unloads and chooses again.</summary>
+    private static bool WaitsAtHome(Loader loader) => loader.loaderState == CharacterStateEnum.Box
+        || (loader.loaderState == CharacterStateEnum.Busy && loader.target is { } target
+            && (!Component.Alive(target) || !target.GameObject.ActiveSelf || target.destroyed));
+
+    /// <summary>A car or bicycle with a robber in the seat.</summary>
+    private static bool CarriesRobber(GameObject vehicle)
+    {
+        Component? seat = vehicle.GetComponent<Car>()?.driver ?? (Component?)vehicle.GetComponent<Bicycle>()?.rider;
+        return Component.Alive(seat) && seat!.GetComponent<Robber>() is not null;
     }
 
     /// <summary>

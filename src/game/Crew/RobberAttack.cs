@@ -13,7 +13,9 @@ public sealed class RobberAttack : BehaviourX
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (GameplayManager.Instance.gameIsOver)
+        // Nothing is stolen outside a running round: not after its end, nor before the start tap.
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
         {
             return;
         }
@@ -55,6 +57,22 @@ public sealed class RobberAttack : BehaviourX
         }
 
         data.visionTarget = null;
+    }
+
+    /// <summary>
+    /// A robber that takes as its target something it already touches (a car it has been running beside, a
+    /// pedestrian next to it as it chose) gets no new entry report and would follow it for good without ever
+    /// robbing it. A lasting contact with the target robs it like an entry.
+    /// </summary>
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (data.state == CharacterStateEnum.Busy
+            && data.attackTarget is { } target
+            && Component.Alive(target)
+            && other.GetComponent<CityObject>() == target)
+        {
+            OnTriggerEnter(other);
+        }
     }
 
     /// <summary>Takes the pedestrian at once, by hand or, about half the time, in the bag.</summary>

@@ -19,6 +19,15 @@ public sealed class RobberVision : BehaviourX
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // The body gathers the attack trigger's contacts too, so a pedestrian that wanders up to the waiting
+        // crew would be taken on sight and kidnapped in the same contact, before the round has begun.
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
+        {
+            DisableVision();
+            return;
+        }
+
         if (data.visionTarget is not null)
         {
             DisableVision();

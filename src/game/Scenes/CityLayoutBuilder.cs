@@ -32,10 +32,12 @@ public static class CityLayoutBuilder
 
         // Inactive from the start: nothing of a layout wakes up before the level manager shows it.
         root.SetActive(false);
+        var map = CityScenery.BuildNavMap(layout);
+        var areas = CityAreas.Of(map);
         root.AddComponent<CityLayoutRoot>(r =>
         {
             r.layout = layout;
-            r.map = CityScenery.BuildNavMap(layout);
+            r.map = map;
         });
 
         var scenery = CityScenery.Build(engine, layout, root.Transform);
@@ -68,11 +70,11 @@ public static class CityLayoutBuilder
         var traffic = new GameObject(engine, "Traffic", root.Transform);
         foreach (var loop in layout.Loops)
         {
-            AddLoop(engine, layout, loop, traffic.Transform);
+            AddLoop(engine, layout, areas, loop, traffic.Transform);
         }
 
-        var parkedCar = CarTemplate.Create(randomDrivingOnStart: false, CityScenery.RoadArea);
-        var parkedBicycle = BicycleTemplate.Create(CityScenery.RoadArea);
+        var parkedCar = CarTemplate.Create(randomDrivingOnStart: false, areas);
+        var parkedBicycle = BicycleTemplate.Create(areas);
         var parked = 0;
         foreach (var vehicle in layout.Parked)
         {
@@ -84,7 +86,7 @@ public static class CityLayoutBuilder
         }
 
         var people = new GameObject(engine, "Pedestrians", root.Transform);
-        var pedestrian = PedestrianTemplate.Create();
+        var pedestrian = PedestrianTemplate.Create(areas);
         var group = 0;
         foreach (var crowd in layout.Pedestrians)
         {
@@ -226,7 +228,7 @@ public static class CityLayoutBuilder
         });
     }
 
-    private static void AddLoop(Engine engine, CityLayout layout, VehicleLoop loop, Transform parent)
+    private static void AddLoop(Engine engine, CityLayout layout, CityAreas areas, VehicleLoop loop, Transform parent)
     {
         var pathObject = new GameObject(engine, "VehiclePath_" + loop.Name, parent);
         var path = pathObject.AddComponent<VehiclePath>();
@@ -251,8 +253,8 @@ public static class CityLayoutBuilder
 
         // Each vehicle picks its own path as it wakes (any path of the layout); the loop says how many start.
         var template = loop.Kind == VehicleKind.Car
-            ? CarTemplate.Create(randomDrivingOnStart: true, CityScenery.RoadArea, loop.Speed)
-            : BicycleTemplate.Create(CityScenery.RoadArea, loop.Speed);
+            ? CarTemplate.Create(randomDrivingOnStart: true, areas, loop.Speed)
+            : BicycleTemplate.Create(areas, loop.Speed);
         for (var i = 0; i < loop.Count; i++)
         {
             var start = layout.CellCenter(loop.Corners[0]);

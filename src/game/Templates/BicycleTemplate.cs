@@ -13,20 +13,23 @@ public static class BicycleTemplate
 
     public static readonly Vector3 Size = new(0.5f, 1.1f, 1.6f);
 
+    /// <summary>Height of the saddle's top above the ground.</summary>
+    public const float SaddleTop = 0.65f;
+
     private static readonly Color[] Frames =
     [
         Color.FromHex("#ff6f61"), Color.FromHex("#4fb3ff"), Color.FromHex("#7fdcb4"), Color.FromHex("#ffb060"),
     ];
 
-    /// <param name="roadArea">Name of the navigation area the bicycle may ride on.</param>
+    /// <param name="areas">The masks of the layout the bicycle rides in; it keeps to the road.</param>
     /// <param name="pathSpeed">Speed while it rides its path, below the crew's so robbers catch it.</param>
-    public static ObjectTemplate Create(string roadArea, float pathSpeed = 2f) =>
-        new(Name, engine => Build(engine, roadArea, pathSpeed));
+    public static ObjectTemplate Create(CityAreas areas, float pathSpeed = 2f) =>
+        new(Name, engine => Build(engine, areas, pathSpeed));
 
-    private static GameObject Build(Engine engine, string roadArea, float pathSpeed)
+    private static GameObject Build(Engine engine, CityAreas areas, float pathSpeed)
     {
         var frame = Frames[engine.Random.Range(0, Frames.Length)];
-        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 300f, radius: 0.4f);
+        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, areas.Road, pathSpeed, turnSpeed: 300f, radius: 0.4f);
 
         ToyParts.Visual(engine, "Frame", root.Transform, FrameMesh(frame), Vector3.Zero);
 
@@ -39,10 +42,11 @@ public static class BicycleTemplate
             wheels.Add(wheel.Transform);
         }
 
+        // The rider's hips rest on the saddle's top, its model's hip height above its feet.
         var saddle = new GameObject(engine, "RiderPosition", root.Transform).Transform;
-        saddle.LocalPosition = new Vector3(0, 0.35f, -0.2f);
+        saddle.LocalPosition = new Vector3(0, SaddleTop - CharacterModel.DrawnHipHeight, -0.2f);
 
-        var riderPeople = PedestrianTemplate.Build(engine, saddle, seated: true);
+        var riderPeople = PedestrianTemplate.Build(engine, saddle, seated: true, areas);
         var rider = riderPeople.GameObject.AddComponent<BicycleRider>(r => r.animator = riderPeople._animator!);
 
         ToyParts.Blob(engine, root.Transform, 0.7f, 1.7f);

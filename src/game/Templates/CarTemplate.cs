@@ -5,7 +5,9 @@ namespace Toytown.Game;
 
 /// <summary>
 /// A toy convertible with a pedestrian at the wheel: a solid box the robbers' attack triggers touch, an
-/// agent kept to the road area, four wheels that turn with its speed, and the seat a robber is put in.
+/// agent kept to the road area, four wheels that turn with its speed, and the seat a robber is put in. The
+/// body is an open tub between hood and trunk, so whoever drives sits down in it, legs in the footwell and
+/// head and shoulders over the doors, behind the windscreen.
 /// </summary>
 public static class CarTemplate
 {
@@ -17,6 +19,12 @@ public static class CarTemplate
     /// <summary>Outer size of the car (width, height, length).</summary>
     public static readonly Vector3 Size = new(1.3f, 1.0f, 2.3f);
 
+    /// <summary>Height of the seat cushions' top above the ground: where the driver's hips rest.</summary>
+    public const float SeatTop = 0.55f;
+
+    /// <summary>Height of the doors, hood and trunk.</summary>
+    private const float BodyTop = 0.68f;
+
     private static readonly Color[] Paints =
     [
         Color.FromHex("#ff6f61"), Color.FromHex("#4fb3ff"), Color.FromHex("#ffd35c"),
@@ -24,15 +32,15 @@ public static class CarTemplate
     ];
 
     /// <param name="randomDrivingOnStart">True: the car drives a random path; false: it stands parked and empty.</param>
-    /// <param name="roadArea">Name of the navigation area the car may drive on.</param>
+    /// <param name="areas">The masks of the layout the car drives in; it keeps to the road.</param>
     /// <param name="pathSpeed">Speed while it drives its path, below the crew's so robbers catch it.</param>
-    public static ObjectTemplate Create(bool randomDrivingOnStart, string roadArea, float pathSpeed = 2.5f) =>
-        new(randomDrivingOnStart ? Name : "ParkedCar", engine => Build(engine, randomDrivingOnStart, roadArea, pathSpeed));
+    public static ObjectTemplate Create(bool randomDrivingOnStart, CityAreas areas, float pathSpeed = 2.5f) =>
+        new(randomDrivingOnStart ? Name : "ParkedCar", engine => Build(engine, randomDrivingOnStart, areas, pathSpeed));
 
-    private static GameObject Build(Engine engine, bool randomDrivingOnStart, string roadArea, float pathSpeed)
+    private static GameObject Build(Engine engine, bool randomDrivingOnStart, CityAreas areas, float pathSpeed)
     {
         var paint = Paints[engine.Random.Range(0, Paints.Length)];
-        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, roadArea, pathSpeed, turnSpeed: 240f, radius: 0.6f);
+        var (root, agent) = ToyParts.VehicleRoot(engine, Name, Size, areas.Road, pathSpeed, turnSpeed: 240f, radius: 0.6f);
         root.Tag = Tag;
 
         ToyParts.Visual(engine, "Body", root.Transform, BodyMesh(paint), Vector3.Zero);
@@ -43,10 +51,11 @@ public static class CarTemplate
             wheels.Add(ToyParts.Visual(engine, "Wheel", root.Transform, WheelMesh(), new Vector3(x, 0.28f, z)).Transform);
         }
 
+        // The seated figure's hips are its model's hip height above its feet: put them on the cushion.
         var seat = new GameObject(engine, "DriverPosition", root.Transform).Transform;
-        seat.LocalPosition = new Vector3(-0.25f, 0.25f, -0.1f);
+        seat.LocalPosition = new Vector3(0, SeatTop - CharacterModel.DrawnHipHeight, -0.2f);
 
-        var driverPeople = PedestrianTemplate.Build(engine, seat, seated: true);
+        var driverPeople = PedestrianTemplate.Build(engine, seat, seated: true, areas);
         var driver = driverPeople.GameObject.AddComponent<CarDriver>(d => d.animator = driverPeople._animator!);
 
         ToyParts.Blob(engine, root.Transform, 1.5f, 2.5f);
@@ -68,18 +77,30 @@ public static class CarTemplate
     private static Mesh BodyMesh(Color paint) => ToyParts.Cached("car/" + paint, b =>
     {
         var trim = paint * 0.75f;
-        b.AddBox(new Vector3(0, 0.45f, 0), new Vector3(1.2f, 0.4f, 2.2f), paint);
-        b.AddBox(new Vector3(0, 0.68f, 0.75f), new Vector3(1.16f, 0.1f, 0.6f), paint);
-        b.AddBox(new Vector3(0, 0.66f, -0.85f), new Vector3(1.16f, 0.1f, 0.45f), paint);
-        b.AddBox(new Vector3(0, 0.9f, 0.42f), new Vector3(1.1f, 0.34f, 0.05f), Color.FromHex("#bfe6ff"));
+        var upholstery = Color.FromHex("#3b3f58");
+        const float sideHeight = BodyTop - 0.45f;
+        var side = 0.45f + (sideHeight / 2);
+
+        // The floor pan, then hood, trunk and doors round the open cabin (z from -0.56 to 0.46).
+        b.AddBox(new Vector3(0, 0.35f, 0), new Vector3(1.2f, 0.2f, 2.2f), paint);
+        b.AddBox(new Vector3(0, side, 0.78f), new Vector3(1.2f, sideHeight, 0.64f), paint);
+        b.AddBox(new Vector3(0, side, -0.83f), new Vector3(1.2f, sideHeight, 0.54f), paint);
+        b.AddBox(new Vector3(-0.55f, side, -0.05f), new Vector3(0.1f, sideHeight, 1.02f), paint);
+        b.AddBox(new Vector3(0.55f, side, -0.05f), new Vector3(0.1f, sideHeight, 1.02f), paint);
+        b.AddBox(new Vector3(0, BodyTop + 0.01f, 0.78f), new Vector3(1.1f, 0.02f, 0.56f), trim);
+
+        // One seat in the middle with its back and, before it, the steering wheel; the windscreen in front.
+        b.AddBox(new Vector3(0, SeatTop - 0.05f, -0.22f), new Vector3(0.7f, 0.1f, 0.46f), upholstery);
+        b.AddBox(new Vector3(0, SeatTop + 0.2f, -0.49f), new Vector3(0.74f, 0.5f, 0.08f), upholstery);
+        b.AddBox(new Vector3(0, 0.86f, 0.36f), new Vector3(0.3f, 0.05f, 0.05f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.9f), Color.FromHex("#2b2d3a"));
+        b.AddBox(new Vector3(0, BodyTop + 0.17f, 0.46f), new Vector3(1.1f, 0.34f, 0.04f), Color.FromHex("#bfe6ff"));
+
         b.AddBox(new Vector3(0, 0.3f, 1.11f), new Vector3(1.22f, 0.14f, 0.06f), trim);
         b.AddBox(new Vector3(0, 0.3f, -1.11f), new Vector3(1.22f, 0.14f, 0.06f), trim);
-        b.AddBox(new Vector3(-0.42f, 0.48f, 1.12f), new Vector3(0.2f, 0.12f, 0.04f), Color.FromHex("#fff6c8"));
-        b.AddBox(new Vector3(0.42f, 0.48f, 1.12f), new Vector3(0.2f, 0.12f, 0.04f), Color.FromHex("#fff6c8"));
-        b.AddBox(new Vector3(-0.42f, 0.48f, -1.12f), new Vector3(0.2f, 0.1f, 0.04f), Color.FromHex("#ff4d4d"));
-        b.AddBox(new Vector3(0.42f, 0.48f, -1.12f), new Vector3(0.2f, 0.1f, 0.04f), Color.FromHex("#ff4d4d"));
-        b.AddBox(new Vector3(0.25f, 0.7f, -0.1f), new Vector3(0.4f, 0.12f, 0.45f), Color.FromHex("#3b3f58"));
-        b.AddBox(new Vector3(-0.25f, 0.7f, -0.1f), new Vector3(0.4f, 0.12f, 0.45f), Color.FromHex("#3b3f58"));
+        b.AddBox(new Vector3(-0.42f, 0.52f, 1.11f), new Vector3(0.2f, 0.12f, 0.04f), Color.FromHex("#fff6c8"));
+        b.AddBox(new Vector3(0.42f, 0.52f, 1.11f), new Vector3(0.2f, 0.12f, 0.04f), Color.FromHex("#fff6c8"));
+        b.AddBox(new Vector3(-0.42f, 0.52f, -1.11f), new Vector3(0.2f, 0.1f, 0.04f), Color.FromHex("#ff4d4d"));
+        b.AddBox(new Vector3(0.42f, 0.52f, -1.11f), new Vector3(0.2f, 0.1f, 0.04f), Color.FromHex("#ff4d4d"));
     });
 
     private static Mesh WheelMesh() => ToyParts.Cached("car/wheel", b =>

@@ -17,6 +17,9 @@ public static class CharacterModel
     /// at a glance from a camera that frames the whole city. Colliders and agents keep the body's size.</summary>
     public const float ModelScale = 1.4f;
 
+    /// <summary>Height of the drawn model's hips above its feet: a seated figure's hips rest this far above where it is put.</summary>
+    public const float DrawnHipHeight = HipHeight * ModelScale;
+
     private const float HipHeight = 0.5f;
     private static readonly Vector3 Shoulder = new(0.29f, 0.5f, 0);
     private static readonly Vector3 Neck = new(0, 0.58f, 0);

@@ -4,8 +4,8 @@ using Toytown.Platform;
 namespace Toytown.Game;
 
 /// <summary>
-/// The pedestrian: a toy person in one of the city's outfits with its agent (all walkable areas, so it
-/// may cross roads), a solid capsule, and a small trigger just ahead of it that makes it choose a new goal
+/// The pedestrian: a toy person in one of the city's outfits with its agent (every area but the den, so it
+/// may cross roads but never walks into the home zone), a solid capsule, and a small trigger just ahead of it that makes it choose a new goal
 /// when it bumps into another city object. The same figure sits at the wheel of cars and on bicycles,
 /// with its walking parts switched off until the vehicle lets it out.
 /// </summary>
@@ -15,11 +15,12 @@ public static class PedestrianTemplate
 
     public const float BodyRadius = 0.3f;
 
-    public static ObjectTemplate Create() => new(Name, engine => Build(engine, null, seated: false).GameObject);
+    /// <param name="areas">The masks of the layout the pedestrian walks in.</param>
+    public static ObjectTemplate Create(CityAreas areas) => new(Name, engine => Build(engine, null, seated: false, areas).GameObject);
 
     /// <summary>A pedestrian figure under <paramref name="parent"/> (or at the root), in an outfit drawn from the
     /// engine's random source. A seated one has its collision shape, agent and <see cref="People"/> off.</summary>
-    public static People Build(Engine engine, Transform? parent, bool seated)
+    public static People Build(Engine engine, Transform? parent, bool seated, CityAreas areas)
     {
         var outfits = Outfit.Pedestrians;
         var outfit = outfits[engine.Random.Range(0, outfits.Count)];
@@ -39,6 +40,7 @@ public static class PedestrianTemplate
             a.AngularSpeed = 540f;
             a.Radius = BodyRadius;
             a.StoppingDistance = 0.2f;
+            a.AreaMask = areas.Pedestrian;
             a.Enabled = !seated;
         });
 

@@ -30,9 +30,9 @@ internal static class ToyParts
 
     /// <summary>
     /// The root of a road vehicle: a solid box of <paramref name="size"/> standing on the ground and an agent
-    /// that keeps to <paramref name="roadArea"/> at <paramref name="pathSpeed"/>, stopping exactly at its goals.
+    /// that keeps to the areas of <paramref name="roadMask"/> at <paramref name="pathSpeed"/>, stopping exactly at its goals.
     /// </summary>
-    public static (GameObject Root, NavAgent Agent) VehicleRoot(Engine engine, string name, Vector3 size, string roadArea, float pathSpeed, float turnSpeed, float radius)
+    public static (GameObject Root, NavAgent Agent) VehicleRoot(Engine engine, string name, Vector3 size, int roadMask, float pathSpeed, float turnSpeed, float radius)
     {
         var root = new GameObject(engine, name);
         root.AddComponent<BoxCollider>(c =>
@@ -43,11 +43,13 @@ internal static class ToyParts
         var agent = root.AddComponent<NavAgent>(a =>
         {
             a.Speed = pathSpeed;
-            a.Acceleration = 6f;
+            // Quick to brake and to swing its heading round, so a vehicle rounding a one-lane corner turns on the
+            // road instead of running wide over the kerb or the grass beyond it.
+            a.Acceleration = 12f;
             a.AngularSpeed = turnSpeed;
             a.Radius = radius;
             a.StoppingDistance = 0f;
-            a.AreaMask = NavmeshAreaMask.MaskOf(engine, roadArea);
+            a.AreaMask = roadMask;
         });
         return (root, agent);
     }

@@ -6,18 +6,28 @@ namespace Toytown.Platform;
 /// The input snapshot of the current frame, taken at the frame's start from what the host fed in.
 /// The primary pointer is the left mouse button or the first touch; positions are window pixels from
 /// the top left; the "Mouse X" / "Mouse Y" axes are movement with up positive.
+/// Every press and release the host counted is reported, one edge of the pointer per frame: a click whose
+/// press and release both fell between two frames goes down in the next frame and up in the one after, so
+/// whatever looks at the pointer sees it held once. A key pressed and released between two frames likewise
+/// goes down in one frame and up in the next.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Most pointer edges kept for later frames: a burst of clicks between two frames plays out over a few.</summary>
+    private const int MaxPendingEdges = 4;
+
     private readonly InputFrame _feed = new();
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _up = [];
     private readonly List<IInputSource> _sources = [];
     private readonly List<IInputSource> _sourceSnapshot = [];
+    private readonly HashSet<Key> _releaseNext = [];
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
-    private bool _wasHeld;
+    private bool _feedHeld;
+    private int _pendingPresses;
+    private int _pendingReleases;
 
     /// <summary>The host writes into this between frames.</summary>
     public InputFrame Feed => _feed;
@@ -144,24 +154,90 @@ public sealed class InputState
         _lastPosition = PointerPosition;
         _hasLastPosition = true;
 
-        PointerDown = _feed.PointerPresses > 0 || (_feed.PointerHeld && !_wasHeld);
-        PointerUp = _feed.PointerReleases > 0 || (!_feed.PointerHeld && _wasHeld);
-        PointerHeld = _feed.PointerHeld || (PointerDown && !PointerUp);
+        TakePointerEdge();
         if (PointerDown)
         {
             PointerPressPosition = PointerPosition;
         }
 
-        _wasHeld = _feed.PointerHeld;
         TouchCount = Math.Max(_feed.TouchCount, PointerHeld ? 1 : 0);
         Scroll = _feed.Scroll;
         GamepadConnected = _feed.GamepadConnected;
         GamepadLeftStick = GamepadConnected ? ClampStick(_feed.GamepadLeftStick) : Vector2.Zero;
 
-        CopyKeys(_feed.KeysHeld, _held);
-        CopyKeys(_feed.KeysPressed, _down);
-        CopyKeys(_feed.KeysReleased, _up);
+        TakeKeys();
         _feed.Clear();
+    }
+
+    /// <summary>
+    /// Adds the fed presses and releases to those not yet reported and reports the next one. Edges that
+    /// cannot pair up (a release with nothing held, as after a press made outside the window) are dropped.
+    /// </summary>
+    private void TakePointerEdge()
+    {
+        var presses = _feed.PointerPresses;
+        var releases = _feed.PointerReleases;
+        if (presses == 0 && releases == 0 && _feed.PointerHeld != _feedHeld)
+        {
+            // A host that reports only the held state gives its changes as the edges.
+            presses = _feed.PointerHeld ? 1 : 0;
+            releases = _feed.PointerHeld ? 0 : 1;
+        }
+
+        _feedHeld = _feed.PointerHeld;
+        _pendingPresses = Math.Min(_pendingPresses + presses, MaxPendingEdges);
+        _pendingReleases = Math.Min(_pendingReleases + releases, MaxPendingEdges);
+
+        PointerDown = false;
+        PointerUp = false;
+        if (!PointerHeld && _pendingPresses > 0)
+        {
+            _pendingPresses--;
+            PointerHeld = true;
+            PointerDown = true;
+        }
+        else if (PointerHeld && _pendingReleases > 0)
+        {
+            _pendingReleases--;
+            PointerHeld = false;
+            PointerUp = true;
+        }
+
+        if (!PointerHeld && _pendingPresses == 0)
+        {
+            _pendingReleases = 0;
+        }
+
+        if (PointerHeld && _pendingReleases == 0)
+        {
+            _pendingPresses = 0;
+        }
+    }
+
+    /// <summary>Keys as fed, but a key both pressed and released since the last frame is held now and goes up next frame.</summary>
+    private void TakeKeys()
+    {
+        _up.Clear();
+        foreach (var key in _releaseNext)
+        {
+            _up.Add(key);
+        }
+
+        _releaseNext.Clear();
+        CopyKeys(_feed.KeysPressed, _down);
+        CopyKeys(_feed.KeysHeld, _held);
+        foreach (var key in _feed.KeysReleased)
+        {
+            if (_down.Contains(key) && !_feed.KeysHeld.Contains(key))
+            {
+                _releaseNext.Add(key);
+                _held.Add(key);
+            }
+            else
+            {
+                _up.Add(key);
+            }
+        }
     }
 
     /// <summary>A stick reading kept finite and within the unit circle, whatever the device reports.</summary>

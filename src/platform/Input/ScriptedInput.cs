@@ -68,7 +68,8 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>
     /// A tap: down at <paramref name="frame"/>, up <paramref name="holdFrames"/> frames later at the same point
-    /// (0 puts the press and the release into one frame, as a very short click does).
+    /// (0 feeds the press and the release before one frame, as a very short click does; the engine then
+    /// reports the release a frame later).
     /// </summary>
     public ScriptedInput Tap(Vector2 position, int frame, int holdFrames = 1)
     {

@@ -96,6 +96,24 @@ public sealed class PedestrianTests
     }
 
     [Fact]
+    public void A_bystander_kidnapped_during_its_panic_keeps_the_fear_pose_for_good()
+    {
+        using var scene = TwoPedestrians();
+        var (_, bystander) = KidnapWithBystanderAt(scene, 4f);
+        scene.Seconds(1f);
+        var robberArms = new GameObject(scene.Engine, "arms");
+        robberArms.Transform.Position = Victim + new Vector3(4, 0, 0);
+
+        bystander.KidnapFear(robberArms.Transform);
+        scene.Seconds(5f);
+
+        Assert.False(bystander.randomWalk);
+        Assert.Equal(CharacterStateEnum.Fear, bystander.GetState());
+        Assert.Equal("fear", bystander._animator!.currentAnimation);
+        Assert.Same(robberArms.Transform, bystander.Transform.Parent);
+    }
+
+    [Fact]
     public void A_bystander_taken_out_of_the_scene_while_panicking_is_left_alone()
     {
         using var scene = TwoPedestrians();
@@ -148,11 +166,11 @@ public sealed class PedestrianTests
     public void A_manager_fills_its_ground_with_numbered_copies()
     {
         using var scene = new CrewSceneBuilder()
-            .Part((engine, _) => new GameObject(engine, "Manager").AddComponent<PeopleManager>(m =>
+            .Part((engine, parts) => new GameObject(engine, "Manager").AddComponent<PeopleManager>(m =>
             {
                 m.initCount = 3;
                 m.randomRadius = 6f;
-                m.peopleTemplate = PedestrianTemplate.Create();
+                m.peopleTemplate = PedestrianTemplate.Create(parts.Areas);
             }))
             .Build()
             .Begin();

@@ -61,6 +61,27 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void Vehicles_start_on_triggers_of_their_own_until_every_trigger_is_taken()
+    {
+        var builder = new CrewSceneBuilder().Seed(5).RingPath("ring");
+        for (var i = 1; i <= 5; i++)
+        {
+            builder = builder.Bicycle($"bicycle_{i}");
+        }
+
+        using var scene = builder.Build().Begin();
+        var triggers = scene.Paths[0].pathTriggers;
+        var startedOn = Enumerable.Range(1, 5)
+            .Select(i => scene.Find<Bicycle>($"bicycle_{i}").Transform.Position)
+            .Select(p => triggers.FindIndex(t => Vector3.Distance(MathX.Flat(t.Transform.Position), MathX.Flat(p)) < 0.5f))
+            .ToList();
+
+        Assert.DoesNotContain(-1, startedOn);
+        Assert.Equal(4, startedOn.Take(4).Distinct().Count());
+        Assert.Contains(startedOn[4], startedOn.Take(4));
+    }
+
+    [Fact]
     public void A_path_trigger_leaves_vehicles_of_other_paths_and_robber_driven_ones_alone()
     {
         using var scene = new CrewSceneBuilder()
@@ -157,7 +178,7 @@ public sealed class VehicleTests
     }
 
     [Fact]
-    public void A_robber_who_takes_an_empty_car_is_seated_and_driven_home_at_crew_speed()
+    public void A_robber_who_takes_an_empty_car_is_seated_and_driven_home_at_crew_speed_on_the_road_as_far_as_it_goes()
     {
         using var scene = new CrewSceneBuilder()
             .ParkedCar("parked", new Vector3(-23, 0, 0))
@@ -179,7 +200,37 @@ public sealed class VehicleTests
         Assert.Equal("driving", robber.data.animator.currentAnimation);
         Assert.True(car.agent!.Enabled);
         Assert.Equal(RobberManager.Instance.speed, car.agent.Speed);
-        Assert.Equal(RobberManager.Instance.homePos.Position, car.agent.Destination);
+
+        // The road runs round the ground's edge; the den lies inside it. The car keeps to the road as far as the
+        // centre of the road cell nearest the den, and leaves it only there.
+        var map = scene.Engine.Navigation.Map!;
+        var road = map.GetAreaFromName(CrewParts.RoadArea);
+        Assert.Equal(NavAreas.MaskOf(road), car.agent.AreaMask);
+        var kerb = car.agent.Destination;
+        Assert.Equal(road, map.GetCell(map.WorldToCell(kerb).X, map.WorldToCell(kerb).Z));
+        var home = RobberManager.Instance.homePos.Position;
+        Assert.True(Vector3.Distance(MathX.Flat(kerb), MathX.Flat(home)) < 5f, $"the road point {kerb} is not the one nearest the den");
+
+        var leftTheRoadAt = (Vector3?)null;
+        var nearestToKerb = float.MaxValue;
+        var delivered = scene.RunUntil(
+            () =>
+            {
+                var (x, z) = map.WorldToCell(car.Transform.Position);
+                if (leftTheRoadAt is null && map.GetCell(x, z) != road)
+                {
+                    leftTheRoadAt = car.Transform.Position;
+                }
+
+                nearestToKerb = MathF.Min(nearestToKerb, Vector3.Distance(MathX.Flat(car.Transform.Position), MathX.Flat(kerb)));
+                return !car.GameObject.ActiveSelf;
+            },
+            40f);
+
+        // Here the den reaches close enough to the road that the car touches it from the kerb cell.
+        Assert.True(delivered, $"the car never reached the den; it left the road at {leftTheRoadAt}");
+        Assert.True(nearestToKerb < 0.5f, $"the car came no nearer than {nearestToKerb:0.00} to {kerb}");
+        Assert.True(leftTheRoadAt is null || Vector3.Distance(MathX.Flat(leftTheRoadAt.Value), MathX.Flat(kerb)) < CrewSceneBuilder.Cell, $"the car left the road at {leftTheRoadAt}, not beside {kerb}");
     }
 
     [Fact]

@@ -52,6 +52,32 @@ public sealed class HomeZoneTests
     }
 
     [Fact]
+    public void A_robber_that_kidnaps_from_inside_the_zone_delivers_at_once_without_a_new_entry()
+    {
+        // The robber stands in the zone at its northern edge, the pedestrian just outside, within reach.
+        using var scene = new CrewSceneBuilder()
+            .Robber(new Vector3(0, 0, -16.8f))
+            .Pedestrian("ann", new Vector3(0, 0, -15.2f), wander: false)
+            .Building("bank", new Vector3(12, 0, 12))
+            .Build()
+            .Begin();
+        scene.Seconds(1f);
+        var robber = scene.Robber;
+        var ann = scene.Find<People>("ann");
+        Assert.Equal([robber], scene.Home.robbers);
+
+        scene.StartRound();
+        Assert.Same(ann, robber.data.attackTarget);
+        scene.Seconds(0.5f);
+
+        Assert.Equal(1, scene.Purse.GetPeople());
+        Assert.False(ann.GameObject.ActiveSelf);
+        Assert.False(robber.data.peopleKidnapBag.GameObject.ActiveSelf);
+        Assert.Same(scene.Find<Building>("bank"), robber.data.attackTarget);
+        Assert.Equal(CharacterStateEnum.Busy, robber.data.state);
+    }
+
+    [Fact]
     public void A_stolen_car_gives_its_robber_back_and_leaves_the_city()
     {
         using var scene = new CrewSceneBuilder()
@@ -95,7 +121,9 @@ public sealed class HomeZoneTests
         var vehicle = scene.Find<CityObject>("vehicle");
         Component seat = car ? ((Car)vehicle).driver! : ((Bicycle)vehicle).rider!;
 
-        CrewScene.Teleport(vehicle, InsideHome);
+        // Put it there by hand: its agent keeps to the road and would snap it back onto the nearest road cell.
+        vehicle.GetComponent<NavAgent>()!.Enabled = false;
+        vehicle.Transform.Position = InsideHome;
         scene.Frames(2);
 
         Assert.False(vehicle.GameObject.ActiveSelf);

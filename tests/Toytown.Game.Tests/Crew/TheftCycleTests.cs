@@ -1,5 +1,6 @@
 using System.Numerics;
 using Toytown.Game.Tests.Crew.Support;
+using Toytown.Game.Tests.Runs;
 
 namespace Toytown.Game.Tests.Crew;
 
@@ -42,32 +43,19 @@ public sealed class TheftCycleTests
         using var scene = TinyCity(seed);
         var savedBefore = scene.Level.Save.GetCurrency();
         var levelBefore = scene.Level.Save.GetLevel();
-        var kidnapped = new HashSet<People>();
-        var selfDelivered = new HashSet<People>();
+        var census = new PedestrianCensus();
         scene.StartRound();
 
         var won = scene.RunUntil(
             () =>
             {
-                foreach (var robber in scene.Robbers)
-                {
-                    if (robber.data.attackTarget is People p && p.Transform.Parent == robber.data.peopleKidnapPos)
-                    {
-                        kidnapped.Add(p);
-                    }
-                }
-
-                foreach (var p in scene.City.peoples)
-                {
-                    if (!p.GameObject.ActiveSelf && p.Transform.Parent is null && !kidnapped.Contains(p))
-                    {
-                        selfDelivered.Add(p);
-                    }
-                }
-
+                census.Take();
                 return scene.Gameplay.gameIsOver;
             },
             RoundBound);
+
+        // One that wandered into the zone on its own left the city unpaid.
+        var selfDelivered = census.Everyone.Count(p => p.GetState() != CharacterStateEnum.Fear && !p.GameObject.ActiveSelf);
 
         var purse = scene.Purse;
         Assert.True(won, $"not won after {RoundBound} s: {scene.City.RemainCityObjects()} left, tallies {purse.GetPeople()}/{purse.GetVehicle()}/{purse.GetBuilding()}");
@@ -77,8 +65,8 @@ public sealed class TheftCycleTests
         // Three vehicles, both buildings; every driver and rider pulled out is a pedestrian too.
         Assert.Equal(3, purse.GetVehicle());
         Assert.Equal(Buildings, purse.GetBuilding());
-        Assert.Equal(kidnapped.Count, purse.GetPeople());
-        Assert.InRange(purse.GetPeople(), 5 - selfDelivered.Count - 2, 5);
+        Assert.Equal(census.Kidnapped, purse.GetPeople());
+        Assert.InRange(purse.GetPeople(), 5 - selfDelivered - 2, 5);
 
         // Kidnaps and vehicles pay one income each; a building robbed to the end pays two.
         var income = scene.Income;

@@ -37,6 +37,28 @@ public sealed class TheftTests
         Assert.Equal(data.state == CharacterStateEnum.KidnapWithBag ? 0.01f : 1f, ann.Transform.LocalScale.X, 4);
     }
 
+    [Fact]
+    public void A_target_the_robber_already_touches_when_it_chooses_it_is_robbed_on_the_lasting_contact()
+    {
+        // The car stands within the attack trigger's reach from the first frame, long before the start.
+        using var scene = new CrewSceneBuilder()
+            .Robber(new Vector3(-20.2f, 0, 0))
+            .ParkedCar("car", new Vector3(-21.6f, 0, 0))
+            .Build()
+            .Begin();
+        scene.Seconds(1f);
+        var data = scene.Robber.data;
+        var car = scene.Find<Car>("car");
+
+        scene.StartRound();
+        Assert.Same(car, data.attackTarget);
+        scene.Frames(2);
+
+        Assert.Equal(1, scene.Purse.GetVehicle());
+        Assert.False(data.enabled);
+        Assert.Same(car.driverPosition, scene.Robber.Transform.Parent);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -70,7 +92,6 @@ public sealed class TheftTests
         var agent = vehicle.GetComponent<NavAgent>()!;
         Assert.True(agent.Enabled);
         Assert.Equal(RobberManager.Instance.speed, agent.Speed);
-        Assert.Equal(RobberManager.Instance.homePos.Position, agent.Destination);
         Assert.Equal(CharacterStateEnum.Busy, robber.data.state);
     }
 

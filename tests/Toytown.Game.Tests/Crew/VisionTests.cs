@@ -5,9 +5,10 @@ using Toytown.Platform;
 namespace Toytown.Game.Tests.Crew;
 
 /// <summary>
-/// The sight's rules. The robber stands still (its agent has no speed before the round) at (0, 0, 4), far from the home zone;
-/// contacts are made by switching its sight volume on with a chosen reach, its attack trigger switched off
-/// so that only the sight hears them.
+/// The sight's rules, in a running round whose start event was never raised, so the robber chooses nothing by
+/// itself. It stands still (no speed of its own) at (0, 0, 4), far from the home zone; contacts are made by
+/// switching its sight volume on with a chosen reach, its attack trigger switched off so that only the sight
+/// hears them.
 /// </summary>
 public sealed class VisionTests
 {
@@ -18,12 +19,17 @@ public sealed class VisionTests
         var builder = new CrewSceneBuilder()
             .Building("bank", new Vector3(0, 0, 14))
             .Building("shop", new Vector3(-8, 0, 4))
-            .Robber(RobberAt, d => d.GetComponent<NavAgent>()!.Speed = 0f)
+            .Robber(RobberAt, d =>
+            {
+                d.speed = 0f;
+                d.GetComponent<NavAgent>()!.Speed = 0f;
+            })
             .Pedestrian("ann", new Vector3(16, 0, 10), wander: false)
             .Pedestrian("bob", new Vector3(-16, 0, 10), wander: false)
             .ParkedCar("car", new Vector3(23, 0, 4));
         more?.Invoke(builder);
         var scene = builder.Build().Begin();
+        scene.Gameplay.gameStarted = true;
         foreach (var people in scene.City.peoples)
         {
             people._agent!.Enabled = false;
@@ -68,6 +74,22 @@ public sealed class VisionTests
         Assert.Equal(CityObjectAttackStateEnum.UnderAttack, ann.GetAttackState());
         Assert.Equal(CityObjectAttackStateEnum.Free, bob.GetAttackState());
         Assert.False(data.visionCollider!.Enabled);
+    }
+
+    [Fact]
+    public void Before_the_round_starts_the_sight_takes_nothing()
+    {
+        using var scene = City();
+        scene.Gameplay.gameStarted = false;
+        var ann = scene.Find<People>("ann");
+
+        Place(ann, RobberAt + new Vector3(2, 0, 0));
+        Look(scene, 3f);
+
+        Assert.Null(scene.Robber.data.attackTarget);
+        Assert.Equal(CharacterStateEnum.None, scene.Robber.data.state);
+        Assert.Equal(CityObjectAttackStateEnum.Free, ann.GetAttackState());
+        Assert.False(scene.Robber.data.visionCollider!.Enabled);
     }
 
     [Theory]

@@ -28,6 +28,9 @@ public sealed class AnalyticsTests
 
         var lines = File.ReadAllLines(analytics.FilePath);
         Assert.Equal(2, lines.Length);
+
+        // Plain UTF-8: the first line starts with its brace, not a byte-order mark.
+        Assert.Equal((byte)'{', File.ReadAllBytes(analytics.FilePath)[0]);
         using var json = JsonDocument.Parse(lines[0]);
         var root = json.RootElement;
         Assert.Equal(text, root.GetProperty("status").GetString());

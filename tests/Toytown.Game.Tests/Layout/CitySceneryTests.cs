@@ -14,13 +14,18 @@ public sealed class CitySceneryTests
         var layout = Shipped("0-grid-town.city");
         var map = CityScenery.BuildNavMap(layout);
         var road = map.GetAreaFromName(CityScenery.RoadArea);
+        var den = map.GetAreaFromName(CityScenery.DenArea);
         Assert.True(road > 0);
+        Assert.True(den > 0 && den != road);
         for (var row = 0; row < layout.Rows; row++)
         {
             for (var column = 0; column < layout.Columns; column++)
             {
                 var p = new GridPoint(column, row);
-                var expected = CityLayout.IsRoad(layout[p]) ? road : CityLayout.IsWalkable(layout[p]) ? NavAreas.Walkable : NavAreas.NotWalkable;
+                var expected = layout[p] == CellKind.Home ? den
+                    : CityLayout.IsRoad(layout[p]) ? road
+                    : CityLayout.IsWalkable(layout[p]) ? NavAreas.Walkable
+                    : NavAreas.NotWalkable;
                 var z = layout.Rows - 1 - row;
                 Assert.Equal(expected, map.GetCell(column, z));
                 var world = map.CellToWorld(column, z);

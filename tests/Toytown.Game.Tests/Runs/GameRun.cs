@@ -15,7 +15,9 @@ internal sealed class GameRun : IDisposable
     /// <summary>Game seconds within which an unassisted crew of three empties the first layout (it takes 260 to 330).</summary>
     public const float FirstLayoutBound = 420f;
 
-    private GameRun(int seed, string dataDirectory, bool pressesContinue, bool buysUpgrades)
+    private readonly Autoplay? _bot;
+
+    private GameRun(int seed, string dataDirectory, bool pressesContinue, bool buysUpgrades, int? savedLevel, bool autoplay)
     {
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(new EngineOptions
@@ -26,9 +28,13 @@ internal sealed class GameRun : IDisposable
             LogFileName = null,
             DataDirectory = dataDirectory,
         });
+        if (savedLevel is { } level)
+        {
+            Engine.Store.SetInt(PrefKeys.LEVEL, level);
+        }
+
         GameScenes.Install(Engine);
-        (Report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue, buysUpgrades);
-        Bot = bot!;
+        (Report, _bot) = GameScenes.Begin(Engine, autoplay, pressesContinue, buysUpgrades);
     }
 
     public HeadlessHost Host { get; }
@@ -37,15 +43,21 @@ internal sealed class GameRun : IDisposable
 
     public RoundReport Report { get; }
 
-    public Autoplay Bot { get; }
+    public Autoplay Bot => _bot ?? throw new InvalidOperationException("This run plays without the bot.");
 
     public string DataDirectory { get; }
 
-    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, bool buysUpgrades = true)
+    /// <param name="buysUpgrades">Whether the bot buys upgrades during the round.</param>
+    /// <param name="savedLevel">The saved level to start from (layout = level modulo 5); the folder's own when null.</param>
+    /// <param name="autoplay">False: nobody taps start, so the city lives on without a round.</param>
+    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, bool buysUpgrades = true, int? savedLevel = null, bool autoplay = true)
     {
         var folder = dataDirectory ?? Path.Combine(Path.GetTempPath(), "toytown-run-" + Guid.NewGuid().ToString("N"));
-        return new GameRun(seed, folder, pressesContinue, buysUpgrades);
+        return new GameRun(seed, folder, pressesContinue, buysUpgrades, savedLevel, autoplay);
     }
+
+    /// <summary>Steps frames for <paramref name="gameSeconds"/>.</summary>
+    public void Run(float gameSeconds) => RunUntil(static () => false, gameSeconds);
 
     /// <summary>Steps frames until <paramref name="done"/> holds or <paramref name="gameSeconds"/> more have passed; true when it held.</summary>
     public bool RunUntil(Func<bool> done, float gameSeconds)

@@ -105,6 +105,7 @@ public sealed class StartPanelTests
         Assert.Equal(0, surface.Transform.SiblingIndex);
         Assert.Null(surface.GetComponent<UiTapToStart>());
         Assert.NotNull(surface.GetComponent<Image>());
+        Assert.False(surface.GetComponent<Widget>()!.RaycastTarget);
         Assert.Equal(before, surface.GetComponent<Widget>()!.ScreenRect);
         Assert.Same(surface, level.Engine.Widgets.BuildDrawList().First(i => i.Widget.Transform.IsChildOf(level.Hud.Transform)).Widget.GameObject);
 

@@ -43,12 +43,42 @@ public sealed class ScriptedInputTests : IDisposable
     }
 
     [Fact]
-    public void TapWithinOneFrameIsDownAndUpTogether()
+    public void ATapBetweenTwoFramesGoesDownThenUpTheNextFrame()
     {
         var script = new ScriptedInput(_host.Engine);
         script.Tap(new Vector2(5, 5), frame: 1, holdFrames: 0);
-        _host.Frame();
-        Assert.Equal(["1:down up (5,5)"], Seen);
+        _host.RunFrames(3);
+        Assert.Equal(["1:down held (5,5)", "2:up (5,5)", "3:-"], Seen);
+    }
+
+    [Fact]
+    public void TwoClicksBetweenTwoFramesPlayOutOverTheNextFour()
+    {
+        var point = new Vector2(5, 5);
+        var script = new ScriptedInput(_host.Engine);
+        script.Tap(point, frame: 1, holdFrames: 0).Tap(point, frame: 1, holdFrames: 0);
+        _host.RunFrames(5);
+        Assert.Equal(["1:down held (5,5)", "2:up (5,5)", "3:down held (5,5)", "4:up (5,5)", "5:-"], Seen);
+    }
+
+    [Fact]
+    public void AReleaseWithNothingHeldIsDroppedAndTheNextTapIsWhole()
+    {
+        var point = new Vector2(5, 5);
+        var script = new ScriptedInput(_host.Engine);
+        script.Release(point, frame: 1).Tap(point, frame: 2, holdFrames: 2);
+        _host.RunFrames(5);
+        Assert.Equal(["1:-", "2:down held (5,5)", "3:held (5,5)", "4:up (5,5)", "5:-"], Seen);
+    }
+
+    [Fact]
+    public void AKeyPressedAndReleasedBetweenTwoFramesGoesUpTheNextFrame()
+    {
+        var script = new ScriptedInput(_host.Engine);
+        script.KeyDown(Key.Space, frame: 2).KeyUp(Key.Space, frame: 2);
+        _host.RunFrames(4);
+
+        Assert.Equal(["1:", "2:down held", "3:up", "4:"], _probe.Space);
     }
 
     [Fact]

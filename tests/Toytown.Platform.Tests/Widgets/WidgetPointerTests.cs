@@ -43,6 +43,8 @@ public sealed class WidgetPointerTests
 
         f.Input.Tap(OnButton, f.Input.NextFrame, holdFrames: 0);
         f.Host.Frame();
+        Assert.True(button.IsPressed);
+        f.Host.Frame();
         Assert.Equal(1, clicked);
     }
 

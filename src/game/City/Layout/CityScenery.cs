@@ -12,6 +12,9 @@ public static class CityScenery
 {
     public const string RoadArea = "Road";
 
+    /// <summary>The crew's den: its own area, so that pedestrians, who keep out of it, never walk into the home zone.</summary>
+    public const string DenArea = "Den";
+
     private static readonly Color Asphalt = Color.FromHex("#6f7d91");
     private static readonly Color LaneMark = Color.FromHex("#f4f6f8");
     private static readonly Color Kerb = Color.FromHex("#dbd4c6");
@@ -23,18 +26,22 @@ public static class CityScenery
     private static readonly Color Rail = Color.FromHex("#f0e6d2");
     private static readonly Color Trunk = Color.FromHex("#8a5a3b");
 
-    /// <summary>Walkable cells as area 0, roads and bridges as the "Road" area, the rest blocked.</summary>
+    /// <summary>Walkable cells as area 0, roads and bridges as the "Road" area, the den as the "Den" area, the rest blocked.</summary>
     public static NavMap BuildNavMap(CityLayout layout)
     {
         var origin = new Vector3(-layout.Columns * layout.CellSize / 2f, 0, -layout.Rows * layout.CellSize / 2f);
         var map = new NavMap(layout.Columns, layout.Rows, layout.CellSize, origin);
         var road = map.DefineArea(RoadArea);
+        var den = map.DefineArea(DenArea);
         for (var row = 0; row < layout.Rows; row++)
         {
             for (var column = 0; column < layout.Columns; column++)
             {
                 var kind = layout.Cells[column, row];
-                var area = CityLayout.IsRoad(kind) ? road : CityLayout.IsWalkable(kind) ? NavAreas.Walkable : NavAreas.NotWalkable;
+                var area = kind == CellKind.Home ? den
+                    : CityLayout.IsRoad(kind) ? road
+                    : CityLayout.IsWalkable(kind) ? NavAreas.Walkable
+                    : NavAreas.NotWalkable;
                 map.SetCell(column, layout.Rows - 1 - row, area);
             }
         }

@@ -13,6 +13,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>UTF-8 without a byte-order mark, so that every line, the first too, is plain JSON to any reader.</summary>
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly Log _log;
     private bool _toldLost;
 
@@ -38,7 +41,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk
         var line = FormatLine(status, name, DateTimeOffset.UtcNow);
         try
         {
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            File.AppendAllText(FilePath, line + "\n", Utf8);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

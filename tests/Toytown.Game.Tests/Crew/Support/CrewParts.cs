@@ -10,4 +10,7 @@ public sealed class CrewParts
     public List<VehiclePath> Paths { get; } = [];
 
     public HomeTrigger Home { get; set; } = null!;
+
+    /// <summary>The area masks of the scene's navigation map.</summary>
+    public CityAreas Areas { get; set; }
 }

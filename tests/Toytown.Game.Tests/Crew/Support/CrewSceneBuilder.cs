@@ -19,10 +19,10 @@ public sealed class CrewSceneBuilder
     private readonly List<(string Name, Vector3 Position, Vector3 Size)> _lots = [];
     private int _columns = 24;
     private int _rows = 24;
-    // The den lies beside the south side of the ring road: its edge stops just short of the lane the path
-    // traffic drives, so passing vehicles miss it, while a stolen car that halts at the road point nearest
-    // the den reaches into it.
-    private Vector3 _homeSize = new(6, 2, 6.4f);
+    // The den lies beside the south side of the ring road, more than a vehicle's length clear of the lane
+    // the path traffic drives, so passing vehicles (also turning or pushed aside) miss it; a stolen one
+    // leaves the road at the point nearest the den and drives in.
+    private Vector3 _homeSize = new(6, 2, 5.4f);
     private Vector3 _homeAt = new(0, 0, -19);
 
     // Bought robbers and the loader appear just north of the den, outside its volume, as on the shipped layouts.
@@ -66,26 +66,26 @@ public sealed class CrewSceneBuilder
 
     public CrewSceneBuilder Pedestrian(string name, Vector3 at, bool wander = true) => Part((engine, parts) =>
     {
-        var people = PedestrianTemplate.Create().Instantiate<People>(engine, at, Quaternion.Identity);
+        var people = PedestrianTemplate.Create(parts.Areas).Instantiate<People>(engine, at, Quaternion.Identity);
         people.GameObject.Name = name;
         people.randomWalk = wander;
     });
 
-    public CrewSceneBuilder ParkedCar(string name, Vector3 at) => Part((engine, _) =>
+    public CrewSceneBuilder ParkedCar(string name, Vector3 at) => Part((engine, parts) =>
     {
-        var car = CarTemplate.Create(randomDrivingOnStart: false, CrewParts.RoadArea).Instantiate<Car>(engine, at, Quaternion.Identity);
+        var car = CarTemplate.Create(randomDrivingOnStart: false, parts.Areas).Instantiate<Car>(engine, at, Quaternion.Identity);
         car.GameObject.Name = name;
     });
 
-    public CrewSceneBuilder DrivingCar(string name) => Part((engine, _) =>
+    public CrewSceneBuilder DrivingCar(string name) => Part((engine, parts) =>
     {
-        var car = CarTemplate.Create(randomDrivingOnStart: true, CrewParts.RoadArea).Instantiate<Car>(engine, Vector3.Zero, Quaternion.Identity);
+        var car = CarTemplate.Create(randomDrivingOnStart: true, parts.Areas).Instantiate<Car>(engine, Vector3.Zero, Quaternion.Identity);
         car.GameObject.Name = name;
     });
 
-    public CrewSceneBuilder Bicycle(string name) => Part((engine, _) =>
+    public CrewSceneBuilder Bicycle(string name) => Part((engine, parts) =>
     {
-        var bicycle = BicycleTemplate.Create(CrewParts.RoadArea).Instantiate<Bicycle>(engine, Vector3.Zero, Quaternion.Identity);
+        var bicycle = BicycleTemplate.Create(parts.Areas).Instantiate<Bicycle>(engine, Vector3.Zero, Quaternion.Identity);
         bicycle.GameObject.Name = name;
     });
 
@@ -186,6 +186,7 @@ public sealed class CrewSceneBuilder
         }
 
         engine.Navigation.Map = map;
+        parts.Areas = CityAreas.Of(map);
 
         var home = Root(engine, "HomeZone");
         home.AddComponent<BoxCollider>(c =>
