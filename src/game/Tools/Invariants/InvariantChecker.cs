@@ -42,6 +42,7 @@ public sealed class InvariantChecker
     private readonly HashSet<CityObject> _reportedRegistry = new(ReferenceEqualityComparer.Instance);
     private int _hookErrors;
     private bool _purseReported;
+    private bool _progressReported;
     private UiPanel_Hud? _hud;
     private bool _hudSettled;
     private float _fill;
@@ -145,13 +146,15 @@ public sealed class InvariantChecker
         }
 
         var fill = hud.FillAmount;
-        if (_hudSettled && fill < _fill - FillTolerance)
+        var back = _hudSettled && fill < _fill - FillTolerance;
+        if (back && !_progressReported)
         {
             Report(InvariantKind.ProgressBack, "the HUD's progress bar", string.Create(
                 CultureInfo.InvariantCulture,
                 $"went back from {_fill:0.0000} to {fill:0.0000} (target {hud.pb_value:0.0000}, {hud.remainCityObjects} of {hud.allCityObjects} objects left)"));
         }
 
+        _progressReported = back;
         _hudSettled = true;
         _fill = fill;
     }
@@ -379,6 +382,7 @@ public sealed class InvariantChecker
         _purseReported = false;
         _hud = null;
         _hudSettled = false;
+        _progressReported = false;
     }
 
     private void Report(InvariantKind kind, string subject, string state)
