@@ -55,6 +55,28 @@ public sealed class InvariantCheckerTests
         Assert.Contains("objects left to rob", idle.State, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_round_that_goes_a_minute_without_a_theft_is_reported_once_with_what_is_left()
+    {
+        // Every robber on the move and none of them getting anywhere looks, robber by robber, like work.
+        using var game = new CheckedGame(seed: 23);
+        game.StartRound();
+        Assert.True(game.RunUntil(() => GameFlowService.Instance!.roundCollectables.GetAllCurrencies() > 0, 60f), "nothing was stolen");
+        foreach (var robber in RobberManager.Instance.robbers)
+        {
+            robber.GameObject.SetActive(false);
+        }
+
+        game.RunSeconds(InvariantChecker.StallSeconds - 5f);
+        Assert.Equal(0, game.Checker.CountOf(InvariantKind.StalledRound));
+
+        game.RunSeconds(60f);
+        var stall = Assert.Single(game.Checker.Violations, v => v.Kind == InvariantKind.StalledRound);
+        Assert.Equal("the round", stall.Subject);
+        Assert.Contains($"with {CityManager.Instance.allObjects.Count} objects left", stall.State, StringComparison.Ordinal);
+        Assert.Contains($"'{CityManager.Instance.allObjects[0].Name}'", stall.State, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -8,7 +8,7 @@ namespace Toytown.Game;
 /// Looks at the game after every frame for the states it must never reach: a purse below nothing, a city
 /// registry that still lists what is gone, a robber that stands idle while there is something to rob or keeps
 /// its loot in the den, a vehicle that stands still with someone in the seat, a progress bar that goes back,
-/// and an exception in game code. Nothing of it runs unless a host makes one and calls <see cref="Check"/>, so a
+/// a round that goes a minute without a theft, and an exception in game code. Nothing of it runs unless a host makes one and calls <see cref="Check"/>, so a
 /// game played without it pays nothing; with it, a frame costs a walk over the crew and the registry and
 /// allocates nothing until something is found.
 /// </summary>
@@ -27,6 +27,9 @@ public sealed class InvariantChecker
     /// <summary>Game seconds a vehicle with someone in the seat may stand still.</summary>
     public const float VehicleStillSeconds = 2f;
 
+    /// <summary>Game seconds a running round may go without a theft while the city still holds something.</summary>
+    public const float StallSeconds = 60f;
+
     /// <summary>World units something must get from where it stood to count as moving.</summary>
     public const float MoveDistance = 0.1f;
 
@@ -40,6 +43,7 @@ public sealed class InvariantChecker
     private readonly int[] _counts = new int[Enum.GetValues<InvariantKind>().Length];
     private readonly Dictionary<Component, Watch> _watches = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<CityObject> _reportedRegistry = new(ReferenceEqualityComparer.Instance);
+    private readonly StallWatch _stall = new();
     private int _hookErrors;
     private bool _purseReported;
     private bool _progressReported;
@@ -85,6 +89,7 @@ public sealed class InvariantChecker
         if (RobberManager.HasInstance && GameplayManager.HasInstance)
         {
             CheckCrew(city, RobberManager.Instance, GameplayManager.Instance);
+            CheckStall(city, GameplayManager.Instance);
         }
     }
 
@@ -198,6 +203,15 @@ public sealed class InvariantChecker
         Report(InvariantKind.DestroyedInRegistry, $"{Kind(co)} '{co.Name}'", gone
             ? $"destroyed by the engine but still in {list}"
             : $"taken out of the city (state {co.GetAttackState()}) but still in {list}");
+    }
+
+    private void CheckStall(CityManager city, GameplayManager gameplay)
+    {
+        var purse = GameFlowService.Instance?.roundCollectables;
+        if (_stall.Check(city, gameplay, Component.Alive(purse) ? purse : null, _engine.Time.Time, StallSeconds) is { } left)
+        {
+            Report(InvariantKind.StalledRound, "the round", left);
+        }
     }
 
     private void CheckVehicles<T>(List<T> vehicles, string kind) where T : CityObject
@@ -383,6 +397,7 @@ public sealed class InvariantChecker
         _hud = null;
         _hudSettled = false;
         _progressReported = false;
+        _stall.Forget();
     }
 
     private void Report(InvariantKind kind, string subject, string state)

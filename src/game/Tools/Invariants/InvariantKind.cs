@@ -21,6 +21,9 @@ public enum InvariantKind
     /// <summary>The HUD's progress bar shows less of the city robbed than it did before.</summary>
     ProgressBack,
 
+    /// <summary>A running round has gone long without a theft while the city still holds something.</summary>
+    StalledRound,
+
     /// <summary>Game code threw.</summary>
     Exception,
 }

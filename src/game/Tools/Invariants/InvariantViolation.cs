@@ -19,6 +19,7 @@ public sealed record InvariantViolation(InvariantKind Kind, int Frame, float Gam
         InvariantKind.LootInDen => "loot-in-den",
         InvariantKind.StillVehicle => "still-vehicle",
         InvariantKind.ProgressBack => "progress-back",
+        InvariantKind.StalledRound => "stalled-round",
         InvariantKind.Exception => "exception",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown invariant."),
     };
