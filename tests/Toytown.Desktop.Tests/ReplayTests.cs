@@ -45,10 +45,11 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Lines(recorded.Output), Lines(played.Output));
         Assert.Equal(Store(Data("recorded")), Store(Data("played")));
 
-        // A headless recording of two levels is small: a few lines of input, and counts of quiet frames.
-        Assert.True(new FileInfo(replay).Length < 4096, $"{new FileInfo(replay).Length} bytes");
-
+        // A headless recording of two levels is small: two lines for each of the bot's taps (start, continue, the
+        // upgrades it buys), and counts of the quiet frames between.
         var lines = File.ReadAllLines(replay);
+        var taps = lines.Count(l => l.Contains("\"press\":1", StringComparison.Ordinal));
+        Assert.True(new FileInfo(replay).Length < 4096 + (taps * 160), $"{new FileInfo(replay).Length} bytes for {taps} taps");
         var tap = Array.FindIndex(lines, l => l.Contains("\"press\":1", StringComparison.Ordinal));
         var changed = Path.Combine(_folder, "changed.jsonl");
         File.WriteAllLines(changed, lines.Select((l, i) => i == tap ? l.Replace("\"press\":1", "\"press\":3", StringComparison.Ordinal) : l));
@@ -74,6 +75,21 @@ public sealed class ReplayTests : IDisposable
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
         File.WriteAllText(Path.Combine(content, "cities", "notes.txt"), "a file the recording never saw");
         Refused(["--headless", "--replay", replay, "--content", content], "was recorded over other content");
+    }
+
+    [Fact]
+    public void AMonkeyRunAcrossLevelsReplaysToTheSameLineForEachLevel()
+    {
+        var replay = Path.Combine(_folder, "monkey.jsonl");
+        var recorded = ProgramRunner.Run(["--headless", "--monkey", "12000", "--seed", "8", "--data-dir", Data("monkey"), "--record", replay], TimeSpan.FromMinutes(3));
+        Assert.True(recorded.ExitCode == 0, recorded.Error);
+        var lines = Lines(recorded.Output);
+        Assert.True(lines.Count > 1, recorded.Output);
+
+        var played = ProgramRunner.Run(["--headless", "--replay", replay, "--data-dir", Data("monkey-played")], TimeSpan.FromMinutes(3));
+        Assert.True(played.ExitCode == 0, played.Error);
+        Assert.Equal(lines, Lines(played.Output));
+        Assert.Equal(Store(Data("monkey")), Store(Data("monkey-played")));
     }
 
     [WindowFact]

@@ -60,7 +60,10 @@ public sealed record RunOptions
     public int? LevelLimit => Levels ?? (Headless && Autoplay ? 1 : null);
 
     /// <summary>Whether the run prints a report line for each level as it is won (and one for the level under way if it stops first).</summary>
-    public bool ReportsEachLevel => LevelLimit is not null || Monkey is not null;
+    public bool ReportsEachLevel => LinePerLevel || LevelLimit is not null || Monkey is not null;
+
+    /// <summary>Print a report line for each level whatever else the run does: a replay of a run that printed them.</summary>
+    public bool LinePerLevel { get; init; }
 
     /// <summary>Record every frame's time step and input, and the host's events, into this replay file.</summary>
     public string? Record { get; init; }

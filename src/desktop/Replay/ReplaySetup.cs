@@ -63,6 +63,9 @@ internal sealed class ReplaySetup : IDisposable
             LevelSelect = Setting(settings, RunRecording.LevelSelectSetting) == "true",
             Levels = int.TryParse(Setting(settings, RunRecording.LevelsSetting), NumberStyles.None, CultureInfo.InvariantCulture, out var levels) && levels > 0 ? levels : null,
             Invariants = options.Invariants || Setting(settings, RunRecording.InvariantsSetting) == "true",
+
+            // A monkey's recording replays without the monkey (its hands are in the file) but prints its lines.
+            LinePerLevel = Setting(settings, RunRecording.LinePerLevelSetting) == "true",
             WindowSize = options.WindowSize ?? (file.FirstScreen.Width >= 64 && file.FirstScreen.Height >= 64 ? file.FirstScreen : null),
         };
         return new ReplaySetup(file, replayed, throwAway);

@@ -21,6 +21,9 @@ internal sealed class RunRecording
 
     public const string LevelSelectSetting = "levelSelect";
 
+    /// <summary>"true" when the run printed a report line for each level (a monkey run, one of a number of levels).</summary>
+    public const string LinePerLevelSetting = "linePerLevel";
+
     private readonly Engine _engine;
     private readonly ReplayWriter _writer;
     private readonly ReplayRecorder _recorder;
@@ -50,6 +53,7 @@ internal sealed class RunRecording
             [InvariantsSetting] = options.ChecksInvariants ? "true" : "false",
             [ModeSetting] = options.Headless ? "headless" : "window",
             [LevelSelectSetting] = options.LevelSelect ? "true" : "false",
+            [LinePerLevelSetting] = options.ReportsEachLevel ? "true" : "false",
         };
         var header = new ReplayHeader(
             BuildIdentity.Current,

@@ -116,28 +116,27 @@ public sealed class MonkeyInput : IInputSource
         feed.KeysReleased.Clear();
         GoOn(frame, ref releases);
         ReleaseKeys(frame, feed);
-        if (Injected < Events)
+        // Each event of a frame is drawn only while some are left: a frame can hold several, and the run injects
+        // exactly the number asked for.
+        if (Injected < Events && _gesture is null && _random.NextDouble() < 0.45)
         {
-            if (_gesture is null && _random.NextDouble() < 0.45)
-            {
-                Begin(frame, ref presses, ref releases);
-            }
+            Begin(frame, ref presses, ref releases);
+        }
 
-            if (_random.NextDouble() < 0.35)
-            {
-                PressKey(frame, feed);
-            }
+        if (Injected < Events && _random.NextDouble() < 0.35)
+        {
+            PressKey(frame, feed);
+        }
 
-            if (_random.NextDouble() < 0.15)
-            {
-                feed.Scroll += (_random.Next(2) == 0 ? -1 : 1) * (1 + _random.Next(3));
-                Count(MonkeyGesture.Wheel);
-            }
+        if (Injected < Events && _random.NextDouble() < 0.15)
+        {
+            feed.Scroll += (_random.Next(2) == 0 ? -1 : 1) * (1 + _random.Next(3));
+            Count(MonkeyGesture.Wheel);
+        }
 
-            if (_random.NextDouble() < 0.002)
-            {
-                Resize();
-            }
+        if (Injected < Events && _random.NextDouble() < 0.002)
+        {
+            Resize();
         }
 
         feed.PointerPosition = _pointer;
