@@ -85,20 +85,29 @@ public sealed class FeatureScreenshotTests : IDisposable
         var script = Path.Combine(_folder, "space.txt");
         File.WriteAllText(script, "90 key Space\n");
         var whole = Shot("whole", ["--autoplay", "--frames", "162"]);
+        var wholeView = ScreenshotFieldOfView();
         var half = Shot("half", ["--autoplay", "--frames", "162", "--input-script", script]);
+        var halfView = ScreenshotFieldOfView();
         var log = File.ReadAllText(Path.Combine(_folder, "toytown.log"));
         Assert.DoesNotContain("Golden Robber destroyed!", log, StringComparison.Ordinal);
 
         using var game = new ShippedGame();
         Assert.True(game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.LayoutIndex == 0, 20));
-        game.Host.Frame();
         var statue = game.Host.Engine.FindFirstObjectOfType<VModel>()!;
-        var top = game.ScreenBox(statue.vg.Blocks.Where(b => b.Cell.Y >= 10));
-        var legs = game.ScreenBox(statue.vg.Blocks.Where(b => b.Cell.Y is >= 3 and <= 5));
 
+        // Each picture as its run framed it (a boost of the bot's widens the view for a while).
+        (Platform.Rect Top, Platform.Rect Legs) Boxes(float fieldOfView)
+        {
+            game.Host.Engine.Render.LiveVirtualCamera()!.FieldOfView = fieldOfView;
+            game.Host.Frame();
+            return (game.ScreenBox(statue.vg.Blocks.Where(b => b.Cell.Y >= 10)), game.ScreenBox(statue.vg.Blocks.Where(b => b.Cell.Y is >= 3 and <= 5)));
+        }
+
+        var (top, legs) = Boxes(wholeView);
         var topWhole = whole.Count(top, Gold);
-        var topHalf = half.Count(top, Gold);
         var legsWhole = whole.Count(legs, Gold);
+        (top, legs) = Boxes(halfView);
+        var topHalf = half.Count(top, Gold);
         var legsHalf = half.Count(legs, Gold);
         _log.WriteLine($"gold pixels: head {topWhole} whole, {topHalf} half broken; legs {legsWhole} whole, {legsHalf} half broken");
         Assert.True(topWhole > 150, $"the whole statue shows its gold head: {topWhole} gold pixels in {top}");
@@ -113,6 +122,9 @@ public sealed class FeatureScreenshotTests : IDisposable
         var shot = Shot("devview", ["--autoplay", "--show-dev-view", "--frames", "120"]);
         using var game = new ShippedGame();
         Assert.True(game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.LayoutIndex == 0, 20));
+
+        // The bot boosts as soon as the round lets it, so the picture may show the wider view of a boost.
+        game.Host.Engine.Render.LiveVirtualCamera()!.FieldOfView = ScreenshotFieldOfView();
         game.Host.Frame();
         var checker = game.Host.Engine.FindFirstObjectOfType<SphereChecker>()!;
         Assert.True(checker.debug);
@@ -152,6 +164,14 @@ public sealed class FeatureScreenshotTests : IDisposable
         var image = PngPixels.Load(file);
         Assert.Equal((Width, Height), (image.Width, image.Height));
         return image;
+    }
+
+    /// <summary>The main camera's field of view in the last picture taken, as the run logged it.</summary>
+    private float ScreenshotFieldOfView()
+    {
+        const string marker = "Screenshot view: field of view ";
+        var line = File.ReadAllLines(Path.Combine(_folder, "toytown.log")).Last(l => l.Contains(marker, StringComparison.Ordinal));
+        return float.Parse(line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static PngPixels Picture(Picture picture) => PngPixels.Load(Path.Combine(GameContent.FindRoot(), picture.Path));

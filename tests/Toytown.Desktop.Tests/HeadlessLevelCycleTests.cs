@@ -38,6 +38,16 @@ public sealed class HeadlessLevelCycleTests : IDisposable
             Assert.Equal((run + 1, run), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
             Assert.Equal(0, root.GetProperty("remaining").GetInt32());
             Assert.True(root.GetProperty("takings").GetInt32() > 0, $"a won round took something: {line}");
+
+            // The bot boosts in every round, and taps buildings too (twice at least on the first run, whose
+            // tutorial asks for it).
+            Assert.True(root.GetProperty("boosts").GetInt32() > 0, $"no boost: {line}");
+            Assert.True(root.GetProperty("targetTaps").GetInt32() >= (run == 0 ? 2 : 0), $"too few target taps: {line}");
+            if (run == 0)
+            {
+                Assert.Contains("\"TUTORIAL_PASSED\": 1", File.ReadAllText(Path.Combine(_folder, "store.json")), StringComparison.Ordinal);
+            }
+
             Assert.DoesNotContain("[error]", result.Error, StringComparison.Ordinal);
             _log.WriteLine($"run {run + 1}: {line}");
         }

@@ -6,10 +6,11 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// Saves pictures of the moments an autoplayed level goes through, in order: the start panel with its
-/// counters running (start.png), the round about half done (hud.png), the win panel once its counters have
+/// counters running (start.png), the round about half done, at the resting view (hud.png), the win panel once its counters have
 /// reached the takings (win.png) and the next level's start panel (next.png). The game is looked at after
 /// every engine step; a moment that falls due is drawn and saved at the end of that frame. During the first
-/// round the moments of the upgrades are taken too, whenever each first happens (<see cref="UpgradeMoments"/>).
+/// round the moments of the upgrades (<see cref="UpgradeMoments"/>) and of the tutorial, the boost and a target
+/// tap (<see cref="TutorialMoments"/>) are taken too, whenever each first happens.
 /// </summary>
 internal sealed class MomentShots
 {
@@ -26,6 +27,7 @@ internal sealed class MomentShots
 
     private readonly string _folder;
     private readonly UpgradeMoments _upgrades = new();
+    private readonly TutorialMoments _tutorial = new();
     private Moment _next = Moment.Start;
     private int _startPanelSteps;
     private float? _winShownAt;
@@ -62,9 +64,9 @@ internal sealed class MomentShots
             Moment.Next => StartPanelSettled() ? NextFile : null,
             _ => null,
         };
-        if (_due is null && _next is Moment.Hud or Moment.Win && _upgrades.Due(engine) is { } upgrade)
+        if (_due is null && _next is Moment.Hud or Moment.Win && (_tutorial.Due(engine) ?? _upgrades.Due(engine)) is { } moment)
         {
-            (_due, _dueDetail) = upgrade;
+            (_due, _dueDetail) = moment;
         }
 
         return _due is not null;
@@ -92,6 +94,7 @@ internal sealed class MomentShots
         if (detail is not null)
         {
             _upgrades.Saved(file);
+            _tutorial.Saved(file);
             return;
         }
 
@@ -118,7 +121,10 @@ internal sealed class MomentShots
             && hud.GameObject.ActiveInHierarchy
             && GameplayManager.HasInstance
             && GameplayManager.Instance is { gameStarted: true, gameIsOver: false }
-            && hud.FillAmount >= HudFill;
+            && hud.FillAmount >= HudFill
+
+            // At the resting view, between two of the bot's boosts, so the city stands where the round frames it.
+            && !(BoosterManager.HasInstance && BoosterManager.Instance.boost);
     }
 
     /// <summary>The win panel has been up for its counting time and every counter shows the round's figure.</summary>

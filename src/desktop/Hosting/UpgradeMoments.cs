@@ -30,12 +30,6 @@ internal sealed class UpgradeMoments
     /// <summary>How far from the den's centre the loader's picture is taken.</summary>
     public const float DenClearance = 10f;
 
-    /// <summary>Pixels a subject keeps from the window's edges.</summary>
-    private const float Margin = 40f;
-
-    /// <summary>Pixels a subject keeps from the HUD's widgets.</summary>
-    private const float HudMargin = 16f;
-
     private readonly HashSet<string> _saved = [];
     private readonly Dictionary<Robber, float> _swingSince = [];
     private float? _loaderDrivingSince;
@@ -95,10 +89,12 @@ internal sealed class UpgradeMoments
         foreach (var robber in Crew())
         {
             var skate = robber.data.upgrade.skateObject;
-            // Rolling across the view, so the board shows its length beside the robber's feet.
-            if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
+            // Rolling across the view, so the board shows its length beside the robber's feet, and not boosted:
+            // the trail streams over the feet.
+            if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.boosterTrail is not { GameObject.ActiveInHierarchy: true }
+                && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
                 && MathF.Abs(agent.Velocity.X) > 0.8f * agent.Velocity.Length()
-                && OnScreen(engine, skate.Position) is { } at)
+                && MomentPlaces.OnScreen(engine, skate.Position) is { } at)
             {
                 return $"{robber.Name} on skates at {at}";
             }
@@ -120,7 +116,7 @@ internal sealed class UpgradeMoments
 
             var since = _swingSince.TryGetValue(robber, out var start) ? start : _swingSince[robber] = now;
             var axe = robber.data.upgrade.axeObject;
-            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at)
+            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && MomentPlaces.OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at)
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -146,7 +142,7 @@ internal sealed class UpgradeMoments
         }
 
         _loaderDrivingSince ??= engine.Time.Time;
-        if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || OnScreen(engine, loader!.Transform.Position + new Vector3(0, 0.8f, 0)) is not { } at)
+        if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, loader!.Transform.Position + new Vector3(0, 0.8f, 0)) is not { } at)
         {
             return null;
         }
@@ -155,55 +151,4 @@ internal sealed class UpgradeMoments
     }
 
     private static IEnumerable<Robber> Crew() => RobberManager.HasInstance ? RobberManager.Instance.robbers : [];
-
-    /// <summary>Where a world point is drawn, when it is well inside the window and clear of the HUD's widgets.</summary>
-    private static string? OnScreen(Engine engine, Vector3 world)
-    {
-        var camera = engine.Render.MainCamera;
-        if (camera is null)
-        {
-            return null;
-        }
-
-        var p = camera.WorldToScreenPoint(world);
-        if (p.Z <= 0 || p.X < Margin || p.Y < Margin || p.X > engine.Screen.Width - Margin || p.Y > engine.Screen.Height - Margin)
-        {
-            return null;
-        }
-
-        var point = new Vector2(p.X, p.Y);
-        if ((UIService.Instance?.uiPanelHud is { } hud && HudCovers(hud, point)) || BehindABuilding(engine, camera.Transform.Position, world))
-        {
-            return null;
-        }
-
-        return string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}");
-    }
-
-    /// <summary>Whether a building stands between the camera and the point.</summary>
-    private static bool BehindABuilding(Engine engine, Vector3 eye, Vector3 world)
-    {
-        var toPoint = world - eye;
-        var distance = toPoint.Length();
-        return engine.Physics.Raycast(new Ray(eye, toPoint / distance), out var hit, distance - 0.5f, includeTriggers: false)
-            && hit.Collider.GetComponentInParent<Building>() is not null;
-    }
-
-    private static bool HudCovers(UiPanel_Hud hud, Vector2 point)
-    {
-        // Clear widgets (the start tap surface that now lies behind the HUD) and empty labels (the tutorial's,
-        // with no tutorial running) hide nothing.
-        foreach (var widget in hud.GameObject.GetComponentsInChildren<Widget>())
-        {
-            var draws = widget is Image || (widget is Label label && label.Text.Length > 0);
-            if (draws && widget.Color.A > 0.05f && widget.GameObject.ActiveInHierarchy && Grown(widget.ScreenRect, HudMargin).Contains(point))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 }

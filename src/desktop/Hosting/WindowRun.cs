@@ -250,9 +250,10 @@ public sealed class WindowRun : IDisposable
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             DrawFrame(painters, worldEffects, Raylib.GetMousePosition() * pixelScale);
-            if (last && _options.Screenshot is { } file)
+            if (last && _options.Screenshot is { } file && Screenshot.Save(file, _engine.Log) && _engine.Render.MainCamera is { } view)
             {
-                Screenshot.Save(file, _engine.Log);
+                // The boost widens the view for a while; whoever finds the city in the picture needs its lens.
+                _engine.Log.Info(FormattableString.Invariant($"Screenshot view: field of view {view.FieldOfView:0.000}"));
             }
 
             _shots?.SaveDue(_engine.Log);

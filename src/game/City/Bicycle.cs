@@ -6,7 +6,7 @@ namespace Toytown.Game;
 /// A bicycle: always rides its path with a pedestrian on the saddle. Touched with a rider it stops and
 /// lets the rider off; touched empty it takes the robber home at crew speed.
 /// </summary>
-public sealed class Bicycle : CityObject
+public sealed class Bicycle : CityObject, IStealableVehicle
 {
     public BicycleRider? rider;
 
@@ -21,11 +21,21 @@ public sealed class Bicycle : CityObject
     /// <summary>Runs when a robber gets on to ride the bicycle home.</summary>
     public EventList onStolen = new();
 
+    CityObject IStealableVehicle.CityObject => this;
+
+    NavAgent? IStealableVehicle.Agent => agent;
+
+    VehiclePath? IStealableVehicle.Path => vp;
+
+    Behaviour? IStealableVehicle.Occupant => rider;
+
+    bool IStealableVehicle.StowsAxe => false;
+
     protected override void Start()
     {
         agent = GetComponent<NavAgent>();
         CityManager.Instance.AddObject(this);
-        vp = VehicleSeating.PlaceOnRandomPath(this, agent);
+        vp = VehicleSeating.PlaceOnRandomPath(this);
     }
 
     protected override void Update()
@@ -43,7 +53,7 @@ public sealed class Bicycle : CityObject
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
         rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
-        VehicleSeating.HeadHome(this, agent);
+        VehicleSeating.HeadHome(this);
         onStolen.Invoke();
     }
 
@@ -74,4 +84,8 @@ public sealed class Bicycle : CityObject
             rider = null;
         }
     }
+
+    void IStealableVehicle.TakeHome(Robber robber) => RideToHome(robber);
+
+    void IStealableVehicle.ReleaseRobber() => FreeRider();
 }

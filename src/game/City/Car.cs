@@ -6,7 +6,7 @@ namespace Toytown.Game;
 /// A car: drives its path with a pedestrian at the wheel or stands parked and empty. Touched with a
 /// driver it stops and lets the driver out; touched empty it takes the robber home at crew speed.
 /// </summary>
-public sealed class Car : CityObject
+public sealed class Car : CityObject, IStealableVehicle
 {
     public bool randomDrivingOnStart;
 
@@ -26,12 +26,22 @@ public sealed class Car : CityObject
     /// <summary>Runs when a robber pulls the driver out.</summary>
     public EventList onDriverPulledOut = new();
 
+    CityObject IStealableVehicle.CityObject => this;
+
+    NavAgent? IStealableVehicle.Agent => agent;
+
+    VehiclePath? IStealableVehicle.Path => vp;
+
+    Behaviour? IStealableVehicle.Occupant => driver;
+
+    bool IStealableVehicle.StowsAxe => true;
+
     protected override void Start()
     {
         agent = GetComponent<NavAgent>();
         if (randomDrivingOnStart)
         {
-            vp = VehicleSeating.PlaceOnRandomPath(this, agent);
+            vp = VehicleSeating.PlaceOnRandomPath(this);
         }
         else
         {
@@ -66,7 +76,7 @@ public sealed class Car : CityObject
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
         driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
-        VehicleSeating.HeadHome(this, agent);
+        VehicleSeating.HeadHome(this);
         onStolen.Invoke();
     }
 
@@ -108,4 +118,8 @@ public sealed class Car : CityObject
             driver = null;
         }
     }
+
+    void IStealableVehicle.TakeHome(Robber robber) => DriveToHome(robber);
+
+    void IStealableVehicle.ReleaseRobber() => FreeDriver();
 }

@@ -3,7 +3,8 @@ using Toytown.Platform;
 
 namespace Toytown.Game;
 
-/// <summary>What cars and bicycles do alike with their seat, their path start and their wheels.</summary>
+/// <summary>What cars and bicycles do alike with their seat, their path start, their way home and their wheels;
+/// the loader seats its driver and spins its wheels here too.</summary>
 internal static class VehicleSeating
 {
     /// <summary>Start spots closer than this count as one (a cell is 2 units).</summary>
@@ -30,8 +31,9 @@ internal static class VehicleSeating
     /// entry event sends it on. When another vehicle already started there, it takes the next free trigger of
     /// that path, else of the next path; only with every trigger taken does it share the one drawn.
     /// </summary>
-    public static VehiclePath? PlaceOnRandomPath(CityObject vehicle, NavAgent? agent)
+    public static VehiclePath? PlaceOnRandomPath(IStealableVehicle stealable)
     {
+        var vehicle = stealable.CityObject;
         var paths = vehicle.Engine.FindObjectsOfType<VehiclePath>();
         if (paths.Count == 0)
         {
@@ -49,7 +51,7 @@ internal static class VehicleSeating
         }
 
         path.TakeStart(index);
-        PlaceAt(vehicle, agent, path, index);
+        PlaceAt(vehicle, stealable.Agent, path, index);
         return path;
     }
 
@@ -148,14 +150,15 @@ internal static class VehicleSeating
     /// lies off it: on every walkable area all the way it would cut across sidewalks and lots, and on the road
     /// alone it would stop at the kerb and never deliver its robber.
     /// </summary>
-    public static void HeadHome(CityObject vehicle, NavAgent? agent)
+    public static void HeadHome(IStealableVehicle stolen)
     {
-        if (agent is null)
+        if (stolen.Agent is not { } agent)
         {
             return;
         }
 
         var crew = RobberManager.Instance;
+        var vehicle = stolen.CityObject;
         agent.Enabled = true;
         agent.Speed = crew.speed;
         vehicle.StartRoutine(DriveHome(vehicle.Engine, agent, agent.AreaMask, crew.homePos.Position));

@@ -18,25 +18,16 @@ public sealed class vehiclePathTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var bicycle = other.GetComponent<Bicycle>();
-        if (bicycle is not null
-            && bicycle.GetAttackState() != CityObjectAttackStateEnum.Destroyed
-            && bicycle.vp == path
-            && Component.Alive(bicycle.rider)
-            && bicycle.rider.GetComponent<People>() is not null)
+        var vehicle = other.GetComponent<IStealableVehicle>();
+        if (vehicle is not null
+            && vehicle.CityObject.GetAttackState() != CityObjectAttackStateEnum.Destroyed
+            && vehicle.Path is not null
+            && vehicle.Path == path
+            && vehicle.Occupant is { } seat
+            && Component.Alive(seat)
+            && seat.GetComponent<People>() is not null)
         {
-            bicycle.SetDestination(path.GetNextPathTrigger(id).Position);
-        }
-
-        var car = other.GetComponent<Car>();
-        if (car is not null
-            && car.GetAttackState() != CityObjectAttackStateEnum.Destroyed
-            && car.vp is not null
-            && car.vp == path
-            && Component.Alive(car.driver)
-            && car.driver.GetComponent<People>() is not null)
-        {
-            car.SetDestination(path.GetNextPathTrigger(id).Position);
+            vehicle.SetDestination(path.GetNextPathTrigger(id).Position);
         }
     }
 }

@@ -6,7 +6,10 @@ namespace Toytown.Game;
 /// <summary>
 /// A bot that plays through the engine's input as a person would: when a level's start panel is shown it
 /// taps the start surface (a press, then a release the next frame); during the round it taps the HUD's upgrade
-/// buttons whenever the purse pays what its shopping plan wants (<see cref="AutoplayShopping"/>); when the win
+/// buttons whenever the purse pays what its shopping plan wants (<see cref="AutoplayShopping"/>), taps the street
+/// whenever the booster is ready, and now and then (until the loader is bought) taps the building with the most
+/// health left to send the crew at it (soon when the tutorial asks for it; <see cref="AutoplayTaps"/> finds the
+/// points); when the win
 /// panel has counted the takings it presses the continue button, and the next level begins.
 /// A small state machine, fed once per frame before the input snapshot; a reloaded level scene shows
 /// its start panel again, and the bot taps again. A game set up to start at the level selector gets the
@@ -20,9 +23,22 @@ public sealed class Autoplay : IInputSource
     /// <summary>Frames the win panel stays on screen before the continue press: its counters run two seconds.</summary>
     public const int DefaultContinueDelayFrames = 180;
 
+    /// <summary>Game seconds between the bot's target taps once the tutorial no longer asks for them.</summary>
+    public const float TargetIntervalSeconds = 20f;
+
+    /// <summary>Game seconds the bot reads the tutorial's call to target before it taps a building.</summary>
+    public const float TutorialTargetDelaySeconds = 1.5f;
+
+    /// <summary>Game seconds after a boost tap before the bot looks at the booster again (its start is 0.1 s behind).</summary>
+    public const float BoostTapPauseSeconds = 0.3f;
+
     private readonly Engine _engine;
     private int _shownFrames;
     private Vector2 _tapPoint;
+    private float _lastBoostTap = float.NegativeInfinity;
+    private float _lastTargetTap = float.NegativeInfinity;
+    private int _tutorialStep = -1;
+    private float _tutorialStepSince;
 
     private Autoplay(Engine engine, int startDelayFrames, bool pressesContinue, bool buysUpgrades)
     {
@@ -42,6 +58,12 @@ public sealed class Autoplay : IInputSource
 
     /// <summary>How many upgrade buttons the bot has tapped (each tap a purchase the purse could pay).</summary>
     public int UpgradesTapped { get; private set; }
+
+    /// <summary>How many quick taps on the street the bot has made to boost the crew.</summary>
+    public int BoostsTapped { get; private set; }
+
+    /// <summary>How many taps on buildings the bot has made to send the crew at them.</summary>
+    public int TargetsTapped { get; private set; }
 
     public int StartDelayFrames { get; }
 
@@ -125,7 +147,43 @@ public sealed class Autoplay : IInputSource
                     State = AutoplayState.PressUpgrade;
                     goto case AutoplayState.PressUpgrade;
                 }
+                else if (TargetDue() && AutoplayTaps.BuildingPoint(_engine) is { } target)
+                {
+                    _tapPoint = target.Point;
+                    State = AutoplayState.PressTarget;
+                    goto case AutoplayState.PressTarget;
+                }
+                else if (BoostReady() && AutoplayTaps.StreetPoint(_engine, BoostsTapped) is { } street)
+                {
+                    _tapPoint = street;
+                    State = AutoplayState.PressBoost;
+                    goto case AutoplayState.PressBoost;
+                }
 
+                break;
+
+            case AutoplayState.PressBoost:
+                Press(feed);
+                State = AutoplayState.ReleaseBoost;
+                break;
+
+            case AutoplayState.ReleaseBoost:
+                Release(feed);
+                BoostsTapped++;
+                _lastBoostTap = _engine.Time.Time;
+                State = AutoplayState.Playing;
+                break;
+
+            case AutoplayState.PressTarget:
+                Press(feed);
+                State = AutoplayState.ReleaseTarget;
+                break;
+
+            case AutoplayState.ReleaseTarget:
+                Release(feed);
+                TargetsTapped++;
+                _lastTargetTap = _engine.Time.Time;
+                State = AutoplayState.Playing;
                 break;
 
             case AutoplayState.PressUpgrade:
@@ -178,6 +236,50 @@ public sealed class Autoplay : IInputSource
                 break;
         }
     }
+
+    /// <summary>The booster would take a tap now: its gate is open, no boost runs and the last tap has had its effect.</summary>
+    private bool BoostReady() =>
+        RoundRunning()
+        && BoosterManager.HasInstance
+        && BoosterManager.Instance is { allowUse: true, boost: false }
+        && _engine.Time.Time - _lastBoostTap >= BoostTapPauseSeconds;
+
+    /// <summary>A target tap is due: the tutorial has asked for one for a moment, or, with no tutorial running and the
+    /// loader not yet bought, a while has passed since the last one. During the tutorial's first steps a tap on a building
+    /// does nothing.</summary>
+    private bool TargetDue()
+    {
+        if (!RoundRunning())
+        {
+            _tutorialStep = -1;
+            return false;
+        }
+
+        var now = _engine.Time.Time;
+        var tutorial = TutorialManager.HasInstance ? TutorialManager.Instance : null;
+        if (tutorial is { isTutorialEnable: true })
+        {
+            if (tutorial.step != _tutorialStep)
+            {
+                _tutorialStep = tutorial.step;
+                _tutorialStepSince = now;
+            }
+
+            return tutorial.step is 7 or 8 && now - _tutorialStepSince >= TutorialTargetDelaySeconds;
+        }
+
+        if (float.IsNegativeInfinity(_lastTargetTap))
+        {
+            _lastTargetTap = now;
+        }
+
+        // A tap also calls the loader off its way to the building it chose; once it is bought it is left to its work.
+        var loaderBought = RobberUpgradeManager.HasInstance && RobberUpgradeManager.Instance.SpeedUpgradeLevel > RobberUpgradeManager.LoaderLevel;
+        return !loaderBought && now - _lastTargetTap >= TargetIntervalSeconds;
+    }
+
+    private static bool RoundRunning() =>
+        GameplayManager.HasInstance && GameplayManager.Instance is { gameStarted: true, gameIsOver: false };
 
     private void Press(InputFrame feed)
     {

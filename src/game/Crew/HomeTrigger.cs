@@ -9,10 +9,46 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class HomeTrigger : Behaviour
 {
+    /// <summary>How often the robbers waiting in the zone with nothing to do look for work again.</summary>
+    public const float WaitingLookSeconds = 0.5f;
+
     /// <summary>Robbers inside the zone now (an entry per entering contact).</summary>
     public List<Robber> robbers = [];
 
+    private float _nextLook;
+
     protected override void OnTriggerEnter(Collider other) => Receive(other.GameObject, entered: true);
+
+    /// <summary>
+    /// A robber that came home to find nothing free waits here, but the city can free something later: the bicycle
+    /// whose rider a robber has just carried off stands empty, a claim is given up. Nobody else would offer it to
+    /// the waiting crew, so they look again now and then while the round runs.
+    /// </summary>
+    protected override void Update()
+    {
+        var now = Engine.Time.Time;
+        if (now < _nextLook || !GameplayManager.HasInstance)
+        {
+            return;
+        }
+
+        _nextLook = now + WaitingLookSeconds;
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver)
+        {
+            return;
+        }
+
+        foreach (var robber in robbers.Distinct().ToList())
+        {
+            var data = robber.data;
+            if (Component.Alive(robber) && robber.GameObject.ActiveInHierarchy && data.enabled
+                && data.state == CharacterStateEnum.None && data.attackTarget is null)
+            {
+                robber.AttackToAnotherCityObject();
+            }
+        }
+    }
 
     /// <summary>
     /// Something already inside the zone can come to hold loot without entering again: a robber that kidnaps a
@@ -35,8 +71,7 @@ public sealed class HomeTrigger : Behaviour
 
     private void Receive(GameObject entering, bool entered)
     {
-        entering.GetComponent<Bicycle>()?.FreeRider();
-        entering.GetComponent<Car>()?.FreeDriver();
+        entering.GetComponent<IStealableVehicle>()?.ReleaseRobber();
         entering.GetComponent<Loader>()?.Clear();
 
         var cityObject = entering.GetComponent<CityObject>();
@@ -90,8 +125,8 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>A car or bicycle with a robber in the seat.</summary>
     private static bool CarriesRobber(GameObject vehicle)
     {
-        Component? seat = vehicle.GetComponent<Car>()?.driver ?? (Component?)vehicle.GetComponent<Bicycle>()?.rider;
-        return Component.Alive(seat) && seat!.GetComponent<Robber>() is not null;
+        var seat = vehicle.GetComponent<IStealableVehicle>()?.Occupant;
+        return Component.Alive(seat) && seat.GetComponent<Robber>() is not null;
     }
 
     /// <summary>

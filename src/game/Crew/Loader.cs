@@ -34,6 +34,9 @@ public sealed class Loader : Behaviour
 
     public NavAgent? agent;
 
+    /// <summary>Shown while the crew is boosted and the loader has its driver.</summary>
+    public TrailRenderer? boosterTrail;
+
     public List<Transform> wheels = [];
 
     /// <summary>True when <paramref name="robber"/> sits at the wheel of a loader.</summary>
@@ -139,6 +142,15 @@ public sealed class Loader : Behaviour
         }
 
         VehicleSeating.SpinWheels(wheels, agent, Vector3.UnitX, Engine.Time.DeltaTime);
+
+        if (boosterTrail is not null)
+        {
+            var boosted = Component.Alive(robber) && BoosterManager.Instance.boost;
+            if (boosterTrail.GameObject.ActiveSelf != boosted)
+            {
+                boosterTrail.GameObject.SetActive(boosted);
+            }
+        }
     }
 
     private IEnumerator<Wait> Launch()

@@ -74,8 +74,10 @@ public sealed class Robber : BehaviourX
         var city = CityManager.Instance;
         if (city.allObjects.Count > 0)
         {
+            // A tapped building that has just fallen stays selected until the tap control's next frame; an attack
+            // on it would be refused and leave this robber with nothing to do, so it chooses as if none were selected.
             var selected = RobberClickToAttack.Instance.selectedBuilding;
-            if (Component.Alive(selected))
+            if (Component.Alive(selected) && !selected.destroyed)
             {
                 Attack(selected);
                 return;

@@ -38,16 +38,10 @@ public sealed class RobberAttack : BehaviourX
             Kidnap(people);
         }
 
-        var car = victim.GetComponent<Car>();
-        if (car is not null)
+        var vehicle = victim.GetComponent<IStealableVehicle>();
+        if (vehicle is not null)
         {
-            StartRoutine(TakeCar(car));
-        }
-
-        var bicycle = victim.GetComponent<Bicycle>();
-        if (bicycle is not null)
-        {
-            StartRoutine(TakeBicycle(bicycle));
+            StartRoutine(TakeVehicle(vehicle));
         }
 
         var building = victim.GetComponent<Building>();
@@ -105,51 +99,31 @@ public sealed class RobberAttack : BehaviourX
     }
 
     /// <summary>Pulls out the driver (who becomes the target) or, with the seat empty, drives the car home.</summary>
-    public IEnumerator<Wait> TakeCar(Car car)
-    {
-        if (Component.Alive(car.driver))
-        {
-            var seated = car.driver.GetComponent<People>();
-            if (seated is not null)
-            {
-                car.FreePeople();
-                car.Free();
-                data.robber.Restart();
-                data.robber.Attack(seated);
-            }
-            else
-            {
-                LeaveToItsRider(car, car.driver.GetComponent<Robber>());
-            }
-        }
-        else
-        {
-            var purse = RequiredServices.Flow(Name).roundCollectables;
-            purse.AddToVehicle(1);
-            Pay(purse);
-            data.upgrade.HideAxe();
-            car.DriveToHome(data.robber);
-        }
-
-        yield return Wait.NextFrame;
-    }
+    public IEnumerator<Wait> TakeCar(Car car) => TakeVehicle(car);
 
     /// <summary>Pulls off the rider (who becomes the target) or, with the saddle empty, rides the bicycle home.</summary>
-    public IEnumerator<Wait> TakeBicycle(Bicycle bicycle)
+    public IEnumerator<Wait> TakeBicycle(Bicycle bicycle) => TakeVehicle(bicycle);
+
+    /// <summary>
+    /// Lets out the pedestrian in the seat, who becomes the target while the vehicle is offered to every robber
+    /// again (nothing is paid), or, with the seat empty, pays for the vehicle and gets in to be taken home.
+    /// </summary>
+    public IEnumerator<Wait> TakeVehicle(IStealableVehicle vehicle)
     {
-        if (Component.Alive(bicycle.rider))
+        var seat = vehicle.Occupant;
+        if (Component.Alive(seat))
         {
-            var seated = bicycle.rider.GetComponent<People>();
+            var seated = seat.GetComponent<People>();
             if (seated is not null)
             {
-                bicycle.FreePeople();
-                bicycle.Free();
+                vehicle.FreePeople();
+                vehicle.CityObject.Free();
                 data.robber.Restart();
                 data.robber.Attack(seated);
             }
             else
             {
-                LeaveToItsRider(bicycle, bicycle.rider.GetComponent<Robber>());
+                LeaveToItsRider(vehicle.CityObject, seat.GetComponent<Robber>());
             }
         }
         else
@@ -157,7 +131,12 @@ public sealed class RobberAttack : BehaviourX
             var purse = RequiredServices.Flow(Name).roundCollectables;
             purse.AddToVehicle(1);
             Pay(purse);
-            bicycle.RideToHome(data.robber);
+            if (vehicle.StowsAxe)
+            {
+                data.upgrade.HideAxe();
+            }
+
+            vehicle.TakeHome(data.robber);
         }
 
         yield return Wait.NextFrame;

@@ -94,21 +94,21 @@ public sealed class RobberManager : Singleton<RobberManager>
             data.speed = speed;
         }
 
-        CrewTutorial.Completed(Engine, 4, "Upgrade thieves speed");
+        CrewTutorial.Completed(4, TutorialManager.SpeedText);
     }
 
     /// <summary>The income upgrade: every later theft pays <see cref="IncomeStep"/> more.</summary>
     public void AddIncome()
     {
         EconomyManager.Instance.income += IncomeStep;
-        CrewTutorial.Completed(Engine, 6, "Target to Rob\n(0/2)");
+        CrewTutorial.Completed(6, TutorialManager.TargetText0);
     }
 
     /// <summary>The speed upgrade: one step of the ladder.</summary>
     public void SpeedUp()
     {
         RobberUpgradeManager.Instance.SpeedUpLevelUp();
-        CrewTutorial.Completed(Engine, 5, "Upgrade income");
+        CrewTutorial.Completed(5, TutorialManager.IncomeText);
     }
 
     /// <summary>Where bought robbers and the loader appear.</summary>

@@ -5,8 +5,8 @@ namespace Toytown.Game;
 
 /// <summary>
 /// The one JSON line a headless or time-limited run prints on exit: result, level and layout, game time and
-/// frames, the round's takings, purse and tallies, what is left of the city, and the upgrades bought in the
-/// round. A watcher attached before
+/// frames, the round's takings, purse and tallies, what is left of the city, the upgrades bought in the round,
+/// and how many boosts and target taps the round had. A watcher attached before
 /// the first scene load also notes when a level's round is won, so a host can stop there.
 /// </summary>
 public sealed class RoundReport
@@ -61,7 +61,9 @@ public sealed class RoundReport
             purse?.GetPeople() ?? 0,
             purse?.GetVehicle() ?? 0,
             remaining,
-            HudUpgradeButtons.Find()?.Purchases ?? RoundUpgrades.None);
+            HudUpgradeButtons.Find()?.Purchases ?? RoundUpgrades.None,
+            BoosterManager.HasInstance ? BoosterManager.Instance.BoostCount : 0,
+            RobberClickToAttack.HasInstance ? RobberClickToAttack.Instance.TargetTapCount : 0);
         return JsonSerializer.Serialize(line, RoundReportJson.Default.RoundReportLine);
     }
 

@@ -15,4 +15,6 @@ internal sealed record RoundReportLine(
     [property: JsonPropertyName("people")] int People,
     [property: JsonPropertyName("vehicle")] int Vehicle,
     [property: JsonPropertyName("remaining")] int Remaining,
-    [property: JsonPropertyName("upgrades")] RoundUpgrades Upgrades);
+    [property: JsonPropertyName("upgrades")] RoundUpgrades Upgrades,
+    [property: JsonPropertyName("boosts")] int Boosts,
+    [property: JsonPropertyName("targetTaps")] int TargetTaps);

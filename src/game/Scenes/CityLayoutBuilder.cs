@@ -235,7 +235,7 @@ public static class CityLayoutBuilder
         var cell = layout.CellSize;
         for (var i = 0; i < loop.Corners.Count; i++)
         {
-            var trigger = new GameObject(engine, "PathTrigger", pathObject.Transform);
+            var trigger = new GameObject(engine, "PathTrigger", pathObject.Transform) { Layer = GameLayers.Triggers };
             trigger.Transform.Position = layout.CellCenter(loop.Corners[i]);
             trigger.AddComponent<BoxCollider>(c =>
             {

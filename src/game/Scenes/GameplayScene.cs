@@ -64,6 +64,7 @@ public static class GameplayScene
         managers.AddComponent<PopupConsole>();
         managers.AddComponent<RobberClickToAttack>();
         managers.AddComponent<BoosterManager>(b => b.onBoost.AddListener(() => sfx.PlayOneShot(GameSounds.Boost)));
+        managers.AddComponent<CityPress>(c => c.onPress.AddListener(() => sfx.PlayOneShot(GameSounds.Tap)));
         managers.AddComponent<RobberUpgradeManager>(m =>
         {
             m.Indicator_Level1 = parts.TierIndicators[0];

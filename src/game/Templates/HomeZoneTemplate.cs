@@ -12,7 +12,7 @@ public static class HomeZoneTemplate
     /// <summary>The zone over a den of <paramref name="size"/> world units (width, height, depth).</summary>
     public static ObjectTemplate Create(Vector3 size) => new(Name, engine =>
     {
-        var root = new GameObject(engine, Name);
+        var root = new GameObject(engine, Name) { Layer = GameLayers.Triggers };
         root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;

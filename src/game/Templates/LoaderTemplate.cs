@@ -65,7 +65,7 @@ public static class LoaderTemplate
         // The seat's top less the height a seated toy person's origin sits below it.
         seat.LocalPosition = new Vector3(0, (0.95f * S) - 0.51f, -0.28f * S);
 
-        var front = new GameObject(engine, "Bucket", root.Transform);
+        var front = new GameObject(engine, "Bucket", root.Transform) { Layer = GameLayers.Triggers };
         front.Transform.LocalPosition = V(0, 0, 1.35f);
         ToyParts.Visual(engine, "BucketModel", front.Transform, BucketMesh(), Vector3.Zero);
         front.AddComponent<SphereCollider>(c =>
@@ -79,8 +79,12 @@ public static class LoaderTemplate
 
         ToyParts.Blob(engine, root.Transform, 2.0f, 3.4f);
 
+        // Shown while the crew is boosted, like the robbers' trails, a little wider for the bigger vehicle.
+        var trail = RobberTemplate.BoosterTrail(engine, root.Transform, 0.8f, 1.8f);
+
         var loader = root.AddComponent<Loader>(l =>
         {
+            l.boosterTrail = trail;
             l.driverPos = seat;
             l.boxes = boxes.Transform;
             l.wheels = wheels;

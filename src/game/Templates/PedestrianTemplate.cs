@@ -52,7 +52,7 @@ public static class PedestrianTemplate
             p.onKidnapped.AddListener(SoundCue.OneShot(engine, GameSounds.Kidnap));
         });
 
-        var ahead = new GameObject(engine, "DestinationTrigger", root.Transform);
+        var ahead = new GameObject(engine, "DestinationTrigger", root.Transform) { Layer = GameLayers.Triggers };
         ahead.Transform.LocalPosition = new Vector3(0, CharacterModel.Height / 2, 0.75f);
         ahead.AddComponent<SphereCollider>(c =>
         {

@@ -21,6 +21,15 @@ public static class RobberTemplate
 
     public const float VisionRadius = 2.5f;
 
+    /// <summary>How long a boost trail lingers behind a running robber.</summary>
+    public const float BoostTrailSeconds = 0.7f;
+
+    /// <summary>Width of a boost trail at the robber: wide enough to read from the camera that frames the city.</summary>
+    public const float BoostTrailWidth = 1f;
+
+    /// <summary>The boost trail's colour: a bright cyan that stands out from the roads, the lots and the sky.</summary>
+    public static readonly Color BoostTrailColor = Color.FromHex("#7fe3ff");
+
     private static readonly Color Crate = Color.FromHex("#e0a35a");
     private static readonly Color CrateBand = Color.FromHex("#b0713a");
     private static readonly Color Sack = Color.FromHex("#9b7a55");
@@ -56,7 +65,7 @@ public static class RobberTemplate
         var item = CharacterModel.ItemAnchor(animator);
         var rig = animator.GetComponent<CharacterRig>()!;
 
-        var visionObject = new GameObject(engine, "Vision", root.Transform);
+        var visionObject = new GameObject(engine, "Vision", root.Transform) { Layer = GameLayers.Triggers };
         var visionCollider = visionObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -64,7 +73,7 @@ public static class RobberTemplate
             c.Radius = VisionRadius;
         });
 
-        var attackObject = new GameObject(engine, "Attack", root.Transform);
+        var attackObject = new GameObject(engine, "Attack", root.Transform) { Layer = GameLayers.Triggers };
         attackObject.AddComponent<SphereCollider>(c =>
         {
             c.IsTrigger = true;
@@ -86,17 +95,7 @@ public static class RobberTemplate
         var skate = Loot(engine, "Skate", animator.Transform, new Vector3(0, 0.05f, 0), SkateMesh());
         var axe = Loot(engine, "Axe", rig.ArmRight!, new Vector3(0, -0.38f, 0), AxeMesh());
 
-        var trailObject = new GameObject(engine, "BoosterTrail", root.Transform);
-        trailObject.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        var trail = trailObject.AddComponent<TrailRenderer>(t =>
-        {
-            t.Time = 0.45f;
-            t.StartWidth = 0.45f;
-            t.EndWidth = 0f;
-            t.StartColor = Color.FromHex("#7fe3ff");
-            t.EndColor = Color.FromHex("#7fe3ff").WithAlpha(0);
-        });
-        trailObject.SetActive(false);
+        var trail = BoosterTrail(engine, root.Transform, 0.5f, BoostTrailWidth);
 
         var popupObject = new GameObject(engine, "PopupText", root.Transform);
         popupObject.Transform.LocalPosition = new Vector3(0, 2, 0);
@@ -129,6 +128,24 @@ public static class RobberTemplate
         data.upgrade = upgrade;
         data.popupText = popup;
         return root;
+    }
+
+    /// <summary>The boost trail: a streak of <see cref="BoostTrailColor"/> at <paramref name="height"/> above the
+    /// ground, tapering and fading over <see cref="BoostTrailSeconds"/>; hidden until a boost shows it.</summary>
+    internal static TrailRenderer BoosterTrail(Engine engine, Transform parent, float height, float width)
+    {
+        var trailObject = new GameObject(engine, "BoosterTrail", parent);
+        trailObject.Transform.LocalPosition = new Vector3(0, height, 0);
+        var trail = trailObject.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = BoostTrailSeconds;
+            t.StartWidth = width;
+            t.EndWidth = width * 0.2f;
+            t.StartColor = BoostTrailColor;
+            t.EndColor = BoostTrailColor.WithAlpha(0);
+        });
+        trailObject.SetActive(false);
+        return trail;
     }
 
     /// <summary>A carried model, hidden until the robber has something to carry.</summary>

@@ -127,6 +127,7 @@ public class UiPanel_Hud : Behaviour
 
         InitProgressBar();
         UpdateMoneyText();
+        TutorialManager.Instance.StartTutorial(tutorialText);
     }
 
     private (Picture? Money, Picture? Button)? ColourFor(int level) => level switch

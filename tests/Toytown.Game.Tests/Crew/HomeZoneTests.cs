@@ -52,6 +52,32 @@ public sealed class HomeZoneTests
     }
 
     [Fact]
+    public void A_robber_waiting_at_home_with_nothing_free_sets_out_once_something_is_freed()
+    {
+        using var scene = new CrewSceneBuilder()
+            .Robber(InsideHome)
+            .Pedestrian("ann", new Vector3(10, 0, 6), wander: false)
+            .Build()
+            .Begin();
+        scene.Seconds(0.5f);
+        var robber = scene.Robber;
+        var ann = scene.Find<People>("ann");
+
+        // Another claim holds the only pedestrian when the round starts: the robber waits in the zone.
+        ann.UnderAttack(robber);
+        scene.StartRound();
+        scene.Seconds(2f);
+        Assert.Contains(robber, scene.Home.robbers);
+        Assert.Equal((CharacterStateEnum.None, null), (robber.data.state, robber.data.attackTarget));
+
+        // The claim is given up: within the zone's next look the waiting robber goes for her.
+        ann.Free();
+        scene.Seconds(HomeTrigger.WaitingLookSeconds + 0.1f);
+        Assert.Same(ann, robber.data.attackTarget);
+        Assert.Equal(CharacterStateEnum.Busy, robber.data.state);
+    }
+
+    [Fact]
     public void A_robber_that_kidnaps_from_inside_the_zone_delivers_at_once_without_a_new_entry()
     {
         // The robber stands in the zone at its northern edge, the pedestrian just outside, within reach.

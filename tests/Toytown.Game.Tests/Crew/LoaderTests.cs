@@ -98,6 +98,9 @@ public sealed class LoaderTests
         BoosterManager.Instance.boost = boost;
         scene.Seconds(0.25f);
         Assert.Equal(expected, loader.agent!.Speed, 4);
+
+        // Like its driver's, the loader's own trail shows while the crew is boosted.
+        Assert.Equal(boost, loader.boosterTrail!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -170,37 +170,25 @@ public sealed class SpeedLadderTests
     public void At_their_own_tutorial_steps_the_purchases_complete_them_robber_then_speed_then_income()
     {
         using var scene = CrewOf(2);
-        var tutorial = new GameObject(scene.Engine, "Tutorial").AddComponent<TutorialProbe>(t => t.step = 4);
+        var tutorial = TutorialManager.Instance;
+        tutorial.step = 4;
+        var label = scene.Level.Hud.tutorialText;
         var crew = RobberManager.Instance;
+        var purse = scene.Purse.GetCurrency();
 
         // Out of turn, a purchase leaves the tutorial alone.
         crew.AddIncome();
         crew.SpeedUp();
-        Assert.Equal((4, 0), (tutorial.step, tutorial.completed));
+        Assert.Equal((4, purse), (tutorial.step, scene.Purse.GetCurrency()));
 
+        // Each one at its own step moves the tutorial on, asks for the next and pays the step's reward.
         crew.AddRobber();
-        Assert.Equal((5, 1, "Upgrade thieves speed"), (tutorial.step, tutorial.completed, tutorial.text));
+        Assert.Equal((5, "Upgrade thieves speed", purse + 500), (tutorial.step, label.Text, scene.Purse.GetCurrency()));
         crew.SpeedUp();
-        Assert.Equal((6, 2, "Upgrade income"), (tutorial.step, tutorial.completed, tutorial.text));
+        Assert.Equal((6, "Upgrade income", purse + 1000), (tutorial.step, label.Text, scene.Purse.GetCurrency()));
         crew.AddIncome();
-        Assert.Equal((7, 3, "Target to Rob\n(0/2)"), (tutorial.step, tutorial.completed, tutorial.text));
+        Assert.Equal((7, "Target to Rob\n(0/2)", purse + 1500), (tutorial.step, label.Text, scene.Purse.GetCurrency()));
         crew.AddRobber();
-        Assert.Equal((7, 3), (tutorial.step, tutorial.completed));
-    }
-
-    /// <summary>Stands in for the first-run tutorial: counts what the purchases ask of it.</summary>
-    private sealed class TutorialProbe : Behaviour, ITutorialSteps
-    {
-        public int step { get; set; }
-
-        public int completed;
-
-        public string? text;
-
-        public void NextStep() => step++;
-
-        public void StepCompleted() => completed++;
-
-        public void SetText(string text) => this.text = text;
+        Assert.Equal((7, purse + 1500), (tutorial.step, scene.Purse.GetCurrency()));
     }
 }

@@ -64,21 +64,8 @@ public sealed class TheftTests
     [InlineData(false)]
     public void An_empty_vehicle_pays_counts_and_carries_the_robber_home(bool car)
     {
-        var builder = new CrewSceneBuilder().Robber(new Vector3(-18, 0, 0));
-        builder = car
-            ? builder.ParkedCar("vehicle", new Vector3(-23, 0, 0))
-            : builder.RingPath("ring").Bicycle("vehicle");
-        using var scene = builder.Build().Begin();
+        using var scene = EmptyVehicle(car);
         var robber = scene.Robber;
-        if (!car)
-        {
-            // An empty bicycle: its rider already got off.
-            scene.Find<Bicycle>("vehicle").FreePeople();
-            scene.Frames(2);
-            scene.City.peoples.ForEach(p => p.GameObject.SetActive(false));
-            scene.City.peoples.ToList().ForEach(p => p.Destroyed());
-        }
-
         scene.StartRound();
         var vehicle = scene.Find<CityObject>("vehicle");
         Assert.Same(vehicle, robber.data.attackTarget);
@@ -93,6 +80,41 @@ public sealed class TheftTests
         Assert.True(agent.Enabled);
         Assert.Equal(RobberManager.Instance.speed, agent.Speed);
         Assert.Equal(CharacterStateEnum.Busy, robber.data.state);
+    }
+
+    [Theory]
+    [InlineData(true, false)] // both hands on the wheel
+    [InlineData(false, true)]
+    public void A_robber_with_the_axe_puts_it_away_to_drive_a_car_but_not_to_ride_a_bicycle(bool car, bool axeShown)
+    {
+        using var scene = EmptyVehicle(car);
+        var data = scene.Robber.data;
+        data.upgrade.EnableAxe();
+        scene.StartRound();
+        Assert.True(data.upgrade.axeObject!.GameObject.ActiveSelf);
+
+        Assert.True(scene.RunUntil(() => !data.enabled, 20f));
+
+        Assert.Equal(axeShown, data.upgrade.axeObject.GameObject.ActiveSelf);
+    }
+
+    /// <summary>One robber and one empty vehicle named "vehicle": a parked car, or a bicycle whose rider got off.</summary>
+    private static CrewScene EmptyVehicle(bool car)
+    {
+        var builder = new CrewSceneBuilder().Robber(new Vector3(-18, 0, 0));
+        builder = car
+            ? builder.ParkedCar("vehicle", new Vector3(-23, 0, 0))
+            : builder.RingPath("ring").Bicycle("vehicle");
+        var scene = builder.Build().Begin();
+        if (!car)
+        {
+            scene.Find<Bicycle>("vehicle").FreePeople();
+            scene.Frames(2);
+            scene.City.peoples.ForEach(p => p.GameObject.SetActive(false));
+            scene.City.peoples.ToList().ForEach(p => p.Destroyed());
+        }
+
+        return scene;
     }
 
     [Theory]

@@ -154,6 +154,10 @@ public sealed class TestSceneBuilder
         new GameObject(engine, "GameplayManager").AddComponent<GameplayManager>();
         new GameObject(engine, "SaveData").AddComponent<SaveData>();
         new GameObject(engine, "EconomyManager").AddComponent<EconomyManager>();
+
+        // Authored as in the game, so the booster hears the round start and opens its gate a second into it.
+        new GameObject(engine, "RobberClickToAttack").AddComponent<RobberClickToAttack>();
+        new GameObject(engine, "BoosterManager").AddComponent<BoosterManager>();
         if (_withAnalyticsTracker)
         {
             new GameObject(engine, "AnalyticsTracker").AddComponent<AnalyticsTracker>();

@@ -147,4 +147,27 @@ public sealed class UpgradeButtonTests
         level.Seconds(0.12f);
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_quick_tap_on_an_upgrade_button_buys_and_never_boosts_and_keeps_the_street_from_boosting_for_a_second()
+    {
+        var (level, row) = Started();
+        using var _ = level;
+        var booster = BoosterManager.Instance;
+        Assert.True(booster.allowUse);
+        var income = row.income.GetComponent<Widget>()!.ScreenRect.Center;
+        var street = new Vector2(60, level.Engine.Screen.Height / 2f);
+
+        level.Tap(income);
+        level.Seconds(0.3f);
+        Assert.Equal((1, 0, false), (row.income.level, booster.BoostCount, booster.boost));
+        level.Tap(street);
+        level.Seconds(0.3f);
+        Assert.Equal(0, booster.BoostCount);
+
+        level.Seconds(0.5f);
+        level.Tap(street);
+        level.Seconds(0.2f);
+        Assert.Equal((1, true), (booster.BoostCount, booster.boost));
+    }
 }

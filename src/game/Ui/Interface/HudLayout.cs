@@ -44,7 +44,8 @@ internal static class HudLayout
         // Leads to the level selector, which only a game set up for choosing levels offers.
         settings.GameObject.SetActive(false);
 
-        var tutorial = WidgetKit.Headline(panel, "TutorialText", string.Empty, 68, Spot.At(Spot.Top, 0, -210, 1100, 180));
+        // Pivot in the middle, so that the tutorial's label grows and shrinks about its centre.
+        var tutorial = WidgetKit.Headline(panel, "TutorialText", string.Empty, 68, Spot.At(Spot.Top, 0, -300, 1100, 180).WithPivot(Spot.Middle));
 
         // The buttons sit centred along the bottom; the speed ladder's three tier badges stand in a column beside
         // the speed button, where the player looks when buying speed.

@@ -42,6 +42,13 @@ public sealed class CrewSceneBuilder
         return this;
     }
 
+    /// <summary>A player who has been through the first-run tutorial: taps on buildings work from the start.</summary>
+    public CrewSceneBuilder TutorialPassed()
+    {
+        _level.BeforeScene(engine => engine.Store.SetInt(PrefKeys.TUTORIAL_PASSED, 1));
+        return this;
+    }
+
     public CrewSceneBuilder Home(Vector3 at, Vector3 size)
     {
         _homeAt = at;

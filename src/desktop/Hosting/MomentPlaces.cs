@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Toytown.Game;
+using Toytown.Platform;
+
+namespace Toytown.Desktop;
+
+/// <summary>Where the subject of a moment's picture is drawn, and whether it can be seen there: well inside the
+/// window, clear of the HUD's widgets and not behind a building.</summary>
+internal static class MomentPlaces
+{
+    /// <summary>Pixels a subject keeps from the window's edges.</summary>
+    private const float Margin = 40f;
+
+    /// <summary>Pixels a subject keeps from the HUD's widgets.</summary>
+    private const float HudMargin = 16f;
+
+    /// <summary>Where a world point is drawn, as "x,y", when it is well inside the window and clear of the HUD's widgets.</summary>
+    public static string? OnScreen(Engine engine, Vector3 world)
+    {
+        var camera = engine.Render.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var p = camera.WorldToScreenPoint(world);
+        if (p.Z <= 0 || p.X < Margin || p.Y < Margin || p.X > engine.Screen.Width - Margin || p.Y > engine.Screen.Height - Margin)
+        {
+            return null;
+        }
+
+        var point = new Vector2(p.X, p.Y);
+        if (HudCovers(point) || BehindABuilding(engine, camera.Transform.Position, world))
+        {
+            return null;
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}");
+    }
+
+    /// <summary>The screen rectangle round a building's model, when its middle is well inside the window and clear of
+    /// the HUD's pictures (a label's letters may cross it).</summary>
+    public static Rect? ScreenBox(Engine engine, Building building)
+    {
+        var camera = engine.Render.MainCamera;
+        if (camera is null || building.model.GameObject.GetComponent<MeshRenderer>() is not { } renderer)
+        {
+            return null;
+        }
+
+        var bounds = renderer.WorldBounds;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var p = camera.WorldToScreenPoint(corner);
+            if (p.Z <= 0)
+            {
+                return null;
+            }
+
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+
+        var box = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var c = box.Center;
+        var inside = c.X >= Margin && c.Y >= Margin && c.X <= engine.Screen.Width - Margin && c.Y <= engine.Screen.Height - Margin;
+        return inside && !HudCovers(c, labelsHide: false) ? box : null;
+    }
+
+    /// <summary>Whether a building stands between the camera and the point.</summary>
+    private static bool BehindABuilding(Engine engine, Vector3 eye, Vector3 world)
+    {
+        var toPoint = world - eye;
+        var distance = toPoint.Length();
+        return engine.Physics.Raycast(new Ray(eye, toPoint / distance), out var hit, distance - 0.5f, includeTriggers: false)
+            && hit.Collider.GetComponentInParent<Building>() is not null;
+    }
+
+    private static bool HudCovers(Vector2 point, bool labelsHide = true)
+    {
+        if (UIService.Instance?.uiPanelHud is not { } hud)
+        {
+            return false;
+        }
+
+        // Clear widgets (the start tap surface that now lies behind the HUD) and empty labels (the tutorial's,
+        // with no tutorial running) hide nothing.
+        foreach (var widget in hud.GameObject.GetComponentsInChildren<Widget>())
+        {
+            var draws = widget is Image || (labelsHide && widget is Label label && label.Text.Length > 0);
+            if (draws && widget.Color.A > 0.05f && widget.GameObject.ActiveInHierarchy && Grown(widget.ScreenRect, HudMargin).Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+}
