@@ -22,8 +22,8 @@ public static class RoundBenchmark
         var stressed = layouts.ToList();
         stressed[0] = StressLayout.From(layouts[0]);
 
-        // A throw-away stretch lets the JIT settle on optimised code first.
-        using (var warm = RoundRun.Start(layouts))
+        // A throw-away stretch lets the JIT settle on optimised code first, the invariant checks' included.
+        using (var warm = RoundRun.Start(layouts, checkInvariants: true))
         {
             warm.Measure(120f);
         }
@@ -50,6 +50,30 @@ public static class RoundBenchmark
                 return 1;
             }
         }
+
+        // The same stretch of the same round without and with the invariants checked after every frame (as
+        // autoplayed, monkey and soak runs check them), in turns, the best of two each: a run that does not ask for
+        // them never makes a checker, so its frames are those of the unchecked runs.
+        double uncheckedFps = 0, checkedFps = 0, checkMicroseconds = double.MaxValue, checkedBytes = 0;
+        for (var turn = 0; turn < 2; turn++)
+        {
+            using (var plain = RoundRun.Start(layouts))
+            {
+                uncheckedFps = Math.Max(uncheckedFps, plain.Measure(MeasuredSeconds).Fps);
+            }
+
+            using var checkedRun = RoundRun.Start(layouts, checkInvariants: true);
+            var (fps, bytes) = checkedRun.Measure(MeasuredSeconds);
+            checkedFps = Math.Max(checkedFps, fps);
+            checkMicroseconds = Math.Min(checkMicroseconds, checkedRun.CheckMicroseconds);
+            checkedBytes = bytes;
+        }
+
+        FrameMeasure.Print("round_unchecked_fps", uncheckedFps, "frames/s");
+        FrameMeasure.Print("round_checked_fps", checkedFps, "frames/s");
+        FrameMeasure.Print("round_checked_alloc", checkedBytes, "bytes/frame");
+        FrameMeasure.Print("round_invariants_check", checkMicroseconds, "us/frame");
+        FrameMeasure.Print("round_invariants_share", checkMicroseconds * checkedFps / 1e4, "% of a frame");
 
         using (var stress = RoundRun.Start(stressed))
         {
