@@ -16,6 +16,7 @@ public static class Program
         ["round"] = RoundBenchmark.Run,
         ["window"] = WindowBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
+        ["soak"] = SoakBenchmark.Run,
         ["micro"] = RunMicro,
     };
 

@@ -6,7 +6,8 @@ namespace Toytown.Bench;
 /// Headless rounds of the shipped game as the program plays them with the bot: the first layout, played from
 /// the start scene to its win (the wall time of all its frames), and the stress cities made of it, four and
 /// sixteen copies side by side (<see cref="StressLayout"/>). Each is measured over the same stretch of the
-/// round from the start tap on; the sixteen-fold city's frame cost is set against the first layout's.
+/// round from the start tap on and set against the first layout; the first layout's stretch is also measured
+/// without and with the invariants checked after every frame.
 /// </summary>
 public static class RoundBenchmark
 {
@@ -22,13 +23,14 @@ public static class RoundBenchmark
         _ = args;
         var layouts = GameContent.LayoutFiles(GameContent.FindRoot(), GameScenes.LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
 
-        // Throw-away levels until the JIT has settled on optimised code: tiered compilation takes a few whole
-        // levels (the first is about five times slower than the fourth), so warm up until two in a row agree.
+        // Throw-away levels until the JIT has settled on optimised code, the invariant checks' included: tiered
+        // compilation takes a few whole levels (the first is about five times slower than the fourth), so warm up
+        // until two in a row agree.
         var previous = double.MaxValue;
         var warmups = 0;
         while (warmups < MostWarmupLevels)
         {
-            using var warm = RoundRun.Start(layouts);
+            using var warm = RoundRun.Start(layouts, checkInvariants: true);
             warm.RunUntilWon(RoundBound);
             warmups++;
             var seconds = warm.FrameTime.TotalSeconds;
@@ -64,6 +66,30 @@ public static class RoundBenchmark
                 return 1;
             }
         }
+
+        // The same stretch of the same round without and with the invariants checked after every frame (as
+        // autoplayed, monkey and soak runs check them), in turns, the best of two each: a run that does not ask for
+        // them never makes a checker, so its frames are those of the unchecked runs.
+        double uncheckedFps = 0, checkedFps = 0, checkMicroseconds = double.MaxValue, checkedBytes = 0;
+        for (var turn = 0; turn < 2; turn++)
+        {
+            using (var plain = RoundRun.Start(layouts))
+            {
+                uncheckedFps = Math.Max(uncheckedFps, plain.Measure(MeasuredSeconds).Fps);
+            }
+
+            using var checkedRun = RoundRun.Start(layouts, checkInvariants: true);
+            var (fps, bytes) = checkedRun.Measure(MeasuredSeconds);
+            checkedFps = Math.Max(checkedFps, fps);
+            checkMicroseconds = Math.Min(checkMicroseconds, checkedRun.CheckMicroseconds);
+            checkedBytes = bytes;
+        }
+
+        FrameMeasure.Print("round_unchecked_fps", uncheckedFps, "frames/s");
+        FrameMeasure.Print("round_checked_fps", checkedFps, "frames/s");
+        FrameMeasure.Print("round_checked_alloc", checkedBytes, "bytes/frame");
+        FrameMeasure.Print("round_invariants_check", checkMicroseconds, "us/frame");
+        FrameMeasure.Print("round_invariants_share", checkMicroseconds * checkedFps / 1e4, "% of a frame");
 
         foreach (var tiles in (int[])[StressLayout.WindowTiles, StressLayout.HeadlessTiles])
         {

@@ -5,7 +5,8 @@ namespace Toytown.Bench;
 
 /// <summary>
 /// One headless game on the given layouts as the program plays it with the bot, from the start scene on;
-/// reports frames per second and allocation over a stretch, and keeps the wall time of every frame it stepped.
+/// reports frames per second and allocation over a stretch, and keeps the wall time of every frame it stepped
+/// (the invariant checks, when asked for, left out of it).
 /// </summary>
 internal sealed class RoundRun : IDisposable
 {
@@ -13,11 +14,12 @@ internal sealed class RoundRun : IDisposable
     private readonly RoundReport _report;
     private readonly Stopwatch _frameClock = new();
 
-    private RoundRun(IReadOnlyList<CityLayout> layouts)
+    private RoundRun(IReadOnlyList<CityLayout> layouts, bool checkInvariants)
     {
         _dataDirectory = Path.Combine(Path.GetTempPath(), "toytown-bench-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { Seed = 11, LogToStandardError = false, LogFileName = null, DataDirectory = _dataDirectory });
         GameScenes.Install(Engine, layouts);
+        Checker = checkInvariants ? new InvariantChecker(Engine) : null;
         _frameClock.Start();
         (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: false);
         _frameClock.Stop();
@@ -36,12 +38,16 @@ internal sealed class RoundRun : IDisposable
     /// <summary>Game time of the start tap.</summary>
     public float StartedAt { get; }
 
-    public bool Won => _report.Won;
-
     /// <summary>Wall time of all frames stepped so far, the start scene's load included.</summary>
     public TimeSpan FrameTime => _frameClock.Elapsed;
 
-    public static RoundRun Start(IReadOnlyList<CityLayout> layouts) => new(layouts);
+    /// <summary>The invariants checked after every frame, as a checked run of the program checks them; null when not asked for.</summary>
+    public InvariantChecker? Checker { get; }
+
+    /// <summary>Wall time of one frame's invariant checks in the last <see cref="Measure"/>, the median frame's (a busy machine's pauses land in any frame).</summary>
+    public double CheckMicroseconds { get; private set; }
+
+    public static RoundRun Start(IReadOnlyList<CityLayout> layouts, bool checkInvariants = false) => new(layouts, checkInvariants);
 
     /// <summary>Steps <paramref name="gameSeconds"/> of the round; frames per second and bytes allocated per frame.</summary>
     public (double Fps, double BytesPerFrame) Measure(float gameSeconds)
@@ -51,14 +57,24 @@ internal sealed class RoundRun : IDisposable
         var frames = 0;
         var until = Engine.Time.Time + gameSeconds;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var checkTicks = new List<long>(4096);
         var clock = Stopwatch.StartNew();
         while (Engine.Time.Time < until && !_report.Won)
         {
-            Frame();
+            Step();
+            if (Checker is { } checker)
+            {
+                var before = Stopwatch.GetTimestamp();
+                checker.Check();
+                checkTicks.Add(Stopwatch.GetTimestamp() - before);
+            }
+
             frames++;
         }
 
         var seconds = clock.Elapsed.TotalSeconds;
+        checkTicks.Sort();
+        CheckMicroseconds = checkTicks.Count == 0 ? 0 : checkTicks[checkTicks.Count / 2] * 1e6 / Stopwatch.Frequency;
         return (frames / seconds, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
     }
 
@@ -90,6 +106,13 @@ internal sealed class RoundRun : IDisposable
     }
 
     private void Frame()
+    {
+        Step();
+        Checker?.Check();
+    }
+
+    /// <summary>One frame, timed on the frame clock.</summary>
+    private void Step()
     {
         _frameClock.Start();
         Host.Frame();

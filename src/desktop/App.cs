@@ -45,11 +45,13 @@ public static class App
             // Pictures and fonts come from the same folder as the layouts, so --content swaps them all.
             var contentRoot = GameContent.FindRoot(options.ContentRoot);
             ContentFolder.Root = contentRoot;
-            return options.Headless
-                ? HeadlessRun.Run(options, contentRoot, output)
-                : WindowRun.Run(options, contentRoot, output, error);
+            using var replay = options.Replay is null ? null : ReplaySetup.Prepare(options, contentRoot);
+            var run = replay?.Options ?? options;
+            return run.Headless
+                ? HeadlessRun.Run(run, contentRoot, output, error, replay?.File)
+                : WindowRun.Run(run, contentRoot, output, error, replay?.File);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or LayoutError)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or FormatException or LayoutError or ReplayFormatException)
         {
             error.WriteLine($"toytown: {exception.Message}");
             return 1;

@@ -38,6 +38,16 @@ public sealed class CommandLineTests
         { ["--content", " "], 2, "--content needs a folder" },
         { ["--input-script", ""], 2, "--input-script needs a file" },
         { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
+        { ["--levels", "0"], 2, "--levels must be at least 1" },
+        { ["--headless", "--levels", "3"], 2, "--levels needs someone to play them in a headless run" },
+        { ["--monkey", "0"], 2, "--monkey must be at least 1" },
+        { ["--monkey", "many"], 2, "--monkey must be a whole number of events; got 'many'." },
+        { ["--monkey", "10", "--autoplay"], 2, "--monkey and --autoplay both play the game" },
+        { ["--monkey", "10", "--input-script", "keys.txt"], 2, "both feed the input" },
+        { ["--record", " "], 2, "--record needs a file name" },
+        { ["--replay", "run.jsonl", "--autoplay"], 2, "--replay plays what was recorded; it cannot be used with --autoplay" },
+        { ["--replay", "run.jsonl", "--seed", "4"], 2, "it cannot be used with --seed" },
+        { ["--replay", "run.jsonl", "--record", "again.jsonl"], 2, "it cannot be used with --record" },
         { ["extra"], 2, "extra" },
     };
 
@@ -75,7 +85,7 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level", "--level-select" })
+        foreach (var option in new[] { "--headless", "--data-dir", "--seed", "--frames", "--max-seconds", "--screenshot", "--time-scale", "--autoplay", "--content", "--mute", "--log-level", "--level-select", "--levels", "--record", "--replay", "--monkey", "--invariants" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
@@ -169,6 +179,16 @@ public sealed class CommandLineTests
         Assert.True(options.Mute);
         Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
         Assert.Equal((true, "keys.txt"), (options.LevelSelect, options.InputScript));
+
+        var checks = Assert.IsType<RunOptions>(AppCommandLine.Parse(["--headless", "--monkey", "500", "--levels", "3", "--record", "r.jsonl", "--invariants"], TextWriter.Null).Options);
+        Assert.Equal((500, 3, "r.jsonl", true), (checks.Monkey, checks.Levels, checks.Record, checks.Invariants));
+        Assert.True(checks.ChecksInvariants);
+        Assert.Equal("r.jsonl", Assert.IsType<RunOptions>(AppCommandLine.Parse(["--replay", "r.jsonl"], TextWriter.Null).Options).Replay);
+
+        // The bot and the monkey check the invariants without being asked; a plain run and the frame benchmark do not.
+        Assert.True(Assert.IsType<RunOptions>(AppCommandLine.Parse(["--autoplay"], TextWriter.Null).Options).ChecksInvariants);
+        Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).ChecksInvariants);
+        Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse(["--autoplay", "--bench-frames", "60"], TextWriter.Null).Options).ChecksInvariants);
     }
 
     [Fact]

@@ -79,6 +79,35 @@ public static class AppCommandLine
         HelpName = "DIR",
     };
 
+    private static readonly Option<int?> LevelsOption = new("--levels")
+    {
+        Description = "Play N levels in a row, printing a report line as each is won, then stop.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<string?> RecordOption = new("--record")
+    {
+        Description = "Record the run (every input and time step) into FILE, to be played again with --replay.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<string?> ReplayOption = new("--replay")
+    {
+        Description = "Play a recorded run again from FILE, headless or in a window, and check that it ends as recorded.",
+        HelpName = "FILE",
+    };
+
+    private static readonly Option<int?> MonkeyOption = new("--monkey")
+    {
+        Description = "Inject N seeded random input events (taps, drags, long presses, wheel turns, keys, resizes) across levels, invariants on; exits non-zero on any violation.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<bool> InvariantsOption = new("--invariants")
+    {
+        Description = "Check the game's invariants after every frame and exit with code 1 if one breaks (--autoplay checks them always).",
+    };
+
     private static readonly Option<bool> MuteOption = new("--mute")
     {
         Description = "Start silent; the stored sound setting stays as it is.",
@@ -186,6 +215,10 @@ public static class AppCommandLine
             ? $"--time-scale must be a number from 0 to {MaxTimeScale.ToString(CultureInfo.InvariantCulture)}; got {k.ToString(CultureInfo.InvariantCulture)}."
             : null);
         Number(SeedOption, "a whole number");
+        Number(LevelsOption, "a whole number of levels");
+        Number(MonkeyOption, "a whole number of events");
+        Rule(MonkeyOption, v => v is < 1 ? "--monkey must be at least 1." : null);
+        Rule(LevelsOption, v => v is < 1 ? "--levels must be at least 1." : null);
         Number(FramesOption, "a whole number of frames");
         Number(BenchFramesOption, "a whole number of frames");
         Number(MaxSecondsOption, "a number of seconds (like 2.5)");
@@ -193,6 +226,8 @@ public static class AppCommandLine
         Rule(LogLevelOption, level => LogLevels.Contains(level, StringComparer.OrdinalIgnoreCase) ? null : $"--log-level must be one of {string.Join(", ", LogLevels)}; got '{level}'.");
         Rule(DataDirOption, dir => string.IsNullOrWhiteSpace(dir) ? "--data-dir needs a folder." : null);
         Rule(ContentOption, dir => string.IsNullOrWhiteSpace(dir) ? "--content needs a folder." : null);
+        Rule(RecordOption, file => string.IsNullOrWhiteSpace(file) ? "--record needs a file name." : null);
+        Rule(ReplayOption, file => string.IsNullOrWhiteSpace(file) ? "--replay needs a file name." : null);
         Rule(InputScriptOption, file => string.IsNullOrWhiteSpace(file) ? "--input-script needs a file." : null);
         Rule(ShotsOption, dir => string.IsNullOrWhiteSpace(dir) ? "--shots needs a folder." : null);
         Rule(ShotsLevelsOption, n => n is < 1 or > 100 ? "--shots-levels must be a whole number from 1 to 100." : null);
@@ -223,6 +258,11 @@ public static class AppCommandLine
             AutoplayOption,
             ContentOption,
             MuteOption,
+            LevelsOption,
+            RecordOption,
+            ReplayOption,
+            MonkeyOption,
+            InvariantsOption,
             LogLevelOption,
             BenchFramesOption,
             BenchSceneOption,
@@ -285,6 +325,11 @@ public static class AppCommandLine
             ShowDevelopmentView = result.GetValue(ShowDevViewOption),
             ShowPause = result.GetValue(ShowPauseOption),
             Mute = result.GetValue(MuteOption),
+            Invariants = result.GetValue(InvariantsOption),
+            Levels = result.GetValue(LevelsOption),
+            Record = result.GetValue(RecordOption),
+            Replay = result.GetValue(ReplayOption),
+            Monkey = result.GetValue(MonkeyOption),
             LevelSelect = result.GetValue(LevelSelectOption),
             InputScript = result.GetValue(InputScriptOption),
         };
@@ -297,6 +342,11 @@ public static class AppCommandLine
 
     private static string? Conflicts(RunOptions options)
     {
+        if (options.Replay is not null && ReplayConflict(options) is { } clash)
+        {
+            return $"--replay plays what was recorded; it cannot be used with {clash}.";
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             return "--screenshot needs a window; it cannot be used with --headless.";
@@ -327,6 +377,26 @@ public static class AppCommandLine
             return "--bench-frames measures frames, --shots takes pictures; use one at a time.";
         }
 
+        if (options.Monkey is not null && options.BenchFrames is not null)
+        {
+            return "--bench-frames measures the game as the bot plays it; it cannot be used with --monkey.";
+        }
+
+        if (options.Monkey is not null && options.InputScript is not null)
+        {
+            return "--monkey and --input-script both feed the input; use one at a time.";
+        }
+
+        if (options.Monkey is not null && options.Autoplay)
+        {
+            return "--monkey and --autoplay both play the game; use one at a time.";
+        }
+
+        if (options.Headless && options.Levels is not null && !options.Autoplay && options.Monkey is null)
+        {
+            return "--levels needs someone to play them in a headless run; add --autoplay or --monkey.";
+        }
+
         if (options.MaxSeconds is not null && options.TimeScale == 0 && options.Frames is null)
         {
             return "--max-seconds never ends with --time-scale 0; give --frames as well.";
@@ -334,6 +404,22 @@ public static class AppCommandLine
 
         return null;
     }
+
+    /// <summary>The first option that would change what a replay plays, or null.</summary>
+    private static string? ReplayConflict(RunOptions options) =>
+        options.Autoplay ? "--autoplay"
+        : options.Monkey is not null ? "--monkey"
+        : options.Record is not null ? "--record"
+        : options.Levels is not null ? "--levels"
+        : options.Seed is not null ? "--seed"
+        : options.Mute ? "--mute"
+        : options.LevelSelect ? "--level-select"
+        : options.InputScript is not null ? "--input-script"
+        : options.Frames is not null ? "--frames"
+        : options.MaxSeconds is not null ? "--max-seconds"
+        : options.ShotsFolder is not null ? "--shots"
+        : options.BenchFrames is not null ? "--bench-frames"
+        : null;
 
     /// <summary>
     /// Reads an option's number the same way everywhere, with a message a player understands: whole numbers as

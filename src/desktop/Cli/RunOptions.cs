@@ -62,6 +62,33 @@ public sealed record RunOptions
     /// <summary>Start with the pause overlay open (the game stands still).</summary>
     public bool ShowPause { get; init; }
 
+    /// <summary>Stop once this many rounds have been won; null plays on (a headless run with the bot stops after one).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>The rounds the run plays before it stops: --levels, else one for a headless run with the bot.</summary>
+    public int? LevelLimit => Levels ?? (Headless && Autoplay ? 1 : null);
+
+    /// <summary>Whether the run prints a report line for each level as it is won (and one for the level under way if it stops first).</summary>
+    public bool ReportsEachLevel => LinePerLevel || LevelLimit is not null || Monkey is not null;
+
+    /// <summary>Print a report line for each level whatever else the run does: a replay of a run that printed them.</summary>
+    public bool LinePerLevel { get; init; }
+
+    /// <summary>Record every frame's time step and input, and the host's events, into this replay file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay file back instead of taking input.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Random input: inject this many seeded events (taps, drags, long presses, wheel turns, keys, resizes) across levels.</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>Check the game's invariants after every frame (autoplayed and monkey runs always do).</summary>
+    public bool Invariants { get; init; }
+
+    /// <summary>Whether this run checks the invariants: asked for, or played by the bot or the monkey; never while measuring frame times.</summary>
+    public bool ChecksInvariants => BenchFrames is null && (Invariants || Autoplay || Monkey is not null);
+
     /// <summary>Start silent without changing the stored sound setting; switching sound on ends it.</summary>
     public bool Mute { get; init; }
 

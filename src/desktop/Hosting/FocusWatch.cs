@@ -13,7 +13,8 @@ internal sealed class FocusWatch
     private bool _reportedPause;
     private bool _everFocused;
 
-    public void Check(Engine engine)
+    /// <summary>Reports a change of focus through <paramref name="host"/> as <see cref="HostEvents.Pause"/> or <see cref="HostEvents.Resume"/>.</summary>
+    public void Check(Engine engine, Action<string> host)
     {
         var focused = Raylib.IsWindowFocused();
         _everFocused |= focused;
@@ -22,7 +23,7 @@ internal sealed class FocusWatch
         {
             _reportedPause = paused;
             engine.Log.Debug(paused ? "Window lost focus: application paused." : "Window back: application resumed.");
-            engine.ReportApplicationPause(paused);
+            host(paused ? HostEvents.Pause : HostEvents.Resume);
         }
     }
 }

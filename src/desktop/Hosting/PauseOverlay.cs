@@ -23,15 +23,22 @@ internal sealed class PauseOverlay
     private readonly FontSet _fonts;
     private readonly PictureCache _pictures;
     private readonly Engine _engine;
+    private readonly Action<string> _host;
     private readonly List<PauseToggle> _settings = [];
     private bool _open;
 
     /// <summary>A card with the sound switch first, then <paramref name="toggles"/>.</summary>
-    public PauseOverlay(FontSet fonts, PictureCache pictures, Engine engine, IReadOnlyList<PauseToggle>? toggles = null)
+    /// <param name="fonts">The card's fonts.</param>
+    /// <param name="pictures">The panels' pictures the card is drawn with.</param>
+    /// <param name="engine">The engine whose sound setting the card shows.</param>
+    /// <param name="host">Carries out the card's changes to the game (see <see cref="HostEvents"/>), so a recording keeps them.</param>
+    /// <param name="toggles">The settings the card switches after the sound switch.</param>
+    public PauseOverlay(FontSet fonts, PictureCache pictures, Engine engine, Action<string> host, IReadOnlyList<PauseToggle>? toggles = null)
     {
         _fonts = fonts;
         _pictures = pictures;
         _engine = engine;
+        _host = host;
         _settings.Add(new PauseToggle("Sound", () => SoundSetting.IsOn(_engine), on => SoundSetting.Set(_engine, on)));
         _settings.AddRange(toggles ?? []);
     }
@@ -45,7 +52,7 @@ internal sealed class PauseOverlay
         {
             if (value && !_open)
             {
-                SoundSetting.StoreDefault(_engine);
+                _host(HostEvents.SoundDefault);
             }
 
             _open = value;
@@ -78,7 +85,7 @@ internal sealed class PauseOverlay
 
         if (soundKey)
         {
-            SoundSetting.Toggle(_engine);
+            _host(HostEvents.SoundToggle);
             return Choice.Sound;
         }
 
@@ -98,8 +105,24 @@ internal sealed class PauseOverlay
         {
             if (Raylib.CheckCollisionPointRec(pointer, layout.Tile(i)) && _settings[i].Available)
             {
-                _settings[i].Flip();
-                return i == 0 ? Choice.Sound : Choice.Setting;
+                if (i == 0)
+                {
+                    _host(HostEvents.SoundToggle);
+                    return Choice.Sound;
+                }
+
+                // The game's own settings go through the host so that a recording keeps them; a window's switch
+                // (fullscreen) changes only the window, whose size the recording follows anyway.
+                if (PauseSettings.For(_engine).Any(t => t.Label == _settings[i].Label))
+                {
+                    _host(HostEvents.Setting(_settings[i].Label));
+                }
+                else
+                {
+                    _settings[i].Flip();
+                }
+
+                return Choice.Setting;
             }
         }
 

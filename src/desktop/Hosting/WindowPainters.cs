@@ -9,7 +9,7 @@ namespace Toytown.Desktop;
 /// </summary>
 internal sealed class WindowPainters : IDisposable
 {
-    private WindowPainters(Engine engine, FontSet fonts, PictureCache pictures, SceneRenderer scene, EffectsPainter effects, RunOptions options)
+    private WindowPainters(Engine engine, FontSet fonts, PictureCache pictures, SceneRenderer scene, EffectsPainter effects, RunOptions options, Action<string> host)
     {
         Fonts = fonts;
         Pictures = pictures;
@@ -18,7 +18,7 @@ internal sealed class WindowPainters : IDisposable
         WorldText = new WorldTextPainter(fonts);
         Widgets = new WidgetPainter(fonts, pictures);
         Dev = new DevOverlay(fonts) { ShowTimings = options.ShowTimings, ShowDevelopmentView = options.ShowDevelopmentView };
-        Pause = new PauseOverlay(fonts, pictures, engine, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
+        Pause = new PauseOverlay(fonts, pictures, engine, host, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
         Toast = new ScreenshotToast(fonts);
     }
 
@@ -45,7 +45,7 @@ internal sealed class WindowPainters : IDisposable
     /// Loads the fonts, shaders and textures. When one of them cannot be made (an <see cref="InvalidOperationException"/>
     /// naming it), what was made so far is released before the exception goes on.
     /// </summary>
-    public static WindowPainters Create(Engine engine, RunOptions options)
+    public static WindowPainters Create(Engine engine, RunOptions options, Action<string> host)
     {
         var log = engine.Log;
         var fonts = new FontSet(log);
@@ -57,7 +57,7 @@ internal sealed class WindowPainters : IDisposable
             pictures = new PictureCache(log);
             scene = new SceneRenderer();
             effects = new EffectsPainter();
-            return new WindowPainters(engine, fonts, pictures, scene, effects, options);
+            return new WindowPainters(engine, fonts, pictures, scene, effects, options, host);
         }
         catch
         {

@@ -34,16 +34,21 @@ public sealed class WindowRun : IDisposable
     private readonly FocusWatch _focus = new();
     private readonly FramePacing _pacing;
     private readonly PlacementKeeper _placement;
+    private readonly GameSession? _session;
+    private readonly InjectedHostKeys? _injected;
     private bool _windowOpen;
+    private float _replayTime;
     private AudioDevice? _audio;
 
     /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
     private Vector2 _pointer;
 
-    private WindowRun(RunOptions options, Engine engine, (int Width, int Height)? screen)
+    private WindowRun(RunOptions options, Engine engine, GameSession? session, (int Width, int Height)? screen)
     {
         _options = options;
         _engine = engine;
+        _session = session;
+        _injected = options.Monkey is not null ? new InjectedHostKeys(ResizeWindow) : null;
         _shots = options.ShotsFolder is { } folder ? new MomentShots(engine, folder, options.ShotsLevels) : null;
         _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
         _pacing = new FramePacing(benchmark: _bench is not null);
@@ -51,13 +56,13 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
-    public static int Run(RunOptions options, string contentRoot, TextWriter output, TextWriter error)
+    public static int Run(RunOptions options, string contentRoot, TextWriter output, TextWriter error, ReplayFile? replay = null)
     {
         using var engine = new Engine(App.EngineOptionsFor(options));
 
         // The layouts are read before the window opens, so a broken one never flashes a window. The benchmark
         // draws its box field unless it is asked to measure the game as the bot plays it.
-        var session = options.BenchFrames is null || options.Autoplay ? GameSession.Install(engine, options, contentRoot) : null;
+        var session = options.BenchFrames is null || options.Autoplay ? GameSession.Install(engine, options, contentRoot, replay) : null;
         if (session is null)
         {
             BenchScene.Install(engine, empty: options.BenchEmpty);
@@ -69,7 +74,7 @@ public sealed class WindowRun : IDisposable
             return 1;
         }
 
-        using var run = new WindowRun(options, engine, screen);
+        using var run = new WindowRun(options, engine, session, screen);
         using var painters = run.Open(out var failure);
         if (painters is null)
         {
@@ -83,7 +88,7 @@ public sealed class WindowRun : IDisposable
         }
         else
         {
-            session.Start();
+            session.Start(output, run._injected);
         }
 
         var code = run.Loop(painters, out var result);
@@ -96,10 +101,12 @@ public sealed class WindowRun : IDisposable
                 (painters.Scene.Batches.MergedCount, painters.Scene.Batches.BatchCount));
         }
 
-        // Scripted runs (a limit or the moment shots) end with the report line, as headless ones do.
-        if (session is not null && (options.Frames is not null || options.MaxSeconds is not null || options.ShotsFolder is not null))
+        // Scripted runs (a limit, the moment shots or a number of levels) end with the report line, as headless ones do.
+        session?.Finish(result, writeLine: options.Frames is not null || options.MaxSeconds is not null || options.ShotsFolder is not null || options.ReportsEachLevel);
+
+        if (code == 0 && session is not null)
         {
-            output.WriteLine(session.ReportLine(result));
+            code = session.Verdict(error);
         }
 
         if (RaylibLogBridge.FatalMessage is { } fatal)
@@ -164,7 +171,7 @@ public sealed class WindowRun : IDisposable
         WindowPainters painters;
         try
         {
-            painters = WindowPainters.Create(_engine, _options);
+            painters = WindowPainters.Create(_engine, _options, HostEvent);
         }
         catch (InvalidOperationException exception)
         {
@@ -179,7 +186,7 @@ public sealed class WindowRun : IDisposable
     private int Loop(WindowPainters painters, out RoundReport.Result result)
     {
         using var input = new WindowInput(_engine.Log);
-        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, input);
+        var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, input, _injected);
         painters.Pause.AddSetting(new PauseToggle("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _ => _placement.ToggleFullscreen()), index: 1);
         Action<Camera3D> worldEffects = camera =>
         {
@@ -202,7 +209,7 @@ public sealed class WindowRun : IDisposable
             _pacing.Apply(_engine.Time);
             input.Poll();
             closing |= keys.Handle(PixelScale());
-            _focus.Check(_engine);
+            _focus.Check(_engine, HostEvent);
             var pixelScale = PixelScale();
             _engine.Screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
             _engine.Screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
@@ -211,8 +218,24 @@ public sealed class WindowRun : IDisposable
             var updateStart = Stopwatch.GetTimestamp();
             if (!painters.Pause.IsOpen && !closing)
             {
-                input.Fill(_engine.Input.Feed, pixelScale);
-                StepFrame(Raylib.GetFrameTime());
+                if (_session is { Replaying: true } session)
+                {
+                    PlayRecordedSteps(session, Raylib.GetFrameTime());
+                }
+                else
+                {
+                    // A monkey owns the pointer and the keys; the window's own would only fight it.
+                    if (_session?.Monkey is null)
+                    {
+                        input.Fill(_engine.Input.Feed, pixelScale);
+                    }
+
+                    StepFrame(Raylib.GetFrameTime());
+                }
+            }
+            else
+            {
+                _session?.Monkey?.HostFrame();
             }
 
             _audio?.Pump();
@@ -220,6 +243,7 @@ public sealed class WindowRun : IDisposable
             var updateMs = Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds;
             frames++;
             var last = closing
+                || _session is { Broken: true } or { LevelsDone: true } or { Replaying: true, ReplayFinished: true } or { MonkeyDone: true }
                 || (frameLimit is { } limit && frames >= limit)
                 || TimeIsUp()
                 || (_shots is { } shots && shots.LastIsDue);
@@ -268,7 +292,7 @@ public sealed class WindowRun : IDisposable
 
             if (last)
             {
-                result = closing ? RoundReport.Result.Quit : RoundReport.Result.Timeout;
+                result = closing ? RoundReport.Result.Quit : _session is { LevelsDone: true } ? RoundReport.Result.Win : RoundReport.Result.Timeout;
                 ShowToastToTheEnd(painters, worldEffects, closing, stop);
                 return 0;
             }
@@ -299,7 +323,7 @@ public sealed class WindowRun : IDisposable
         var real = Math.Clamp(frameSeconds, 0f, _engine.Time.MaxDeltaTime);
         if (scale <= 1f)
         {
-            _engine.Step(real * scale);
+            Step(real * scale);
             _shots?.Watch(_engine);
             return;
         }
@@ -308,11 +332,68 @@ public sealed class WindowRun : IDisposable
         var steps = Math.Clamp((int)MathF.Ceiling((game / LongestStep) - 1e-3f), 1, MostStepsPerFrame);
         for (var i = 0; i < steps; i++)
         {
-            _engine.Step(game / steps);
-            if ((_shots is { } shots && shots.Watch(_engine)) || TimeIsUp())
+            Step(game / steps);
+            if (_session is { Broken: true } or { LevelsDone: true } or { MonkeyDone: true } || (_shots is { } shots && shots.Watch(_engine)) || TimeIsUp())
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// A replay in the window: the recorded steps whose time the displayed frame covers (at --time-scale's speed),
+    /// at least one and at most <see cref="MostStepsPerFrame"/>. The window's own input is not read.
+    /// </summary>
+    private void PlayRecordedSteps(GameSession session, float frameSeconds)
+    {
+        _replayTime += Math.Clamp(frameSeconds, 0f, _engine.Time.MaxDeltaTime) * _options.TimeScale;
+        for (var steps = 0; steps < MostStepsPerFrame && (steps == 0 || _replayTime > 0); steps++)
+        {
+            if (!session.StepReplay(out var delta) || session.Broken || session.LevelsDone)
+            {
+                return;
+            }
+
+            _replayTime -= delta;
+        }
+    }
+
+    /// <summary>A monkey's resize: the window takes the size if it is not fullscreen, within the monitor and the smallest window.</summary>
+    private void ResizeWindow(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var w = Math.Clamp(width, WindowPlacement.MinWidth, Math.Max(Raylib.GetMonitorWidth(monitor), WindowPlacement.MinWidth));
+        var h = Math.Clamp(height, WindowPlacement.MinHeight, Math.Max(Raylib.GetMonitorHeight(monitor), WindowPlacement.MinHeight));
+        Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>What the host does to the game outside frames goes through the session, so a recording keeps it.</summary>
+    private void HostEvent(string name)
+    {
+        if (_session is { } session)
+        {
+            session.Host(name);
+        }
+        else
+        {
+            HostEvents.Apply(_engine, name);
+        }
+    }
+
+    private void Step(float realDelta)
+    {
+        if (_session is { } session)
+        {
+            session.Step(realDelta);
+        }
+        else
+        {
+            _engine.Step(realDelta);
         }
     }
 

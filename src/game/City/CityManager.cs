@@ -111,6 +111,26 @@ public sealed class CityManager : Singleton<CityManager>
         return candidates[0];
     }
 
+    /// <summary>Whether <see cref="GetSomethingToAttack"/> can offer anything a robber may take: a free pedestrian
+    /// or vehicle, or a building still standing (a building at its cap still takes one more).</summary>
+    public bool HasSomethingToAttack()
+    {
+        foreach (var co in allObjects)
+        {
+            if (Component.Alive(co) && co.GetAttackState() == CityObjectAttackStateEnum.Free && co.CanAttackYou())
+            {
+                return true;
+            }
+
+            if (co is Building building && Component.Alive(building) && building.CanAttackYou())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Any building, drawn at random whatever its state or attackers; none when there are no buildings.</summary>
     public CityObject? GetBuildingToAttack() =>
         buildings.Count == 0 ? null : buildings[Engine.Random.Range(0, buildings.Count)];

@@ -19,10 +19,11 @@ internal static class VehicleSeating
     /// <summary>How often a stolen vehicle on its way home checks whether a leg is done.</summary>
     private const float LegCheckSeconds = 0.1f;
 
-    /// <summary>A stolen vehicle that moved less than this in a check counts as standing still...</summary>
-    private const float StillDistance = 0.02f;
+    /// <summary>A stolen vehicle that stays within this of where it stood counts as standing still...</summary>
+    private const float StillDistance = 0.1f;
 
-    /// <summary>...and after standing still this long goes on with the next leg of its way home.</summary>
+    /// <summary>...and after standing still this long, or as long without getting this much nearer along its
+    /// path, goes on with the next leg of its way home.</summary>
     private const float StillSeconds = 1f;
 
     /// <summary>
@@ -209,8 +210,13 @@ internal static class VehicleSeating
             yield break;
         }
 
+        // Measured from where it stood, not from the last check: vehicles jostling for one cell shuffle a few
+        // hundredths a check and would never count as still. Two bound for the same cell can also circle each
+        // other round it without end, always moving: then the way left along the path stops shrinking.
         var still = 0f;
-        var last = agent.Transform.Position;
+        var anchor = agent.Transform.Position;
+        var nearest = float.MaxValue;
+        var stuck = 0f;
         while (agent.IsActiveAndEnabled && Vector3.Distance(MathX.Flat(agent.Transform.Position), MathX.Flat(target)) > ArriveDistance)
         {
             if (!agent.HasPath)
@@ -224,11 +230,28 @@ internal static class VehicleSeating
             {
                 yield break;
             }
+            else if (agent.RemainingDistance < nearest - StillDistance)
+            {
+                nearest = agent.RemainingDistance;
+                stuck = 0f;
+            }
+            else
+            {
+                stuck += LegCheckSeconds;
+            }
 
             var here = agent.Transform.Position;
-            still = Vector3.Distance(MathX.Flat(here), MathX.Flat(last)) < StillDistance ? still + LegCheckSeconds : 0f;
-            last = here;
-            if (still >= StillSeconds)
+            if (Vector3.Distance(MathX.Flat(here), MathX.Flat(anchor)) > StillDistance)
+            {
+                anchor = here;
+                still = 0f;
+            }
+            else
+            {
+                still += LegCheckSeconds;
+            }
+
+            if (still >= StillSeconds || stuck >= StillSeconds)
             {
                 yield break;
             }

@@ -11,6 +11,11 @@ public sealed class RobberManager : Singleton<RobberManager>
     /// <summary>What one income purchase adds to every later theft.</summary>
     public const int IncomeStep = 50;
 
+    /// <summary>How often robbers that stand with nothing to do look again for something to take.</summary>
+    private const float IdleLookSeconds = 0.25f;
+
+    private float _sinceIdleLook;
+
     /// <summary>Crew speed: what robbers move at after a speed purchase, and what stolen vehicles drive home at.</summary>
     public float speed = 4f;
 
@@ -25,6 +30,54 @@ public sealed class RobberManager : Singleton<RobberManager>
     public void AddRobber(Robber r) => robbers.Add(r);
 
     public void RemoveRobber(Robber r) => robbers.Remove(r);
+
+    /// <summary>
+    /// A robber that found nothing free goes home and waits there, and is asked again only when it enters the
+    /// den or loses a target. Things come free later, though: a pedestrian pulled off a bicycle joins the city,
+    /// a robber that turns to a nearer pedestrian lets its old quarry go. Without a second look the crew would
+    /// stand in the den while the city still holds them.
+    /// </summary>
+    protected override void Update()
+    {
+        _sinceIdleLook += Engine.Time.DeltaTime;
+        if (_sinceIdleLook < IdleLookSeconds)
+        {
+            return;
+        }
+
+        _sinceIdleLook = 0f;
+        var gameplay = GameplayManager.Instance;
+        if (!gameplay.gameStarted || gameplay.gameIsOver || !CityManager.HasInstance)
+        {
+            return;
+        }
+
+        bool? anything = null;
+        for (var i = 0; i < robbers.Count; i++)
+        {
+            var robber = robbers[i];
+            if (!IsIdle(robber))
+            {
+                continue;
+            }
+
+            anything ??= CityManager.Instance.HasSomethingToAttack();
+            if (anything == false)
+            {
+                return;
+            }
+
+            robber.AttackToAnotherCityObject();
+        }
+    }
+
+    /// <summary>On its own feet, in no theft and after nothing.</summary>
+    private static bool IsIdle(Robber robber) => Component.Alive(robber)
+        && robber.GameObject.ActiveInHierarchy
+        && robber.data.enabled
+        && robber.data.state == CharacterStateEnum.None
+        && !Component.Alive(robber.data.attackTarget)
+        && !Loader.IsDriving(robber);
 
     /// <summary>The robber upgrade: a copy of the template at the new-robber point, at crew speed, without the
     /// tiers reached so far. It registers and goes to work when it first becomes active.</summary>

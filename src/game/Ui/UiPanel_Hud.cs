@@ -42,6 +42,8 @@ public class UiPanel_Hud : Behaviour
     public Picture? hudButtonBg_Purple;
     public Picture? hudButtonBg_Red;
 
+    private bool _barSetUp;
+
     /// <summary>The purse as the label shows it at this moment.</summary>
     public int ShownMoney => ParseMoney();
 
@@ -54,15 +56,29 @@ public class UiPanel_Hud : Behaviour
     public void InitProgressBar()
     {
         allCityObjects = CityManager.Instance.allObjects.Count;
+        Tweens.Kill(pb_ui);
+        pb_value = 0;
         pb_ui.FillAmount = 0;
+        _barSetUp = true;
     }
 
     public void UpdateProgressBar()
     {
+        // A theft in the very frame of the start tap comes before the HUD's first activation has counted the city:
+        // with nothing counted it would fill the whole bar. The count, when it comes, starts from what is left.
+        if (!_barSetUp)
+        {
+            return;
+        }
+
         remainCityObjects = CityManager.Instance.allObjects.Count;
 
         // A city that had nothing in it when the bar was set up counts as fully robbed, not as 0 / 0.
-        pb_value = allCityObjects <= 0 ? 1f : (allCityObjects - remainCityObjects) / (float)allCityObjects;
+        var share = allCityObjects <= 0 ? 1f : (allCityObjects - remainCityObjects) / (float)allCityObjects;
+
+        // A driver or rider pulled out of a vehicle joins the city as a pedestrian only then, so what is left can
+        // grow during the round: the bar keeps the share it showed instead of going back.
+        pb_value = Math.Max(pb_value, share);
 
         // Only the newest fill may end the round: an older one goes without its completion.
         Tweens.Kill(pb_ui);

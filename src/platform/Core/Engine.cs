@@ -88,6 +88,9 @@ public sealed class Engine : IDisposable
     /// <summary>Exceptions caught in hooks (when not rethrown); tests assert this stays zero.</summary>
     public int HookErrorCount { get; private set; }
 
+    /// <summary>What the latest of those exceptions was and where it was raised, in one line; null before the first.</summary>
+    public string? LastHookError { get; private set; }
+
     public IReadOnlyList<Transform> Roots => _roots;
 
     /// <summary>Number of live scene objects (for overlays and benchmarks).</summary>
@@ -246,6 +249,7 @@ public sealed class Engine : IDisposable
     internal void ReportHookError(string what, Exception exception)
     {
         HookErrorCount++;
+        LastHookError = $"{what}: {exception.GetType().Name}: {exception.Message.ReplaceLineEndings(" ")}";
         Log.Error($"{what}: {exception}");
     }
 

@@ -142,6 +142,9 @@ public sealed class InputState
 
     public bool RemoveSource(IInputSource source) => _sources.Remove(source);
 
+    /// <summary>Sees each frame's feed after every source has written into it (a recording); null for none.</summary>
+    public IInputObserver? Observer { get; set; }
+
     internal void BeginFrame()
     {
         Frame++;
@@ -154,6 +157,7 @@ public sealed class InputState
         }
 
         _sourceSnapshot.Clear();
+        Observer?.Observe(_feed, Frame);
 
         PointerPosition = _feed.PointerPosition;
         PointerDelta = _hasLastPosition ? PointerPosition - _lastPosition : Vector2.Zero;

@@ -9,6 +9,9 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class NavigationWorld
 {
+    /// <summary>An agent heading within about 11 degrees of another that comes toward it meets it head-on.</summary>
+    private const float HeadOnCosine = 0.98f;
+
     private readonly Engine _engine;
     private readonly List<NavAgent> _agents = [];
     private NavMap? _map;
@@ -260,7 +263,9 @@ public sealed class NavigationWorld
 
                         var distance = MathF.Sqrt(distanceSquared);
                         var direction = distance > 1e-4f ? offset / distance : (i < j ? Vector3.UnitX : -Vector3.UnitX);
-                        push += direction * ((reachBoth - distance) * 0.25f);
+                        var share = (reachBoth - distance) * 0.25f;
+                        push += direction * share;
+                        push += HeadOnSidestep(agent, other, direction) * share;
                     }
                 }
             }
@@ -276,6 +281,30 @@ public sealed class NavigationWorld
                 head[ClampedCell(map, agent.Proposed)] = -1;
             }
         }
+    }
+
+    /// <summary>
+    /// Two agents driving straight into each other along one line (traffic on a lane's centre, both ways) are
+    /// pushed straight back and stand nose to nose for good. Each then also steps to its own right, which is the
+    /// other side for the two of them, so they slide past. Zero for every other meeting.
+    /// </summary>
+    private static Vector3 HeadOnSidestep(NavAgent agent, NavAgent other, Vector3 awayFromOther)
+    {
+        var mine = new Vector3(agent.Velocity.X, 0f, agent.Velocity.Z);
+        var theirs = new Vector3(other.Velocity.X, 0f, other.Velocity.Z);
+        var speed = mine.Length();
+        if (speed < 1e-3f || Vector3.Dot(theirs, awayFromOther) <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var heading = mine / speed;
+        if (Vector3.Dot(heading, -awayFromOther) < HeadOnCosine)
+        {
+            return Vector3.Zero;
+        }
+
+        return new Vector3(heading.Z, 0f, -heading.X);
     }
 
     private static int ClampedCell(NavMap map, Vector3 position)

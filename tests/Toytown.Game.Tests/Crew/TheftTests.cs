@@ -146,6 +146,29 @@ public sealed class TheftTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_vehicle_that_comes_free_mid_round_is_taken_by_a_robber_waiting_in_the_den(bool car)
+    {
+        // The first robber claims the only vehicle; the second finds nothing and waits in the den. The first
+        // one's touch lets the vehicle go as it turns to the pedestrian who sat in it.
+        var builder = new CrewSceneBuilder().Robber(new Vector3(0, 0, -14)).Robber(new Vector3(0, 0, -19)).RingPath("ring");
+        builder = car ? builder.DrivingCar("vehicle") : builder.Bicycle("vehicle");
+        using var scene = builder.Build().Begin();
+        var vehicle = scene.Find<CityObject>("vehicle");
+        var waiting = scene.Robbers[1];
+        scene.StartRound();
+        Assert.Same(vehicle, scene.Robber.data.attackTarget);
+        Assert.Null(waiting.data.attackTarget);
+
+        Assert.True(scene.RunUntil(() => vehicle.GetAttackState() == CityObjectAttackStateEnum.Free, 60f));
+        scene.Seconds(1f);
+
+        Assert.Same(vehicle, waiting.data.attackTarget);
+        Assert.Equal(CharacterStateEnum.Busy, waiting.data.state);
+    }
+
+    [Theory]
     [InlineData(false, 190, 25, 1)]
     [InlineData(true, 180, 50, 3)]
     public void A_building_hit_pays_its_share_and_the_robber_carries_boxes_home(bool axe, int healthAfter, int paid, int boxes)

@@ -50,7 +50,7 @@ public sealed class HudProgressTests
     [Fact]
     public void ACityThatWasEmptyWhenTheBarWasSetUpShowsTheBarFull()
     {
-        using var scene = new TestSceneBuilder().Build().Begin();
+        using var scene = new TestSceneBuilder().Build().Begin().StartRound();
 
         scene.Hud.UpdateProgressBar();
 

@@ -89,6 +89,58 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void APedestrianJoiningTheCityMidRoundHoldsTheBarWhereItWasInsteadOfPuttingItBack()
+    {
+        var builder = new TestSceneBuilder();
+        for (var i = 0; i < 4; i++)
+        {
+            builder.With(CityObjectKind.People, $"people_{i}", new Vector3(i, 0, 5));
+        }
+
+        using var level = UiLevel.Open(builder);
+        level.Tap(level.ScreenCentre);
+        var city = level.Scene.City;
+        var joining = city.allObjects[3];
+        foreach (var co in city.allObjects.Take(3).ToList())
+        {
+            city.RemoveObject(co);
+        }
+
+        level.Hud.UpdateProgressBar();
+        level.Seconds(1.05f);
+        Assert.Equal(0.75f, level.Hud.FillAmount, 4);
+
+        // A driver pulled out of a car registers only then: more is left than a moment ago.
+        city.AddObject(city.allObjects[0]);
+        level.Hud.UpdateProgressBar();
+        level.Seconds(1.05f);
+        Assert.Equal((2, 0.75f), (level.Hud.remainCityObjects, level.Hud.pb_value));
+        Assert.Equal(0.75f, level.Hud.FillAmount, 4);
+
+        city.RemoveObject(joining);
+        city.RemoveObject(city.allObjects[0]);
+        level.Hud.UpdateProgressBar();
+        level.Seconds(1.05f);
+        Assert.Equal(1f, level.Hud.FillAmount);
+        Assert.True(level.Scene.Gameplay.gameIsOver);
+    }
+
+    [Fact]
+    public void ATheftBeforeTheHudFirstShowsLeavesTheBarEmptyUntilItCounts()
+    {
+        using var level = UiLevel.Open();
+        level.Scene.City.RemoveObject(level.Scene.City.allObjects[0]);
+
+        // The theft of the start tap's own frame: the HUD has not been first active yet.
+        level.Hud.UpdateProgressBar();
+        level.Tap(level.ScreenCentre);
+        level.Seconds(1.5f);
+
+        Assert.Equal(0f, level.Hud.FillAmount);
+        Assert.Equal(level.Scene.City.allObjects.Count, level.Hud.allCityObjects);
+    }
+
+    [Fact]
     public void AnEmptyCityShowsAFullBarNotAnEmptyOne()
     {
         using var level = UiLevel.Open(new TestSceneBuilder());

@@ -290,6 +290,38 @@ public sealed class NavAgentTests
         Assert.True(FlatDistance(west.Transform.Position, At(7, 3)) < 0.3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoRoadAgentsDrivingIntoEachOtherOnOneLineSlidePast(bool secondWaitsFirst)
+    {
+        // Traffic drives on the lane's centre line both ways: pushed only straight back, two vehicles meeting nose
+        // to nose would stand there for good.
+        var map = FromRows(
+            "####################",
+            "RRRRRRRRRRRRRRRRRRRR",
+            "RRRRRRRRRRRRRRRRRRRR",
+            "####################");
+        using var host = Host(map);
+        var road = NavAreas.MaskOf(map.GetAreaFromName("Road"));
+        var lane = new Vector3(0, 0, 2f);
+        var east = Agent(host, lane + new Vector3(3, 0, 0), a => (a.AreaMask, a.Radius, a.Speed) = (road, 0.4f, 2f), "east");
+        var west = Agent(host, lane + new Vector3(16, 0, 0), a => (a.AreaMask, a.Radius, a.Speed) = (road, 0.4f, 2f), "west");
+        east.SetDestination(lane + new Vector3(18, 0, 0));
+        if (secondWaitsFirst)
+        {
+            host.RunFrames(60);
+        }
+
+        west.SetDestination(lane + new Vector3(1, 0, 0));
+        var arrived = host.RunUntil(
+            () => FlatDistance(east.Transform.Position, lane + new Vector3(18, 0, 0)) < 0.3f
+                && FlatDistance(west.Transform.Position, lane + new Vector3(1, 0, 0)) < 0.3f,
+            900);
+
+        Assert.True(arrived, $"east at {east.Transform.Position}, west at {west.Transform.Position}");
+    }
+
     [Fact]
     public void AChaseReAimedEveryTenthOfASecondCostsFarLessThanOneSearchASecond()
     {
