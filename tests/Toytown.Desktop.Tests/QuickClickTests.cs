@@ -74,4 +74,27 @@ public sealed class QuickClickTests : IDisposable
         using var report = JsonDocument.Parse(result.Output.Trim());
         Assert.Equal("quit", report.RootElement.GetProperty("result").GetString());
     }
+    [DrivenWindowFact]
+    public void Esc_and_Q_in_one_frame_quit()
+    {
+        // Both keys go down and up within a millisecond, so one frame reads them together: the card that Esc opens
+        // must take the Q too, or the game stands paused with no key left to end it.
+        Directory.CreateDirectory(_folder);
+        var log = Path.Combine(_folder, "toytown.log");
+        var script = $"""
+            $TOYTOWN --window-size 1280x720 --max-seconds 20 --seed 3 --data-dir "{_folder}" &
+            program=$!
+            window=$(xdotool search --sync --name "{WindowRun.Title}" | head -1)
+            until grep -q "Level 1 Started" "{log}" 2>/dev/null; do sleep 0.2; done
+            xdotool windowfocus --sync "$window" > /dev/null 2>&1 || true
+            sleep 0.5
+            xdotool key --delay 0 Escape q
+            wait $program
+            """;
+        var result = ProgramRunner.RunScriptOnVirtualDisplay(script, TimeSpan.FromMinutes(2));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+        using var report = JsonDocument.Parse(result.Output.Trim());
+        Assert.Equal("quit", report.RootElement.GetProperty("result").GetString());
+    }
 }

@@ -72,21 +72,26 @@ internal sealed class HostKeys
         }
 
         var escape = Pressed(KeyboardKey.Escape, Key.Escape);
+        var quit = _input.KeyPressed(KeyboardKey.Q);
         if (!_pause.IsOpen)
         {
-            if (escape)
+            if (!escape)
             {
-                _pause.IsOpen = true;
+                return false;
             }
 
-            return false;
+            _pause.IsOpen = true;
+
+            // A slow frame can bring Esc and Q together: the card that Esc opens takes the Q as well, or the
+            // game would stand still behind a card that never saw the key. Nothing else on it acts in that frame.
+            return quit && _pause.Handle(Vector2.Zero, clicked: false, resumeKey: false, quitKey: true, soundKey: false) == PauseOverlay.Choice.Quit;
         }
 
         var choice = _pause.Handle(
             Raylib.GetMousePosition() * pixelScale,
             _input.PointerPressed,
             escape || (!alt && Pressed(KeyboardKey.Enter, Key.Enter)),
-            _input.KeyPressed(KeyboardKey.Q),
+            quit,
             Pressed(KeyboardKey.M, Key.M));
         return choice == PauseOverlay.Choice.Quit;
     }
