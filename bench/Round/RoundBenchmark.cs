@@ -1,12 +1,13 @@
-using System.Diagnostics;
 using Toytown.Game;
 
 namespace Toytown.Bench;
 
 /// <summary>
-/// Headless rounds of the shipped game as the program plays them with the bot: the first layout, and a
-/// stress copy of it with ten times its pedestrians, vehicles and robbers. Each is measured over the same
-/// stretch of the round (from the start tap on), then the first layout is played on to its win.
+/// Headless rounds of the shipped game as the program plays them with the bot: the first layout, played from
+/// the start scene to its win (the wall time of all its frames), and the stress cities made of it, four and
+/// sixteen copies side by side (<see cref="StressLayout"/>). Each is measured over the same stretch of the
+/// round from the start tap on and set against the first layout; the first layout's stretch is also measured
+/// without and with the invariants checked after every frame.
 /// </summary>
 public static class RoundBenchmark
 {
@@ -15,34 +16,49 @@ public static class RoundBenchmark
 
     private const float RoundBound = 900f;
 
+    private const int MostWarmupLevels = 8;
+
     public static int Run(string[] args)
     {
         _ = args;
         var layouts = GameContent.LayoutFiles(GameContent.FindRoot(), GameScenes.LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
-        var stressed = layouts.ToList();
-        stressed[0] = StressLayout.From(layouts[0]);
 
-        // A throw-away stretch lets the JIT settle on optimised code first, the invariant checks' included.
-        using (var warm = RoundRun.Start(layouts, checkInvariants: true))
+        // Throw-away levels until the JIT has settled on optimised code, the invariant checks' included: tiered
+        // compilation takes a few whole levels (the first is about five times slower than the fourth), so warm up
+        // until two in a row agree.
+        var previous = double.MaxValue;
+        var warmups = 0;
+        while (warmups < MostWarmupLevels)
         {
-            warm.Measure(120f);
+            using var warm = RoundRun.Start(layouts, checkInvariants: true);
+            warm.RunUntilWon(RoundBound);
+            warmups++;
+            var seconds = warm.FrameTime.TotalSeconds;
+            if (Math.Abs(seconds - previous) < 0.1 * previous)
+            {
+                break;
+            }
+
+            previous = seconds;
         }
 
-        // One game at a time: the game's managers belong to the engine that stepped last.
-        double firstFps;
+        FrameMeasure.Print("round_warmup_levels", warmups, "levels");
+
+        double firstMs;
+        int firstAgents;
         using (var first = RoundRun.Start(layouts))
         {
-            var counts = first.Counts();
-            (firstFps, var firstBytes) = first.Measure(MeasuredSeconds);
-            FrameMeasure.Print("round_first_layout_fps", firstFps, "frames/s");
-            FrameMeasure.Print("round_first_layout_frame", 1000 / firstFps, "ms");
-            FrameMeasure.Print("round_first_layout_alloc", firstBytes, "bytes/frame");
-            FrameMeasure.Print("round_first_layout_agents", counts, "agents");
+            firstAgents = first.Counts();
+            (var fps, var bytes) = first.Measure(MeasuredSeconds);
+            firstMs = 1000 / fps;
+            FrameMeasure.Print("round_first_layout_fps", fps, "frames/s");
+            FrameMeasure.Print("round_first_layout_frame", firstMs, "ms");
+            FrameMeasure.Print("round_first_layout_alloc", bytes, "bytes/frame");
+            FrameMeasure.Print("round_first_layout_agents", firstAgents, "agents");
 
-            var clock = Stopwatch.StartNew();
-            var framesBefore = first.Engine.Time.FrameCount;
             var won = first.RunUntilWon(RoundBound);
-            FrameMeasure.Print("round_first_layout_whole_round_fps", first.Engine.Time.FrameCount / (clock.Elapsed.TotalSeconds + (framesBefore / firstFps)), "frames/s");
+            FrameMeasure.Print("round_first_layout_whole_level_wall_time", first.FrameTime.TotalSeconds, "s");
+            FrameMeasure.Print("round_first_layout_whole_level_frames", first.Engine.Time.FrameCount, "frames");
             FrameMeasure.Print("round_first_layout_win_game_seconds", first.Engine.Time.Time - first.StartedAt, "s");
             if (!won)
             {
@@ -75,15 +91,20 @@ public static class RoundBenchmark
         FrameMeasure.Print("round_invariants_check", checkMicroseconds, "us/frame");
         FrameMeasure.Print("round_invariants_share", checkMicroseconds * checkedFps / 1e4, "% of a frame");
 
-        using (var stress = RoundRun.Start(stressed))
+        foreach (var tiles in (int[])[StressLayout.WindowTiles, StressLayout.HeadlessTiles])
         {
-            var counts = stress.Counts();
-            var (stressFps, stressBytes) = stress.Measure(MeasuredSeconds);
-            FrameMeasure.Print("round_stress_fps", stressFps, "frames/s");
-            FrameMeasure.Print("round_stress_frame", 1000 / stressFps, "ms");
-            FrameMeasure.Print("round_stress_alloc", stressBytes, "bytes/frame");
-            FrameMeasure.Print("round_stress_agents", counts, "agents");
-            FrameMeasure.Print("round_stress_cost_ratio", firstFps / stressFps, "x");
+            var stressed = layouts.ToList();
+            stressed[0] = StressLayout.Tiled(layouts[0], tiles);
+            var name = $"round_stress_{tiles * tiles}x";
+            using var stress = RoundRun.Start(stressed);
+            var agents = stress.Counts();
+            var (fps, bytes) = stress.Measure(MeasuredSeconds);
+            FrameMeasure.Print($"{name}_fps", fps, "frames/s");
+            FrameMeasure.Print($"{name}_frame", 1000 / fps, "ms");
+            FrameMeasure.Print($"{name}_alloc", bytes, "bytes/frame");
+            FrameMeasure.Print($"{name}_agents", agents, "agents");
+            FrameMeasure.Print($"{name}_agent_ratio", (double)agents / firstAgents, "x");
+            FrameMeasure.Print($"{name}_cost_ratio", 1000 / fps / firstMs, "x");
         }
 
         return 0;

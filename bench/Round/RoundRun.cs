@@ -3,11 +3,16 @@ using Toytown.Game;
 
 namespace Toytown.Bench;
 
-/// <summary>One headless game on the given layouts, the bot tapping start; reports frames per second over a stretch.</summary>
+/// <summary>
+/// One headless game on the given layouts as the program plays it with the bot, from the start scene on;
+/// reports frames per second and allocation over a stretch, and keeps the wall time of every frame it stepped
+/// (the invariant checks, when asked for, left out of it).
+/// </summary>
 internal sealed class RoundRun : IDisposable
 {
     private readonly string _dataDirectory;
     private readonly RoundReport _report;
+    private readonly Stopwatch _frameClock = new();
 
     private RoundRun(IReadOnlyList<CityLayout> layouts, bool checkInvariants)
     {
@@ -15,7 +20,9 @@ internal sealed class RoundRun : IDisposable
         Host = new HeadlessHost(new EngineOptions { Seed = 11, LogToStandardError = false, LogFileName = null, DataDirectory = _dataDirectory });
         GameScenes.Install(Engine, layouts);
         Checker = checkInvariants ? new InvariantChecker(Engine) : null;
+        _frameClock.Start();
         (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: false);
+        _frameClock.Stop();
         while (bot!.StartsTapped == 0)
         {
             Frame();
@@ -30,6 +37,9 @@ internal sealed class RoundRun : IDisposable
 
     /// <summary>Game time of the start tap.</summary>
     public float StartedAt { get; }
+
+    /// <summary>Wall time of all frames stepped so far, the start scene's load included.</summary>
+    public TimeSpan FrameTime => _frameClock.Elapsed;
 
     /// <summary>The invariants checked after every frame, as a checked run of the program checks them; null when not asked for.</summary>
     public InvariantChecker? Checker { get; }
@@ -51,7 +61,7 @@ internal sealed class RoundRun : IDisposable
         var clock = Stopwatch.StartNew();
         while (Engine.Time.Time < until && !_report.Won)
         {
-            Host.Frame();
+            Step();
             if (Checker is { } checker)
             {
                 var before = Stopwatch.GetTimestamp();
@@ -79,12 +89,6 @@ internal sealed class RoundRun : IDisposable
         return _report.Won;
     }
 
-    private void Frame()
-    {
-        Host.Frame();
-        Checker?.Check();
-    }
-
     /// <summary>Robbers, pedestrians and vehicles of the level.</summary>
     public int Counts() => RobberManager.Instance.robbers.Count + CityManager.Instance.peoples.Count + CityManager.Instance.cars.Count + CityManager.Instance.bicycles.Count;
 
@@ -99,5 +103,19 @@ internal sealed class RoundRun : IDisposable
         {
             // Only a temp folder is left behind.
         }
+    }
+
+    private void Frame()
+    {
+        Step();
+        Checker?.Check();
+    }
+
+    /// <summary>One frame, timed on the frame clock.</summary>
+    private void Step()
+    {
+        _frameClock.Start();
+        Host.Frame();
+        _frameClock.Stop();
     }
 }

@@ -4,18 +4,30 @@ using System.Globalization;
 namespace Toytown.Bench;
 
 /// <summary>
-/// Frame time in the real window: the program's own frame-time benchmark (<c>--bench-frames</c>) on the box
-/// field (2,000 still lit boxes, 500 moving) and on the first level of the game, at 1280 × 720 with no frame
-/// cap. Each runs as a child process, under <c>xvfb-run</c> when there is no display; its figures come out
-/// here with the scene's name in front.
+/// Frame time in the real window: the program's own frame-time benchmark (<c>--bench-frames</c>, no frame cap)
+/// on each scene at 1280 × 720 and at 1920 × 1080, one after the other in one run: the empty window (clear and
+/// present only, the floor this machine allows), the first level as the bot plays it, the stress city (the
+/// first layout four times over, <c>--city-tiles 2</c>) and the box field (2,000 still lit boxes, 500 moving).
+/// Each runs as a child process, under <c>xvfb-run</c> when there is no display; its figures come out here as
+/// <c>window_SCENE_WxH_name</c>, followed by each scene's frame times set against the empty window's median.
+/// Scene names given as arguments measure only those (the empty window always runs).
 /// </summary>
 public static class WindowBenchmark
 {
     private const int Frames = 600;
 
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+
+    private static readonly (string Name, string[] Args)[] Scenes =
+    [
+        ("empty", ["--bench-scene", "empty"]),
+        ("level", ["--autoplay"]),
+        ("stress", ["--autoplay", "--city-tiles", "2"]),
+        ("boxes", []),
+    ];
+
     public static int Run(string[] args)
     {
-        _ = args;
         var program = Path.Combine(AppContext.BaseDirectory, "toytown.dll");
         if (!File.Exists(program))
         {
@@ -23,16 +35,58 @@ public static class WindowBenchmark
             return 1;
         }
 
-        var status = Measure(program, "window_boxes", []);
-        return status != 0 ? status : Measure(program, "window_game", ["--autoplay"]);
+        var unknown = args.Where(a => !Scenes.Any(s => s.Name == a)).ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine($"Unknown window scene '{unknown[0]}'; the scenes are {string.Join(", ", Scenes.Select(s => s.Name))}.");
+            return 2;
+        }
+
+        var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (var (width, height) in Sizes)
+        {
+            var size = $"{width}x{height}";
+            foreach (var (name, extra) in Scenes.Where(s => s.Name == "empty" || args.Length == 0 || args.Contains(s.Name)))
+            {
+                var status = Measure(program, $"window_{name}_{size}", [.. extra, "--window-size", size], figures);
+                if (status != 0)
+                {
+                    return status;
+                }
+            }
+
+            Compare(figures, size);
+        }
+
+        return 0;
     }
 
-    private static int Measure(string program, string prefix, string[] extra)
+    /// <summary>Each scene's median and 99th percentile frame time as a multiple of the empty window's median at the same size.</summary>
+    private static void Compare(Dictionary<string, double> figures, string size)
+    {
+        if (!figures.TryGetValue($"window_empty_{size}_frame_time_median", out var floor) || floor <= 0)
+        {
+            return;
+        }
+
+        foreach (var (name, _) in Scenes.Where(s => s.Name != "empty"))
+        {
+            foreach (var figure in (string[])["frame_time_median", "frame_time_p99"])
+            {
+                if (figures.TryGetValue($"window_{name}_{size}_{figure}", out var value))
+                {
+                    FrameMeasure.Print($"window_{name}_{size}_{figure}_over_empty_median", value / floor, "x");
+                }
+            }
+        }
+    }
+
+    private static int Measure(string program, string prefix, string[] extra, Dictionary<string, double> figures)
     {
         var data = Path.Combine(Path.GetTempPath(), "toytown-bench-window-" + Guid.NewGuid().ToString("N"));
         try
         {
-            string[] args = [program, "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--window-size", "1280x720", "--data-dir", data, .. extra];
+            string[] args = [program, "--bench-frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--mute", .. extra];
             var start = Launcher(args);
             start.RedirectStandardOutput = true;
             start.RedirectStandardError = true;
@@ -41,8 +95,21 @@ public static class WindowBenchmark
             string? line;
             while ((line = process.StandardOutput.ReadLine()) is not null)
             {
-                // The program prints "name: value unit" lines, plus a line naming the window size.
-                Console.WriteLine(line.Contains(':', StringComparison.Ordinal) ? $"{prefix}_{line}" : line);
+                // The program prints "name: value unit" lines; the window line names its size.
+                var colon = line.IndexOf(':', StringComparison.Ordinal);
+                if (colon < 0)
+                {
+                    Console.WriteLine(line);
+                    continue;
+                }
+
+                var name = $"{prefix}_{line[..colon]}";
+                Console.WriteLine($"{name}{line[colon..]}");
+                var value = line[(colon + 1)..].Trim().Split(' ')[0];
+                if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+                {
+                    figures[name] = number;
+                }
             }
 
             process.WaitForExit();

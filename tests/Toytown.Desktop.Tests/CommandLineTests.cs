@@ -31,6 +31,10 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--shots", "pictures"], 2, "--shots needs a window" },
         { ["--autoplay", "--shots", "pictures", "--bench-frames", "60"], 2, "use one at a time" },
         { ["--autoplay", "--shots", "pictures", "--shots-levels", "0"], 2, "--shots-levels must be a whole number from 1 to 100" },
+        { ["--city-tiles", "0"], 2, "--city-tiles must be from 1 to 4; got 0." },
+        { ["--city-tiles", "5"], 2, "--city-tiles must be from 1 to 4; got 5." },
+        { ["--bench-frames", "60", "--bench-scene", "void"], 2, "--bench-scene must be one of boxes, empty; got 'void'." },
+        { ["--bench-scene", "empty"], 2, "use it with --bench-frames and without --autoplay" },
         { ["--content", " "], 2, "--content needs a folder" },
         { ["--input-script", ""], 2, "--input-script needs a file" },
         { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
@@ -87,7 +91,7 @@ public sealed class CommandLineTests
         }
 
         Assert.Contains("taps start and continue", output, StringComparison.Ordinal);
-        foreach (var hidden in new[] { "--bench-frames", "--shots", "--shots-levels", "--window-size", "--input-script" })
+        foreach (var hidden in new[] { "--bench-frames", "--bench-scene", "--city-tiles", "--shots", "--shots-levels", "--window-size", "--input-script" })
         {
             Assert.DoesNotContain(hidden, output, StringComparison.Ordinal);
         }

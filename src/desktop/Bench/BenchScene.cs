@@ -4,16 +4,17 @@ using Toytown.Platform;
 namespace Toytown.Desktop;
 
 /// <summary>
-/// The frame-time benchmark's scene: a lit field of 2,000 still boxes (merged into static batches) and 500
+/// The frame-time benchmark's scenes: a lit field of 2,000 still boxes (merged into static batches) and 500
 /// boxes moving round rectangular loops (drawn instanced), under one sun with fog.
 /// </summary>
 public static class BenchScene
 {
     private static readonly Color SkyColor = new(0.55f, 0.78f, 0.98f);
 
-    /// <summary>Sets the build list to the benchmark field.</summary>
-    public static void Install(Engine engine) =>
-        engine.Scenes.SetBuildList([new SceneDefinition("Benchmark field", Build)]);
+    /// <summary>Sets the build list to the benchmark field, or to a scene with nothing in it (no camera either,
+    /// so the window only clears and presents: the floor of a frame on this machine).</summary>
+    public static void Install(Engine engine, bool empty = false) =>
+        engine.Scenes.SetBuildList([empty ? new SceneDefinition("Empty window", static _ => { }) : new SceneDefinition("Benchmark field", Build)]);
 
     public static void Build(Engine engine)
     {

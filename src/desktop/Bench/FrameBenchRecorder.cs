@@ -3,23 +3,45 @@ using System.Globalization;
 namespace Toytown.Desktop;
 
 /// <summary>
-/// The frame-time benchmark's figures (<c>--bench-frames</c>): after a warm-up, every frame's time, update and
-/// draw CPU time and draw submissions, and the managed allocations and gen-0 collections over the measured
-/// frames; printed as <c>name: value unit</c> lines.
+/// The frame-time benchmark's figures (<c>--bench-frames</c>): after a warm-up, every frame's time, update,
+/// draw and present CPU time (the draw split by <see cref="DrawPhase"/>), draw submissions and mesh triangles,
+/// and the managed allocations and gen-0 collections over the measured frames; printed as
+/// <c>name: value unit</c> lines.
 /// </summary>
 internal sealed class FrameBenchRecorder
 {
     /// <summary>Frames left out at the start, while caches fill and the first batches are built.</summary>
     public const int WarmupFrames = 60;
 
-    private readonly List<double> _frames = [];
-    private readonly List<int> _submissions = [];
-    private readonly List<double> _updates = [];
-    private readonly List<double> _draws = [];
+    private static readonly DrawPhase[] Phases = Enum.GetValues<DrawPhase>();
+
+    // Sized for every measured frame up front, so that recording allocates nothing while it measures.
+    private readonly double[] _frames;
+    private readonly double[] _updates;
+    private readonly double[] _draws;
+    private readonly double[] _presents;
+    private readonly double[] _submissions;
+    private readonly double[] _triangles;
+    private readonly double[] _instances;
+    private readonly double[][] _phases;
+    private readonly double[][] _phaseTriangles;
+    private int _count;
     private long _bytesAtStart;
     private int _collectionsAtStart;
 
-    public FrameBenchRecorder(int measuredFrames) => MeasuredFrames = measuredFrames;
+    public FrameBenchRecorder(int measuredFrames)
+    {
+        MeasuredFrames = measuredFrames;
+        _frames = new double[measuredFrames];
+        _updates = new double[measuredFrames];
+        _draws = new double[measuredFrames];
+        _presents = new double[measuredFrames];
+        _submissions = new double[measuredFrames];
+        _triangles = new double[measuredFrames];
+        _instances = new double[measuredFrames];
+        _phases = [.. Phases.Select(_ => new double[measuredFrames])];
+        _phaseTriangles = [.. Phases.Select(_ => new double[measuredFrames])];
+    }
 
     public int MeasuredFrames { get; }
 
@@ -27,44 +49,75 @@ internal sealed class FrameBenchRecorder
     public int TotalFrames => WarmupFrames + MeasuredFrames;
 
     /// <summary>Records frame <paramref name="frame"/> (counted from 1) when it is past the warm-up.</summary>
-    public void Add(int frame, double frameMs, double updateMs, double drawMs, int submissions)
+    public void Add(int frame, in Sample sample, DrawCounter counter)
     {
-        if (frame <= WarmupFrames)
+        if (frame <= WarmupFrames || _count == MeasuredFrames)
         {
             return;
         }
 
-        if (_frames.Count == 0)
+        if (_count == 0)
         {
             _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             _collectionsAtStart = GC.CollectionCount(0);
         }
 
-        _frames.Add(frameMs);
-        _submissions.Add(submissions);
-        _updates.Add(updateMs);
-        _draws.Add(drawMs);
+        _frames[_count] = sample.FrameMs;
+        _updates[_count] = sample.UpdateMs;
+        _draws[_count] = sample.DrawMs;
+        _presents[_count] = sample.PresentMs;
+        _submissions[_count] = counter.Submissions;
+        _triangles[_count] = counter.Triangles;
+        _instances[_count] = counter.Instances;
+        for (var p = 0; p < Phases.Length; p++)
+        {
+            _phases[p][_count] = counter.PhaseMs(Phases[p]);
+            _phaseTriangles[p][_count] = counter.PhaseTriangles(Phases[p]);
+        }
+
+        _count++;
     }
 
     /// <summary>Prints the figures of the measured frames, with the window's size and what the scene held.</summary>
     public void Report(TextWriter output, (int Width, int Height) window, int renderers, (int Merged, int Batches) staticBatches)
     {
-        var frames = _frames.ToArray();
-        var submissions = _submissions.Select(s => (double)s).ToArray();
+        // Allocation first, before the report itself allocates.
+        var measured = Math.Max(1, _count - 1);
+        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)measured;
+        var collections = GC.CollectionCount(0) - _collectionsAtStart;
         Line(output, $"window: {window.Width}x{window.Height} px");
-        Line(output, $"frames_measured: {frames.Length} frames");
-        Line(output, $"frame_time_median: {FrameStats.Percentile(frames, 0.5):0.00} ms");
-        Line(output, $"frame_time_p99: {FrameStats.Percentile(frames, 0.99):0.00} ms");
-        Line(output, $"update_time_median: {FrameStats.Percentile([.. _updates], 0.5):0.00} ms");
-        Line(output, $"draw_cpu_time_median: {FrameStats.Percentile([.. _draws], 0.5):0.00} ms");
-        Line(output, $"draw_submissions_median: {FrameStats.Percentile(submissions, 0.5):0} per frame");
-        Line(output, $"draw_submissions_max: {FrameStats.Percentile(submissions, 1.0):0} per frame");
-        var measured = Math.Max(1, frames.Length - 1);
-        Line(output, $"allocated_per_frame: {(GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)measured:0} bytes");
-        Line(output, $"gen0_collections: {GC.CollectionCount(0) - _collectionsAtStart} collections");
+        Line(output, $"frames_measured: {_count} frames");
+        Line(output, $"frame_time_median: {Median(_frames):0.00} ms");
+        Line(output, $"frame_time_p99: {Percentile(_frames, 0.99):0.00} ms");
+        Line(output, $"update_time_median: {Median(_updates):0.00} ms");
+        Line(output, $"draw_cpu_time_median: {Median(_draws):0.00} ms");
+        Line(output, $"draw_cpu_time_p99: {Percentile(_draws, 0.99):0.00} ms");
+        for (var p = 0; p < Phases.Length; p++)
+        {
+            Line(output, $"draw_{Phases[p].ToString().ToLowerInvariant()}_median: {Median(_phases[p]):0.00} ms");
+        }
+
+        Line(output, $"present_time_median: {Median(_presents):0.00} ms");
+        Line(output, $"triangles_median: {Median(_triangles):0} per frame");
+        foreach (var phase in (DrawPhase[])[DrawPhase.Static, DrawPhase.Moving, DrawPhase.Shadows])
+        {
+            Line(output, $"triangles_{phase.ToString().ToLowerInvariant()}_median: {Median(_phaseTriangles[(int)phase]):0} per frame");
+        }
+        Line(output, $"mesh_instances_median: {Median(_instances):0} per frame");
+        Line(output, $"draw_submissions_median: {Median(_submissions):0} per frame");
+        Line(output, $"draw_submissions_max: {Percentile(_submissions, 1.0):0} per frame");
+        Line(output, $"allocated_per_frame: {bytesPerFrame:0} bytes");
+        Line(output, $"gen0_collections: {collections} collections");
         Line(output, $"renderers: {renderers} renderers");
         Line(output, $"merged_static: {staticBatches.Merged} renderers in {staticBatches.Batches} batches");
     }
 
+    private double Median(double[] values) => Percentile(values, 0.5);
+
+    private double Percentile(double[] values, double fraction) => FrameStats.Percentile(values[.._count], fraction);
+
     private static void Line(TextWriter output, FormattableString line) => output.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>One frame's times: the whole frame, the engine's update, the drawing up to the present, and the present.</summary>
+    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs);
 }

@@ -19,7 +19,12 @@ public static class AppCommandLine
     /// </summary>
     public const float MaxTimeScale = 16f;
 
+    /// <summary>Most copies per side of the stress city: 4 × 4 is sixteen times the first layout.</summary>
+    public const int MaxCityTiles = 4;
+
     private static readonly string[] LogLevels = ["debug", "info", "warning", "error"];
+
+    private static readonly string[] BenchScenes = ["boxes", "empty"];
 
     private static readonly Option<bool> HeadlessOption = new("--headless")
     {
@@ -122,6 +127,22 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<string> BenchSceneOption = new("--bench-scene")
+    {
+        Description = "What --bench-frames measures without --autoplay: boxes (the box field) or empty (clear and present only).",
+        HelpName = "SCENE",
+        DefaultValueFactory = _ => "boxes",
+        Hidden = true,
+    };
+
+    private static readonly Option<int> CityTilesOption = new("--city-tiles")
+    {
+        Description = "Play the first level on its city laid K x K side by side (1 to 4; a stress city for measuring).",
+        HelpName = "K",
+        DefaultValueFactory = _ => 1,
+        Hidden = true,
+    };
+
     private static readonly Option<string?> ShotsOption = new("--shots")
     {
         Description = "Window runs with --autoplay: save levelN-start, -fall, -hud, -zoom and -win pictures in DIR as levels are played, then the next start panel, and stop.",
@@ -214,6 +235,9 @@ public static class AppCommandLine
             ? "--screenshot needs a file name."
             : file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"--screenshot saves PNG files; '{file}' does not end in .png.");
         Rule(BenchFramesOption, v => v is < 10 ? "--bench-frames must be at least 10." : null);
+        Rule(BenchSceneOption, scene => BenchScenes.Contains(scene, StringComparer.Ordinal) ? null : $"--bench-scene must be one of {string.Join(", ", BenchScenes)}; got '{scene}'.");
+        Number(CityTilesOption, "a whole number");
+        Rule(CityTilesOption, k => k is < 1 or > MaxCityTiles ? $"--city-tiles must be from 1 to {MaxCityTiles}; got {k}." : null);
         Rule(WindowSizeOption, text => TryParseSize(text, out _) ? null : "--window-size must look like 1280x720 (each side 64 to 16384).");
     }
 
@@ -241,6 +265,8 @@ public static class AppCommandLine
             InvariantsOption,
             LogLevelOption,
             BenchFramesOption,
+            BenchSceneOption,
+            CityTilesOption,
             ShotsOption,
             ShotsLevelsOption,
             WindowSizeOption,
@@ -291,6 +317,8 @@ public static class AppCommandLine
             ShotsLevels = result.GetValue(ShotsLevelsOption),
             LogLevel = Enum.Parse<LogLevel>(result.GetValue(LogLevelOption)!, ignoreCase: true),
             BenchFrames = result.GetValue(BenchFramesOption),
+            BenchEmpty = result.GetValue(BenchSceneOption) == "empty",
+            CityTiles = result.GetValue(CityTilesOption),
             WindowSize = result.GetValue(WindowSizeOption) is null ? null : size,
             Multisampling = result.GetValue(NoMsaaOption) ? false : result.GetValue(MsaaOption) ? true : null,
             ShowTimings = result.GetValue(ShowTimingsOption),
@@ -337,6 +365,11 @@ public static class AppCommandLine
         if (options.ShotsFolder is not null && !options.Autoplay)
         {
             return "--shots follows the bot through a level; add --autoplay.";
+        }
+
+        if (options.BenchEmpty && (options.BenchFrames is null || options.Autoplay))
+        {
+            return "--bench-scene empty measures the bare window; use it with --bench-frames and without --autoplay.";
         }
 
         if (options.BenchFrames is not null && options.ShotsFolder is not null)

@@ -40,6 +40,12 @@ public sealed record RunOptions
     /// <summary>Frame-time benchmark: this many measured frames of the benchmark scene.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>The frame-time benchmark measures a window that only clears and presents: the floor this machine allows.</summary>
+    public bool BenchEmpty { get; init; }
+
+    /// <summary>The first level is played on its city laid this many times side by side on each axis (1: as shipped).</summary>
+    public int CityTiles { get; init; } = 1;
+
     /// <summary>Window size to open with, overriding the remembered one (tests and benchmarks want a known size).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -96,7 +96,7 @@ internal sealed class GameSession
             });
         }
 
-        GameScenes.Install(engine, contentRoot, options.LevelSelect);
+        GameScenes.Install(engine, contentRoot, options.LevelSelect, options.CityTiles);
         if (options.Mute)
         {
             SoundSetting.MuteThisRun(engine);

@@ -21,8 +21,11 @@ internal sealed class UpgradeMoments
     /// <summary>Game seconds into an axe swing before its picture, so the swing pose has been blended in.</summary>
     public const float AxeSwingSeconds = 0.4f;
 
-    /// <summary>Game seconds the loader drives home with its load before its picture.</summary>
-    public const float LoaderDriveSeconds = 0.5f;
+    /// <summary>
+    /// Game seconds the loader drives home with its load before its picture: long enough to leave the lot it has just
+    /// cleared, whose building stands in the earlier pictures and may share the loader's paint.
+    /// </summary>
+    public const float LoaderDriveSeconds = 2f;
 
     /// <summary>Where the head sits on the robber template's axe model.</summary>
     private static readonly Vector3 AxeHead = new(0, 0.13f, 0.66f);

@@ -65,7 +65,7 @@ public sealed class WindowRun : IDisposable
         var session = options.BenchFrames is null || options.Autoplay ? GameSession.Install(engine, options, contentRoot, replay) : null;
         if (session is null)
         {
-            BenchScene.Install(engine);
+            BenchScene.Install(engine, empty: options.BenchEmpty);
         }
 
         if (!DisplayCheck.HasDisplay(out var reason, out var screen))
@@ -277,11 +277,13 @@ public sealed class WindowRun : IDisposable
             painters.Toast.Draw();
 
             var drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var presentMs = Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
             _stats.Add(frameMs, updateMs, drawMs, _counter.Submissions);
-            _bench?.Add(frames, frameMs, updateMs, drawMs, _counter.Submissions);
+            _bench?.Add(frames, new FrameBenchRecorder.Sample(frameMs, updateMs, drawMs, presentMs), _counter);
 
             if (RaylibLogBridge.FatalMessage is not null)
             {
@@ -408,16 +410,20 @@ public sealed class WindowRun : IDisposable
         {
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
         }
+
+        _counter.EndPhase(DrawPhase.Prepare);
         if (_reader.HasCamera)
         {
             painters.Scene.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, worldEffects);
             painters.WorldText.Draw(_engine, _reader.Camera, _reader.Camera.ToRaylib(), _counter);
+            _counter.EndPhase(DrawPhase.WorldText);
         }
 
         painters.Widgets.Draw(_engine, _counter);
         painters.Dev.DrawPanel(_engine, _stats, _counter.LastFrameSubmissions);
         painters.Pause.Draw(pointer);
         _counter.Flush();
+        _counter.EndPhase(DrawPhase.Interface);
     }
 
     private static Vector2 PixelScale()

@@ -13,12 +13,33 @@ internal static unsafe class GpuMesh
     /// side its normals point to (OpenGL's front), whatever order the mesh lists it in: the mirror flips the
     /// sense of every triangle, and deciding from the normals keeps faces from being culled from outside.
     /// </summary>
-    public static Mesh Upload(Platform.Mesh source)
+    public static Mesh[] Upload(Platform.Mesh source)
     {
-        var positions = source.Positions;
-        var normals = source.Normals;
-        var colors = source.Colors;
-        var indices = source.Indices;
+        // A mesh past 16-bit indices (merged scenery of a big city) goes up as its chunks, one draw each.
+        if (source.VertexCount <= MaxVertices)
+        {
+            return [Upload(source.Positions, source.Normals, source.Colors, source.Indices)];
+        }
+
+        var chunks = source.Chunks;
+        var parts = new Mesh[chunks.Count];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var chunk = chunks[i];
+            Span<int> indices = new int[chunk.Indices.Length];
+            for (var k = 0; k < indices.Length; k++)
+            {
+                indices[k] = chunk.Indices[k];
+            }
+
+            parts[i] = Upload(chunk.Positions, chunk.Normals, chunk.Colors, indices);
+        }
+
+        return parts;
+    }
+
+    private static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Platform.Color> colors, ReadOnlySpan<int> indices)
+    {
         var mesh = LitMesh(positions.Length, indices.Length / 3);
         var v = mesh.VerticesAs<Vector3>();
         var n = mesh.NormalsAs<Vector3>();

@@ -13,7 +13,8 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Mesh Get(Platform.Mesh mesh)
+    /// <summary>The uploaded parts of <paramref name="mesh"/>: one, or its chunks when it is past 16-bit indices.</summary>
+    public Mesh[] Get(Platform.Mesh mesh)
     {
         if (!_entries.TryGetValue(mesh.Id, out var entry))
         {
@@ -44,7 +45,7 @@ internal sealed class MeshCache : IDisposable
 
         foreach (var id in _evict)
         {
-            Raylib.UnloadMesh(_entries[id].Mesh);
+            _entries[id].Unload();
             _entries.Remove(id);
         }
     }
@@ -53,7 +54,7 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            Raylib.UnloadMesh(entry.Mesh);
+            entry.Unload();
         }
 
         _entries.Clear();
@@ -61,8 +62,16 @@ internal sealed class MeshCache : IDisposable
 
     private sealed class Entry
     {
-        public Mesh Mesh { get; init; }
+        public Mesh[] Mesh { get; init; } = [];
 
         public int LastUsed { get; set; }
+
+        public void Unload()
+        {
+            foreach (var part in Mesh)
+            {
+                Raylib.UnloadMesh(part);
+            }
+        }
     }
 }

@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(CameraView camera, SceneLighting lighting, List<DrawItem> items, DrawCounter counter, Action<Camera3D>? effects = null)
     {
         _batches.Update(items, _dynamic);
+        counter.EndPhase(DrawPhase.Prepare);
         var raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
         Raylib.BeginMode3D(raylibCamera);
@@ -50,15 +51,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.Loaded)
             {
                 Raylib.DrawMesh(batch.Mesh, _static.Material, Matrix4x4.Identity);
-                counter.Mesh();
+                counter.Mesh(batch.Mesh, DrawPhase.Static);
             }
         }
 
-        DrawDynamic(counter);
+        counter.EndPhase(DrawPhase.Static);
+        DrawDynamic(camera, counter);
+        counter.EndPhase(DrawPhase.Moving);
         DrawBlobs(lighting, counter);
+        counter.EndPhase(DrawPhase.Shadows);
         effects?.Invoke(raylibCamera);
         Raylib.EndMode3D();
         _meshes.EndFrame();
+        counter.EndPhase(DrawPhase.Effects);
     }
 
     public void Dispose()
@@ -72,8 +77,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _staticBlob.Dispose();
     }
 
-    private void DrawDynamic(DrawCounter counter)
+    /// <summary>
+    /// The mesh an item is drawn with: its low-detail stand-in when the item stands less than the stand-in's
+    /// pixel height tall on screen, otherwise its own.
+    /// </summary>
+    internal static Platform.Mesh DetailFor(in DrawItem item, CameraView camera, float pixelsPerUnitAtOne)
     {
+        var mesh = item.Mesh;
+        if (mesh.LowDetail is not { } coarse)
+        {
+            return mesh;
+        }
+
+        var world = item.World;
+        var depth = Vector3.Dot(world.Translation - camera.Position, camera.Forward);
+        if (depth <= camera.Near)
+        {
+            return mesh;
+        }
+
+        var scale = new Vector3(world.M21, world.M22, world.M23).Length();
+        var pixels = mesh.Bounds.Size.Y * scale * pixelsPerUnitAtOne / depth;
+        return pixels < mesh.LowDetailBelowPixels ? coarse : mesh;
+    }
+
+    private void DrawDynamic(CameraView camera, DrawCounter counter)
+    {
+        var pixelsPerUnitAtOne = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.FieldOfView * Platform.MathX.Deg2Rad / 2f));
         foreach (var group in _groups.Values)
         {
             group.Count = 0;
@@ -90,14 +120,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                var key = (item.Mesh.Id * 2) + pass;
+                var mesh = DetailFor(item, camera, pixelsPerUnitAtOne);
+                var key = (mesh.Id * 2) + pass;
                 if (!_groups.TryGetValue(key, out var group))
                 {
                     group = new InstanceGroup();
                     _groups.Add(key, group);
                 }
 
-                group.Mesh = _meshes.Get(item.Mesh);
+                group.Mesh = _meshes.Get(mesh);
                 group.Add(GlSpace.Instance(item.World, item.Color));
             }
 
@@ -111,12 +142,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (var start = 0; start < group.Count; start += MaxInstancesPerDraw)
                 {
                     var count = Math.Min(MaxInstancesPerDraw, group.Count - start);
-                    fixed (Matrix4x4* transforms = &group.Transforms[start])
+                    foreach (var part in group.Mesh)
                     {
-                        Raylib.DrawMeshInstanced(group.Mesh, _instanced.Material, transforms, count);
-                    }
+                        fixed (Matrix4x4* transforms = &group.Transforms[start])
+                        {
+                            Raylib.DrawMeshInstanced(part, _instanced.Material, transforms, count);
+                        }
 
-                    counter.Mesh(count);
+                        counter.Mesh(part, DrawPhase.Moving, count);
+                    }
                 }
             }
         }
@@ -156,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (batch.HasBlobs)
             {
                 Raylib.DrawMesh(batch.BlobMesh, _staticBlob.Material, Matrix4x4.Identity);
-                counter.Mesh();
+                counter.Mesh(batch.BlobMesh, DrawPhase.Shadows);
             }
         }
 
@@ -168,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(_blobQuad, _blob.Material, transforms, count);
             }
 
-            counter.Mesh(count);
+            counter.Mesh(_blobQuad, DrawPhase.Shadows, count);
         }
 
         Rlgl.EnableDepthMask();
@@ -176,7 +210,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class InstanceGroup
     {
-        public Raylib_cs.Mesh Mesh { get; set; }
+        /// <summary>The uploaded parts of the group's mesh (several for a mesh past 16-bit indices).</summary>
+        public Raylib_cs.Mesh[] Mesh { get; set; } = [];
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[64];
 

@@ -84,7 +84,14 @@ public sealed class CharacterAnimator : Behaviour
     {
         Controller?.SetFloat("move_speed", speed);
         Transform.LocalRotation = Quaternion.Identity;
-        data?.upgrade.HideSkate();
+
+        // The skateboard shows only in the skating branch below. Hiding it first and showing it again there
+        // would switch it off and on ten times a second for every skater.
+        var skating = state is not (CharacterStateEnum.Box or CharacterStateEnum.Kidnap or CharacterStateEnum.KidnapWithBag) && data is not null && data.skate;
+        if (!skating)
+        {
+            data?.upgrade.HideSkate();
+        }
 
         if (state == CharacterStateEnum.Box)
         {

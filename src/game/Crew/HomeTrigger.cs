@@ -18,6 +18,7 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>Authored actions run when loot arrives: a stolen vehicle, or a robber carrying a box or a person.</summary>
     public EventList onDelivery = new();
 
+    private readonly List<Robber> _waiting = [];
     private float _nextLook;
 
     protected override void OnTriggerEnter(Collider other) => Receive(other.GameObject, entered: true);
@@ -42,7 +43,17 @@ public sealed class HomeTrigger : Behaviour
             return;
         }
 
-        foreach (var robber in robbers.Distinct().ToList())
+        // A copy, as sending a robber out changes the list; kept between looks so that a look allocates nothing.
+        _waiting.Clear();
+        foreach (var robber in robbers)
+        {
+            if (!_waiting.Contains(robber))
+            {
+                _waiting.Add(robber);
+            }
+        }
+
+        foreach (var robber in _waiting)
         {
             var data = robber.data;
             if (Component.Alive(robber) && robber.GameObject.ActiveInHierarchy && data.enabled

@@ -111,7 +111,11 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         ArgumentNullException.ThrowIfNull(t);
         foreach (var renderer in ModelRenderers(t.GetComponent<Building>()))
         {
-            Restart(renderer).ColorTo(Untinted, ClearSeconds).SetLink(renderer);
+            // Every earlier target is cleared at each tap; one already white needs no new tween.
+            if (renderer.SharedMaterial.Color != Untinted)
+            {
+                Restart(renderer).ColorTo(Untinted, ClearSeconds).SetLink(renderer);
+            }
         }
     }
 
@@ -158,7 +162,7 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         {
             AttackAllRobbersTo(building);
             Highlight(tapped);
-            if (!buildingList.Exists(b => Component.Alive(b) && b.Transform == tapped))
+            if (!Listed(tapped))
             {
                 buildingList.Add(building);
             }
@@ -206,6 +210,19 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         Engine.Tweens.KillTarget(renderer.Transform, complete: false);
         Engine.Tweens.KillTarget(material, complete: false);
         return material;
+    }
+
+    private bool Listed(Transform tapped)
+    {
+        foreach (var listed in buildingList)
+        {
+            if (Component.Alive(listed) && listed.Transform == tapped)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The mesh renderers of a building's model: the model's own and every one below it.</summary>

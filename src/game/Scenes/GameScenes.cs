@@ -15,12 +15,19 @@ public static class GameScenes
     /// folder found beside the program or in the repository) and installs the scenes. A malformed layout stops
     /// here with the parser's error naming file, line and column; a missing or damaged sound names its file.</summary>
     /// <remarks>With <paramref name="levelSelect"/> the start scene's loader opens the level selector first and
-    /// the HUD shows its button to it (the loader's authored setting is off).</remarks>
-    public static IReadOnlyList<CityLayout> Install(Engine engine, string? contentRoot = null, bool levelSelect = false)
+    /// the HUD shows its button to it (the loader's authored setting is off). With <paramref name="firstCityTiles"/>
+    /// above 1 the first layout is laid that many times side by side on each axis (<see cref="StressLayout"/>), a
+    /// bigger city for measuring.</remarks>
+    public static IReadOnlyList<CityLayout> Install(Engine engine, string? contentRoot = null, bool levelSelect = false, int firstCityTiles = 1)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var root = GameContent.FindRoot(contentRoot);
         var layouts = GameContent.LayoutFiles(root, LayoutCount).Select(CityLayoutParser.ParseFile).ToList();
+        if (firstCityTiles != 1)
+        {
+            layouts[0] = StressLayout.Tiled(layouts[0], firstCityTiles);
+        }
+
         Install(engine, layouts, GameSounds.Load(root), levelSelect);
         return layouts;
     }

@@ -86,25 +86,36 @@ public static class CharacterModel
         }
     });
 
-    private static Mesh HeadMesh(Outfit o) => ToyParts.Cached("head/" + o.Name, b =>
+    /// <summary>
+    /// Screen height under which a head is drawn with coarse spheres: at the whole-city framing a head is
+    /// about eight pixels tall, where the fine and the coarse one cannot be told apart.
+    /// </summary>
+    public const float CoarseHeadBelowPixels = 24f;
+
+    /// <summary>The head with its round parts at full detail, and a coarse stand-in for small views.</summary>
+    private static Mesh HeadMesh(Outfit o) =>
+        ToyParts.Cached("head/" + o.Name, b => BuildHead(b, o, Mesh.Sphere))
+            .WithLowDetail(ToyParts.Cached("head-coarse/" + o.Name, b => BuildHead(b, o, Mesh.CoarseSphere)), CoarseHeadBelowPixels);
+
+    private static void BuildHead(MeshBuilder b, Outfit o, Mesh sphere)
     {
         b.AddBox(new Vector3(0, 0.04f, 0), new Vector3(0.14f, 0.1f, 0.14f), o.Skin);
-        b.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(0.42f) * Matrix4x4.CreateTranslation(0, 0.25f, 0), o.Skin);
+        b.AddMesh(sphere, Matrix4x4.CreateScale(0.42f) * Matrix4x4.CreateTranslation(0, 0.25f, 0), o.Skin);
         var eyeColor = o.Masked ? Color.White : Color.FromHex("#2b2b2b");
         if (o.Masked)
         {
             b.AddBox(new Vector3(0, 0.28f, 0.02f), new Vector3(0.44f, 0.1f, 0.4f), Color.FromHex("#111218"));
-            b.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(0.44f, 0.26f, 0.44f) * Matrix4x4.CreateTranslation(0, 0.4f, 0), o.Hair);
+            b.AddMesh(sphere, Matrix4x4.CreateScale(0.44f, 0.26f, 0.44f) * Matrix4x4.CreateTranslation(0, 0.4f, 0), o.Hair);
             b.AddBox(new Vector3(0, 0.34f, 0), new Vector3(0.45f, 0.06f, 0.45f), Color.FromHex("#3d4263"));
         }
         else
         {
-            b.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(0.44f, 0.24f, 0.44f) * Matrix4x4.CreateTranslation(0, 0.36f, -0.02f), o.Hair);
+            b.AddMesh(sphere, Matrix4x4.CreateScale(0.44f, 0.24f, 0.44f) * Matrix4x4.CreateTranslation(0, 0.36f, -0.02f), o.Hair);
         }
 
         b.AddBox(new Vector3(-0.08f, 0.28f, 0.21f), new Vector3(0.06f, 0.05f, 0.02f), eyeColor);
         b.AddBox(new Vector3(0.08f, 0.28f, 0.21f), new Vector3(0.06f, 0.05f, 0.02f), eyeColor);
-    });
+    }
 
     private static Mesh ArmMesh(Outfit o) => ToyParts.Cached("arm/" + o.Name, b =>
     {

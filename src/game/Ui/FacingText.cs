@@ -16,22 +16,39 @@ public abstract class FacingText : Behaviour
 
     protected override void Start() => camera = Engine.Render.MainCamera?.Transform;
 
+    /// <summary>
+    /// Turns while the text shows. Every building and robber carries one, hidden at scale 0 almost all the
+    /// time; turning those would move thousands of transforms a frame in a big city for nothing.
+    /// </summary>
     protected override void Update()
     {
-        if (Component.Alive(camera))
+        if (Transform.LocalScale != System.Numerics.Vector3.Zero)
         {
-            Transform.Forward = camera.Forward;
+            Face();
         }
     }
 
-    /// <summary>How a payment reads where it floats: a plus sign and the amount in plain digits.</summary>
-    public static string PaymentText(int amount) => "+" + amount.ToString(CultureInfo.InvariantCulture);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> PaymentTexts = new();
+
+    /// <summary>How a payment reads where it floats: a plus sign and the amount in plain digits. A round pays
+    /// the same few amounts over and over, so each text is made once.</summary>
+    public static string PaymentText(int amount) =>
+        PaymentTexts.GetOrAdd(amount, static a => "+" + a.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The label's text, scale 0 and a fresh start: any running show is cut short.</summary>
     protected void Restart(string text)
     {
         tmp.Text = text;
         Transform.LocalScale = System.Numerics.Vector3.Zero;
+        Face();
+    }
+
+    private void Face()
+    {
+        if (Component.Alive(camera))
+        {
+            Transform.Forward = camera.Forward;
+        }
     }
 
     protected void DestroyIf(bool destroy)

@@ -140,8 +140,15 @@ public class UiPanel_Hud : Behaviour
         _ => null,
     };
 
-    private void ShowMoney(double value) =>
-        collectableTmp.Text = ((long)Math.Ceiling(value)).ToString(CultureInfo.InvariantCulture);
+    private void ShowMoney(double value)
+    {
+        // A slow roll shows the same whole number for several frames: only a new one makes a new text.
+        var shown = (long)Math.Ceiling(value);
+        if (!long.TryParse(collectableTmp.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var showing) || showing != shown)
+        {
+            collectableTmp.Text = shown.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     private int ParseMoney() =>
         int.TryParse(collectableTmp.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)

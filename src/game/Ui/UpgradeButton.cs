@@ -119,8 +119,13 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
                 continue;
             }
 
+            // A label already in its colour needs no tween (a new one every second is garbage every second).
             var purse = GameFlowService.Instance?.roundCollectables.GetCurrency() ?? 0;
-            priceText.ColorTo(ShownPrice > purse ? Unaffordable : Affordable, ColourSeconds);
+            var colour = ShownPrice > purse ? Unaffordable : Affordable;
+            if (priceText.Color != colour)
+            {
+                priceText.ColorTo(colour, ColourSeconds);
+            }
         }
     }
 
@@ -134,5 +139,12 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
         StartRoutine(CheckTextColor());
     }
 
-    private void ShowPrice(int price) => priceText.Text = price.ToString(CultureInfo.InvariantCulture);
+    private void ShowPrice(int price)
+    {
+        // The count calls this every frame; a number already shown makes no new text.
+        if (!int.TryParse(priceText.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var showing) || showing != price)
+        {
+            priceText.Text = price.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Toytown.Platform;
 
@@ -134,7 +135,7 @@ public sealed class Animator : Behaviour
         // Freeze the weights reached so far; they all fade out together while the new state fades in.
         for (var i = 0; i < _playing.Count; i++)
         {
-            _playing[i].StartWeight = WeightOf(i);
+            Playing()[i].StartWeight = WeightOf(i);
         }
 
         _playing.RemoveAll(static p => p.StartWeight <= 1e-4f);
@@ -158,7 +159,7 @@ public sealed class Animator : Behaviour
             total += p.StartWeight;
         }
 
-        foreach (var p in _playing)
+        foreach (ref var p in Playing())
         {
             p.StartWeight = total > 0 ? p.StartWeight / total : 1f / _playing.Count;
         }
@@ -193,7 +194,7 @@ public sealed class Animator : Behaviour
         _pose.BeginBlend();
         for (var i = 0; i < _playing.Count; i++)
         {
-            var p = _playing[i];
+            ref var p = ref Playing()[i];
             var (rate, intensity) = p.State.RateFor(this);
             p.Time += dt * rate;
             p.Intensity = intensity;
@@ -258,7 +259,10 @@ public sealed class Animator : Behaviour
         return found;
     }
 
-    private sealed class Playback(AnimatorState state, float time, float startWeight)
+    /// <summary>The states playing, in place: they are structs, so that a cross-fade allocates nothing.</summary>
+    private Span<Playback> Playing() => CollectionsMarshal.AsSpan(_playing);
+
+    private struct Playback(AnimatorState state, float time, float startWeight)
     {
         public AnimatorState State { get; } = state;
 

@@ -38,6 +38,13 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            // Writing the value it already has changes nothing: the subtree keeps its caches (and stays
+            // eligible for static batching) and the physics world is not told of a move.
+            if (value == _localPosition)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -48,7 +55,13 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation)
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             MarkDirty();
         }
     }
@@ -58,6 +71,11 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            if (value == _localScale)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -233,6 +251,8 @@ public sealed class Transform : Component
             GameObject.Engine.AddRoot(this);
         }
 
+        // The world matrix follows the new parent even where the local values below come out as they were.
+        MarkDirty();
         if (keepWorld)
         {
             Position = worldPosition;
@@ -242,10 +262,6 @@ public sealed class Transform : Component
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
-        }
-        else
-        {
-            MarkDirty();
         }
 
         GameObject.Engine.Lifecycle.OnParentChanged(GameObject);

@@ -16,6 +16,7 @@ public sealed class Mesh
     private static int _nextId;
     private static readonly Lazy<Mesh> _cube = new(() => PrimitiveShapes.Cube());
     private static readonly Lazy<Mesh> _sphere = new(() => PrimitiveShapes.Sphere());
+    private static readonly Lazy<Mesh> _coarseSphere = new(() => PrimitiveShapes.Sphere(segments: 10, rings: 6, "CoarseSphere"));
     private static readonly Lazy<Mesh> _cylinder = new(() => PrimitiveShapes.Cylinder());
     private static readonly Lazy<Mesh> _capsule = new(() => PrimitiveShapes.Capsule());
     private static readonly Lazy<Mesh> _plane = new(() => PrimitiveShapes.Plane());
@@ -60,6 +61,9 @@ public sealed class Mesh
     /// <summary>A sphere of diameter 1 centred on the origin.</summary>
     public static Mesh Sphere => _sphere.Value;
 
+    /// <summary>The same sphere with about a fifth of its triangles, for parts that are only a few pixels across.</summary>
+    public static Mesh CoarseSphere => _coarseSphere.Value;
+
     /// <summary>A cylinder of diameter 1 along Y from -1 to 1 (height 2), capped at both ends.</summary>
     public static Mesh Cylinder => _cylinder.Value;
 
@@ -81,6 +85,15 @@ public sealed class Mesh
 
     /// <summary>The box the vertices span, in the mesh's own space.</summary>
     public RenderBounds Bounds { get; }
+
+    /// <summary>
+    /// A stand-in with fewer triangles that looks the same when the mesh covers only a few pixels, drawn instead
+    /// of this one below <see cref="LowDetailBelowPixels"/> of height on screen (null: always this mesh).
+    /// </summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>Screen height in pixels under which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailBelowPixels { get; private set; }
 
     public int VertexCount => _positions.Length;
 
@@ -104,6 +117,31 @@ public sealed class Mesh
     public IReadOnlyList<MeshChunk> Chunks => _chunks ??= MakeChunks(MaxChunkVertices);
 
     public override string ToString() => $"{Name} ({Kind}, {VertexCount} vertices)";
+
+    /// <summary>
+    /// Gives this mesh its low-detail stand-in as it is made, and returns this mesh. Giving a shared mesh the
+    /// stand-in it already has changes nothing; another one is refused, as every renderer of it would change.
+    /// </summary>
+    public Mesh WithLowDetail(Mesh lowDetail, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(lowDetail);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(belowPixels);
+        if (LowDetail is not null)
+        {
+            return LowDetail == lowDetail && LowDetailBelowPixels == belowPixels
+                ? this
+                : throw new InvalidOperationException($"Mesh '{Name}' has another low-detail stand-in already.");
+        }
+
+        if (lowDetail == this || lowDetail.LowDetail is not null)
+        {
+            throw new ArgumentException($"Mesh '{Name}': a low-detail stand-in must be another mesh without one of its own.", nameof(lowDetail));
+        }
+
+        LowDetail = lowDetail;
+        LowDetailBelowPixels = belowPixels;
+        return this;
+    }
 
     internal IReadOnlyList<MeshChunk> MakeChunks(int maxVertices)
     {

@@ -22,11 +22,13 @@ internal static class PrimitiveShapes
         return b.Build("Plane", MeshKind.Plane);
     }
 
-    public static Mesh Sphere()
+    public static Mesh Sphere() => Sphere(Segments, Rings, "Sphere");
+
+    public static Mesh Sphere(int segments, int rings, string name)
     {
         var b = new MeshBuilder();
-        AddRoundBand(b, 0, Rings, 0, 0.5f);
-        return b.Build("Sphere", MeshKind.Sphere);
+        AddRoundBand(b, 0, rings, 0, 0.5f, segments, rings);
+        return b.Build(name, MeshKind.Sphere);
     }
 
     public static Mesh Capsule()
@@ -59,16 +61,16 @@ internal static class PrimitiveShapes
     }
 
     /// <summary>Rings from <paramref name="firstRing"/> to <paramref name="lastRing"/> of a sphere of <paramref name="radius"/>, moved up by <paramref name="offset"/>.</summary>
-    private static void AddRoundBand(MeshBuilder b, int firstRing, int lastRing, float offset, float radius)
+    private static void AddRoundBand(MeshBuilder b, int firstRing, int lastRing, float offset, float radius, int segments = Segments, int rings = Rings)
     {
-        var columns = Segments + 1;
+        var columns = segments + 1;
         var start = b.VertexCount;
         for (var ring = firstRing; ring <= lastRing; ring++)
         {
-            var theta = MathF.PI * ring / Rings;
-            for (var s = 0; s <= Segments; s++)
+            var theta = MathF.PI * ring / rings;
+            for (var s = 0; s <= segments; s++)
             {
-                var phi = 2 * MathF.PI * s / Segments;
+                var phi = 2 * MathF.PI * s / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 b.AddVertex((n * radius) + new Vector3(0, offset, 0), n, Color.White);
             }
@@ -76,7 +78,7 @@ internal static class PrimitiveShapes
 
         for (var ring = 0; ring < lastRing - firstRing; ring++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var i0 = start + (ring * columns) + s;
                 var i1 = i0 + 1;

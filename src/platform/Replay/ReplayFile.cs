@@ -296,6 +296,10 @@ public sealed class ReplayFile
                     var (x, y) = Pair(value, "at");
                     frame.PointerPosition = new Vector2(x, y);
                     break;
+                case "at2":
+                    var (x2, y2) = Pair(value, "at2");
+                    frame.SecondTouchPosition = new Vector2(x2, y2);
+                    break;
                 case "held":
                     frame.PointerHeld = Bool(value, "held");
                     break;

@@ -31,6 +31,9 @@ public sealed class ReplayFrame
 
     public int TouchCount { get; set; }
 
+    /// <summary>Where a second finger touches, while <see cref="TouchCount"/> is two or more.</summary>
+    public Vector2 SecondTouchPosition { get; set; }
+
     public float Scroll { get; set; }
 
     public bool GamepadConnected { get; set; }
@@ -55,6 +58,7 @@ public sealed class ReplayFrame
         PointerPresses = feed.PointerPresses;
         PointerReleases = feed.PointerReleases;
         TouchCount = feed.TouchCount;
+        SecondTouchPosition = feed.SecondTouchPosition;
         Scroll = feed.Scroll;
         GamepadConnected = feed.GamepadConnected;
         GamepadLeftStick = feed.GamepadLeftStick;
@@ -72,6 +76,7 @@ public sealed class ReplayFrame
         feed.PointerPresses = PointerPresses;
         feed.PointerReleases = PointerReleases;
         feed.TouchCount = TouchCount;
+        feed.SecondTouchPosition = SecondTouchPosition;
         feed.Scroll = Scroll;
         feed.GamepadConnected = GamepadConnected;
         feed.GamepadLeftStick = GamepadLeftStick;

@@ -106,6 +106,14 @@ public sealed class ReplayWriter : IDisposable
             _json.WriteNumber("touch", frame.TouchCount);
         }
 
+        if (!_hasPrevious || frame.SecondTouchPosition != _previous.SecondTouchPosition)
+        {
+            _json.WriteStartArray("at2");
+            _json.WriteNumberValue(frame.SecondTouchPosition.X);
+            _json.WriteNumberValue(frame.SecondTouchPosition.Y);
+            _json.WriteEndArray();
+        }
+
         if (!_hasPrevious || !frame.KeysHeld.SetEquals(_previous.KeysHeld))
         {
             WriteKeys("keys", frame.KeysHeld);
@@ -304,6 +312,7 @@ public sealed class ReplayWriter : IDisposable
         && frame.PointerPosition == _previous.PointerPosition
         && frame.PointerHeld == _previous.PointerHeld
         && frame.TouchCount == _previous.TouchCount
+        && frame.SecondTouchPosition == _previous.SecondTouchPosition
         && frame.GamepadConnected == _previous.GamepadConnected
         && frame.GamepadLeftStick == _previous.GamepadLeftStick
         && frame.KeysHeld.SetEquals(_previous.KeysHeld);
@@ -317,6 +326,7 @@ public sealed class ReplayWriter : IDisposable
         _previous.PointerPosition = frame.PointerPosition;
         _previous.PointerHeld = frame.PointerHeld;
         _previous.TouchCount = frame.TouchCount;
+        _previous.SecondTouchPosition = frame.SecondTouchPosition;
         _previous.GamepadConnected = frame.GamepadConnected;
         _previous.GamepadLeftStick = frame.GamepadLeftStick;
         ReplayFrame.Copy(frame.KeysHeld, _previous.KeysHeld);

@@ -17,7 +17,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly Autoplay? _bot;
 
-    private GameRun(int seed, string dataDirectory, bool pressesContinue, bool buysUpgrades, int? savedLevel, bool autoplay)
+    private GameRun(int seed, string dataDirectory, bool pressesContinue, bool buysUpgrades, int? savedLevel, bool autoplay, int firstCityTiles)
     {
         DataDirectory = dataDirectory;
         Host = new HeadlessHost(new EngineOptions
@@ -33,7 +33,7 @@ internal sealed class GameRun : IDisposable
             Engine.Store.SetInt(PrefKeys.LEVEL, level);
         }
 
-        GameScenes.Install(Engine);
+        GameScenes.Install(Engine, firstCityTiles: firstCityTiles);
         (Report, _bot) = GameScenes.Begin(Engine, autoplay, pressesContinue, buysUpgrades);
     }
 
@@ -50,10 +50,11 @@ internal sealed class GameRun : IDisposable
     /// <param name="buysUpgrades">Whether the bot buys upgrades during the round.</param>
     /// <param name="savedLevel">The saved level to start from (layout = level modulo 5); the folder's own when null.</param>
     /// <param name="autoplay">False: nobody taps start, so the city lives on without a round.</param>
-    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, bool buysUpgrades = true, int? savedLevel = null, bool autoplay = true)
+    /// <param name="firstCityTiles">Copies per side of the first layout's city (the stress city above 1).</param>
+    public static GameRun Start(int seed, bool pressesContinue = true, string? dataDirectory = null, bool buysUpgrades = true, int? savedLevel = null, bool autoplay = true, int firstCityTiles = 1)
     {
         var folder = dataDirectory ?? Path.Combine(Path.GetTempPath(), "toytown-run-" + Guid.NewGuid().ToString("N"));
-        return new GameRun(seed, folder, pressesContinue, buysUpgrades, savedLevel, autoplay);
+        return new GameRun(seed, folder, pressesContinue, buysUpgrades, savedLevel, autoplay, firstCityTiles);
     }
 
     /// <summary>Steps frames for <paramref name="gameSeconds"/>.</summary>

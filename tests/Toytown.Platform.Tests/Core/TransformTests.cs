@@ -150,6 +150,46 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void WritingTheValuesATransformHasLeavesItAndItsChildrenUntouched()
+    {
+        var (engine, host) = Make();
+        using var _ = host;
+        var root = new GameObject(engine, "root").Transform;
+        var child = new GameObject(engine, "child", root).Transform;
+        root.LocalPosition = new Vector3(1, 2, 3);
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        root.LocalScale = new Vector3(2);
+        var versions = (root.Version, child.Version);
+
+        // What a building does every frame: its model's height put back where it already is.
+        root.LocalPosition = root.LocalPosition;
+        root.Position = root.Position;
+        root.LocalRotation = root.LocalRotation;
+        root.LocalScale = root.LocalScale;
+        Assert.Equal(versions, (root.Version, child.Version));
+
+        root.LocalScale = new Vector3(3);
+        Assert.NotEqual(versions.Item2, child.Version);
+    }
+
+    [Fact]
+    public void ReparentingUnderAnIdentityParentStillFollowsTheNewParent()
+    {
+        var (engine, host) = Make();
+        using var _ = host;
+        var parent = new GameObject(engine, "parent").Transform;
+        var child = new GameObject(engine, "child").Transform;
+        child.Position = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), child.Position);
+
+        // Every local value comes out as it was, yet the world matrix must be taken from the new parent.
+        child.SetParent(parent, keepWorld: true);
+        parent.Position = new Vector3(0, 4, 0);
+
+        Near(new Vector3(1, 4, 0), child.Position);
+    }
+
+    [Fact]
     public void SiblingOrderCanBeChanged()
     {
         var (engine, host) = Make();
