@@ -23,7 +23,15 @@ public sealed class Robber : BehaviourX
         events.OnGameStarted += AttackToAnotherCityObject;
         events.OnPlayerWon += data.navigation.BackToHome;
         RobberManager.Instance.AddRobber(this);
-        AttackToAnotherCityObject();
+
+        // A robber bought mid-round is made during a frame and meets the city's contacts in that same frame,
+        // before this hook: its sight may already have claimed a pedestrian it touched. Choosing again would
+        // replace that target and leave the pedestrian claimed by a robber that is after something else, and
+        // then by one waiting in the den, so nobody would ever take it and the round could never be won.
+        if (!Component.Alive(data.attackTarget))
+        {
+            AttackToAnotherCityObject();
+        }
     }
 
     protected override void Update()

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Toytown.Game.Tests.Crew.Support;
 using Toytown.Platform;
 
 namespace Toytown.Game.Tests.Tools;
@@ -53,6 +55,42 @@ public sealed class InvariantCheckerTests
         Assert.InRange(idle.GameSeconds - stoppedAt, InvariantChecker.RobberIdleSeconds - (1f / 30), InvariantChecker.RobberIdleSeconds + 0.1f);
         Assert.Contains("idle for", idle.State, StringComparison.Ordinal);
         Assert.Contains("objects left to rob", idle.State, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_robber_that_waited_while_everything_was_claimed_is_not_idle_for_that_wait_when_a_claim_is_let_go()
+    {
+        // The first robber claims the only pedestrian; the second finds nothing and stands in the den. When the
+        // claim is let go the crew looks again within a quarter of a second: no robber has idled while there
+        // was something to take.
+        using var scene = new CrewSceneBuilder()
+            .Robber(new Vector3(0, 0, -14))
+            .Robber(new Vector3(0, 0, -19))
+            .Pedestrian("ann", new Vector3(0, 0, 14), wander: false)
+            .Build()
+            .Begin()
+            .StartRound();
+        var checker = new InvariantChecker(scene.Engine);
+        var ann = scene.Find<People>("ann");
+        var chaser = scene.Robber;
+        Assert.Same(ann, chaser.data.attackTarget);
+        for (var frame = 0; frame < 300; frame++)
+        {
+            scene.Frames(1);
+            checker.Check();
+        }
+
+        Assert.Same(ann, chaser.data.attackTarget);
+        ann.Free();
+        chaser.Refresh();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            scene.Frames(1);
+            checker.Check();
+        }
+
+        Assert.NotNull(ann.GetAttacker());
+        Assert.Equal(0, checker.CountOf(InvariantKind.IdleRobber));
     }
 
     [Fact]

@@ -262,8 +262,11 @@ public sealed class InvariantChecker
             var data = robber.data;
             var watch = WatchOf(robber);
             var position = robber.Transform.Position;
-            var idle = watch.Stillness(position, now, resting: !running || IsAtWork(data));
-            if (idle > RobberIdleSeconds && !watch.StillReported && (leftToRob > 0 || HasTarget(data)))
+            // Waiting is idling only while there is something to take: a robber that stood in the den while
+            // every object was claimed has not been idle for all that wait when a claim is let go.
+            var wanted = leftToRob > 0 || HasTarget(data);
+            var idle = watch.Stillness(position, now, resting: !running || IsAtWork(data) || !wanted);
+            if (idle > RobberIdleSeconds && !watch.StillReported && wanted)
             {
                 watch.StillReported = true;
                 Report(InvariantKind.IdleRobber, RobberName(robber, i, crew.robbers.Count), string.Create(
