@@ -45,7 +45,7 @@ internal sealed class DevOverlay
         DevelopmentShapes.DrawNavigation(engine, Line);
         DrawShapes(engine.Render.Debug.Shapes);
         var gizmos = engine.Render.Gizmos;
-        gizmos.Selected = GameInspection.PointedAt(engine, pointer);
+        gizmos.Selected = DevViewReadout.PointedAt(engine, pointer);
         DrawShapes(gizmos.Collect());
         _arrow.Draw(engine, Line);
 
@@ -75,7 +75,7 @@ internal sealed class DevOverlay
         {
             lines.Add("development view (F1)");
             _lines.Clear();
-            GameInspection.AddLines(engine, engine.Render.Gizmos.Selected, _arrow, _lines);
+            DevViewReadout.AddLines(engine, engine.Render.Gizmos.Selected, _arrow, _lines);
             lines.AddRange(_lines);
         }
 

@@ -10,7 +10,7 @@ namespace Toytown.Desktop;
 /// player's input publishes, and what each look-out circle (a <see cref="SphereChecker"/> with its drawing on)
 /// finds within its radius, by the same capped scan the game can use.
 /// </summary>
-internal static class GameInspection
+internal static class DevViewReadout
 {
     public static void AddLines(Engine engine, GameObject? selected, InputArrow arrow, List<string> lines)
     {
