@@ -52,33 +52,19 @@ public sealed class QuickClickTests : IDisposable
     }
 
     [DrivenWindowFact]
-    public void Keys_pressed_and_released_between_two_frames_open_the_pause_overlay_and_quit()
-    {
-        Directory.CreateDirectory(_folder);
-        var log = Path.Combine(_folder, "toytown.log");
-        var script = $"""
-            $TOYTOWN --window-size 1280x720 --max-seconds 20 --seed 3 --data-dir "{_folder}" &
-            program=$!
-            window=$(xdotool search --sync --name "{WindowRun.Title}" | head -1)
-            until grep -q "Level 1 Started" "{log}" 2>/dev/null; do sleep 0.2; done
-            xdotool windowfocus --sync "$window" > /dev/null 2>&1 || true
-            sleep 0.5
-            xdotool key Escape
-            sleep 0.5
-            xdotool key q
-            wait $program
-            """;
-        var result = ProgramRunner.RunScriptOnVirtualDisplay(script, TimeSpan.FromMinutes(3));
+    public void Keys_pressed_and_released_between_two_frames_open_the_pause_overlay_and_quit() =>
+        AssertKeysQuit("xdotool key Escape\n            sleep 0.5\n            xdotool key q", TimeSpan.FromMinutes(3));
 
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        using var report = JsonDocument.Parse(result.Output.Trim());
-        Assert.Equal("quit", report.RootElement.GetProperty("result").GetString());
-    }
+    /// <summary>
+    /// Both keys go down and up within a millisecond, so one frame reads them together: the card that Esc opens
+    /// must take the Q too, or the game stands paused with no key left to end it.
+    /// </summary>
     [DrivenWindowFact]
-    public void Esc_and_Q_in_one_frame_quit()
+    public void Esc_and_Q_in_one_frame_quit() => AssertKeysQuit("xdotool key --delay 0 Escape q", TimeSpan.FromMinutes(2));
+
+    /// <summary>Starts the first level, sends <paramref name="keys"/> (xdotool lines) to the window and expects the run to quit.</summary>
+    private void AssertKeysQuit(string keys, TimeSpan timeout)
     {
-        // Both keys go down and up within a millisecond, so one frame reads them together: the card that Esc opens
-        // must take the Q too, or the game stands paused with no key left to end it.
         Directory.CreateDirectory(_folder);
         var log = Path.Combine(_folder, "toytown.log");
         var script = $"""
@@ -88,10 +74,10 @@ public sealed class QuickClickTests : IDisposable
             until grep -q "Level 1 Started" "{log}" 2>/dev/null; do sleep 0.2; done
             xdotool windowfocus --sync "$window" > /dev/null 2>&1 || true
             sleep 0.5
-            xdotool key --delay 0 Escape q
+            {keys}
             wait $program
             """;
-        var result = ProgramRunner.RunScriptOnVirtualDisplay(script, TimeSpan.FromMinutes(2));
+        var result = ProgramRunner.RunScriptOnVirtualDisplay(script, timeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         using var report = JsonDocument.Parse(result.Output.Trim());

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -90,10 +91,7 @@ public sealed class ReplayWriter : IDisposable
 
         if (!_hasPrevious || frame.PointerPosition != _previous.PointerPosition)
         {
-            _json.WriteStartArray("at");
-            _json.WriteNumberValue(frame.PointerPosition.X);
-            _json.WriteNumberValue(frame.PointerPosition.Y);
-            _json.WriteEndArray();
+            WritePair("at", frame.PointerPosition);
         }
 
         if (!_hasPrevious || frame.PointerHeld != _previous.PointerHeld)
@@ -108,10 +106,7 @@ public sealed class ReplayWriter : IDisposable
 
         if (!_hasPrevious || frame.SecondTouchPosition != _previous.SecondTouchPosition)
         {
-            _json.WriteStartArray("at2");
-            _json.WriteNumberValue(frame.SecondTouchPosition.X);
-            _json.WriteNumberValue(frame.SecondTouchPosition.Y);
-            _json.WriteEndArray();
+            WritePair("at2", frame.SecondTouchPosition);
         }
 
         if (!_hasPrevious || !frame.KeysHeld.SetEquals(_previous.KeysHeld))
@@ -126,10 +121,7 @@ public sealed class ReplayWriter : IDisposable
 
         if (!_hasPrevious || frame.GamepadLeftStick != _previous.GamepadLeftStick)
         {
-            _json.WriteStartArray("stick");
-            _json.WriteNumberValue(frame.GamepadLeftStick.X);
-            _json.WriteNumberValue(frame.GamepadLeftStick.Y);
-            _json.WriteEndArray();
+            WritePair("stick", frame.GamepadLeftStick);
         }
 
         WriteCount("press", frame.PointerPresses);
@@ -257,6 +249,14 @@ public sealed class ReplayWriter : IDisposable
         }
 
         _json.WriteEndObject();
+    }
+
+    private void WritePair(string name, Vector2 value)
+    {
+        _json.WriteStartArray(name);
+        _json.WriteNumberValue(value.X);
+        _json.WriteNumberValue(value.Y);
+        _json.WriteEndArray();
     }
 
     private void WriteCount(string name, int count)
