@@ -6,11 +6,14 @@ namespace Toytown.Bench;
 /// <summary>
 /// Frame time in the real window: the program's own frame-time benchmark (<c>--bench-frames</c>, no frame cap)
 /// on each scene at 1280 × 720 and at 1920 × 1080, one after the other in one run: the empty window (clear and
-/// present only, the floor this machine allows), the first level as the bot plays it, the stress city (the
-/// first layout four times over, <c>--city-tiles 2</c>) and the box field (2,000 still lit boxes, 500 moving).
+/// present only, the floor this machine allows), the first level as the bot plays it at render scale 1 and with
+/// the adapting scale, the stress city (the first layout four times over, <c>--city-tiles 2</c>) with the
+/// adapting scale, and the box field (2,000 still lit boxes, 500 moving).
 /// Each runs as a child process, under <c>xvfb-run</c> when there is no display; its figures come out here as
 /// <c>window_SCENE_WxH_name</c>, followed by each scene's frame times set against the empty window's median.
-/// Scene names given as arguments measure only those (the empty window always runs).
+/// Scene names given as arguments measure only those (the empty window always runs); <c>--sync</c> makes each
+/// part of the frame wait for the rasteriser before it is timed (where the pixels' time goes; the frame times
+/// are then not the game's).
 /// </summary>
 public static class WindowBenchmark
 {
@@ -18,13 +21,21 @@ public static class WindowBenchmark
 
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
+    /// <summary>
+    /// The scenes in the order they run. The level and the box field are drawn at the full resolution; the
+    /// stress city and "level-auto" with the adapting render scale, measured once it has settled.
+    /// </summary>
     private static readonly (string Name, string[] Args)[] Scenes =
     [
-        ("empty", ["--bench-scene", "empty"]),
-        ("level", ["--autoplay"]),
-        ("stress", ["--autoplay", "--city-tiles", "2"]),
-        ("boxes", []),
+        ("empty", ["--bench-scene", "empty", "--render-scale", "1"]),
+        ("level", ["--autoplay", "--render-scale", "1"]),
+        ("level-auto", ["--autoplay", "--render-scale", "auto"]),
+        ("stress", ["--autoplay", "--city-tiles", "2", "--render-scale", "auto"]),
+        ("boxes", ["--render-scale", "1"]),
     ];
+
+    /// <summary>The option that makes each part of the frame wait for the rasteriser before it is timed.</summary>
+    private const string SyncOption = "--sync";
 
     public static int Run(string[] args)
     {
@@ -35,6 +46,8 @@ public static class WindowBenchmark
             return 1;
         }
 
+        var sync = args.Contains(SyncOption);
+        args = [.. args.Where(a => a != SyncOption)];
         var unknown = args.Where(a => !Scenes.Any(s => s.Name == a)).ToList();
         if (unknown.Count > 0)
         {
@@ -48,7 +61,8 @@ public static class WindowBenchmark
             var size = $"{width}x{height}";
             foreach (var (name, extra) in Scenes.Where(s => s.Name == "empty" || args.Length == 0 || args.Contains(s.Name)))
             {
-                var status = Measure(program, $"window_{name}_{size}", [.. extra, "--window-size", size], figures);
+                string[] run = sync ? [.. extra, "--window-size", size, "--bench-sync"] : [.. extra, "--window-size", size];
+                var status = Measure(program, $"window_{name}_{size}", run, figures);
                 if (status != 0)
                 {
                     return status;

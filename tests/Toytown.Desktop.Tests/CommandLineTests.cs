@@ -38,6 +38,10 @@ public sealed class CommandLineTests
         { ["--content", " "], 2, "--content needs a folder" },
         { ["--input-script", ""], 2, "--input-script needs a file" },
         { ["--msaa", "--no-msaa"], 2, "ask for opposite things" },
+        { ["--render-scale", "0.3"], 2, "--render-scale: a render scale is 'auto' or a number from 0.5 to 1; got '0.3'." },
+        { ["--render-scale", "sharp"], 2, "got 'sharp'" },
+        { ["--render-scale"], 2, "--render-scale" },
+        { ["--bench-sync"], 2, "--bench-sync times the parts of the frame-time benchmark; it needs --bench-frames." },
         { ["--levels", "0"], 2, "--levels must be at least 1" },
         { ["--headless", "--levels", "3"], 2, "--levels needs someone to play them in a headless run" },
         { ["--monkey", "0"], 2, "--monkey must be at least 1" },
@@ -179,6 +183,9 @@ public sealed class CommandLineTests
         Assert.True(options.Mute);
         Assert.False(Assert.IsType<RunOptions>(AppCommandLine.Parse([], TextWriter.Null).Options).Mute);
         Assert.Equal((true, "keys.txt"), (options.LevelSelect, options.InputScript));
+        Assert.Null(options.RenderScale);
+        Assert.Equal(RenderScale.Fixed(0.75f), AppCommandLine.Parse(["--render-scale", "0.75"], TextWriter.Null).Options?.RenderScale);
+        Assert.Equal(RenderScale.Auto, AppCommandLine.Parse(["--render-scale", "auto"], TextWriter.Null).Options?.RenderScale);
 
         var checks = Assert.IsType<RunOptions>(AppCommandLine.Parse(["--headless", "--monkey", "500", "--levels", "3", "--record", "r.jsonl", "--invariants"], TextWriter.Null).Options);
         Assert.Equal((500, 3, "r.jsonl", true), (checks.Monkey, checks.Levels, checks.Record, checks.Invariants));

@@ -28,8 +28,16 @@ internal static class ProgramRunner
         return false;
     }
 
+    /// <summary>
+    /// Window runs are drawn at the full render scale unless a test asks for another: their pixel checks measure
+    /// the picture as drawn at the window's resolution, where the machine's default (no GPU here) would adapt it.
+    /// </summary>
+    public static readonly string[] FullScale = ["--render-scale", "1"];
+
     public static Result RunWindow(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
+        var given = args.ToList();
+        args = given.Contains(FullScale[0]) ? given : [.. FullScale, .. given];
         var useXvfb = OperatingSystem.IsLinux() && OnPath("xvfb-run");
         var start = useXvfb
             ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", ProgramPath } }
@@ -59,7 +67,7 @@ internal static class ProgramRunner
         var start = new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1920x1080x24", "bash", "-c", script } };
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.Environment["TOYTOWN"] = $"dotnet {ProgramPath}";
+        start.Environment["TOYTOWN"] = $"dotnet {ProgramPath} {string.Join(' ', FullScale)}";
         return Run(start, timeout);
     }
 

@@ -20,8 +20,8 @@ public sealed partial class WindowScreenshotTests : IDisposable
     private const int Height = 1080;
     private const int Levels = GameScenes.LayoutCount;
 
-    /// <summary>The middle of the pause card's sound switch in a 1280 x 720 window (the first of its switches, two a row).</summary>
-    internal static readonly Vector2 SoundSwitch = new(516, 319);
+    /// <summary>The middle of the pause card's sound switch tile in a 1280 x 720 window (the first of its five switches, two a row).</summary>
+    internal static readonly Vector2 SoundSwitch = new(516, 279);
 
     /// <summary>Game seconds per real second in the played levels: five rounds of several game minutes in a few real ones.</summary>
     private const string TimeScale = "12";

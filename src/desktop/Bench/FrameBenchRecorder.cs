@@ -13,6 +13,12 @@ internal sealed class FrameBenchRecorder
     /// <summary>Frames left out at the start, while caches fill and the first batches are built.</summary>
     public const int WarmupFrames = 60;
 
+    /// <summary>An adapting render scale must have stood this long before the measured frames begin.</summary>
+    public const int SettledFrames = 3 * RenderScaleGovernor.WindowFrames;
+
+    /// <summary>The warm-up ends here even if the adapting scale is still moving (the report says how often it moved).</summary>
+    public const int LongestWarmupFrames = 3600;
+
     private static readonly DrawPhase[] Phases = Enum.GetValues<DrawPhase>();
 
     // Sized for every measured frame up front, so that recording allocates nothing while it measures.
@@ -23,6 +29,7 @@ internal sealed class FrameBenchRecorder
     private readonly double[] _submissions;
     private readonly double[] _triangles;
     private readonly double[] _instances;
+    private readonly double[] _scales;
     private readonly double[][] _phases;
     private readonly double[][] _phaseTriangles;
     private int _count;
@@ -39,25 +46,39 @@ internal sealed class FrameBenchRecorder
         _submissions = new double[measuredFrames];
         _triangles = new double[measuredFrames];
         _instances = new double[measuredFrames];
+        _scales = new double[measuredFrames];
         _phases = [.. Phases.Select(_ => new double[measuredFrames])];
         _phaseTriangles = [.. Phases.Select(_ => new double[measuredFrames])];
     }
 
     public int MeasuredFrames { get; }
 
-    /// <summary>Frames the window runs in all: the warm-up, then the measured ones.</summary>
-    public int TotalFrames => WarmupFrames + MeasuredFrames;
+    /// <summary>Frames of warm-up before the first measured one.</summary>
+    public int WarmedUpAfter { get; private set; }
 
-    /// <summary>Records frame <paramref name="frame"/> (counted from 1) when it is past the warm-up.</summary>
+    /// <summary>True once every measured frame is in.</summary>
+    public bool IsComplete => _count == MeasuredFrames;
+
+    /// <summary>
+    /// Records frame <paramref name="frame"/> (counted from 1) when it is past the warm-up: the first
+    /// <see cref="WarmupFrames"/>, and for an adapting render scale until it has stood <see cref="SettledFrames"/>.
+    /// </summary>
     public void Add(int frame, in Sample sample, DrawCounter counter)
     {
-        if (frame <= WarmupFrames || _count == MeasuredFrames)
+        if (IsComplete)
         {
             return;
         }
 
         if (_count == 0)
         {
+            var settled = sample.FramesAtScale >= SettledFrames || frame > LongestWarmupFrames;
+            if (frame <= WarmupFrames || !settled)
+            {
+                return;
+            }
+
+            WarmedUpAfter = frame - 1;
             _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             _collectionsAtStart = GC.CollectionCount(0);
         }
@@ -69,6 +90,7 @@ internal sealed class FrameBenchRecorder
         _submissions[_count] = counter.Submissions;
         _triangles[_count] = counter.Triangles;
         _instances[_count] = counter.Instances;
+        _scales[_count] = sample.Scale;
         for (var p = 0; p < Phases.Length; p++)
         {
             _phases[p][_count] = counter.PhaseMs(Phases[p]);
@@ -87,6 +109,10 @@ internal sealed class FrameBenchRecorder
         var collections = GC.CollectionCount(0) - _collectionsAtStart;
         Line(output, $"window: {window.Width}x{window.Height} px");
         Line(output, $"frames_measured: {_count} frames");
+        Line(output, $"warmup_frames: {WarmedUpAfter} frames");
+        Line(output, $"render_scale_median: {Median(_scales):0.###} x");
+        Line(output, $"render_scale_final: {(_count > 0 ? _scales[_count - 1] : 0):0.###} x");
+        Line(output, $"render_scale_changes: {Changes(_scales[.._count])} changes");
         Line(output, $"frame_time_median: {Median(_frames):0.00} ms");
         Line(output, $"frame_time_p99: {Percentile(_frames, 0.99):0.00} ms");
         Line(output, $"update_time_median: {Median(_updates):0.00} ms");
@@ -114,10 +140,24 @@ internal sealed class FrameBenchRecorder
 
     private double Median(double[] values) => Percentile(values, 0.5);
 
+    private static int Changes(ReadOnlySpan<double> values)
+    {
+        var changes = 0;
+        for (var i = 1; i < values.Length; i++)
+        {
+            changes += values[i] != values[i - 1] ? 1 : 0;
+        }
+
+        return changes;
+    }
+
     private double Percentile(double[] values, double fraction) => FrameStats.Percentile(values[.._count], fraction);
 
     private static void Line(TextWriter output, FormattableString line) => output.WriteLine(line.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>One frame's times: the whole frame, the engine's update, the drawing up to the present, and the present.</summary>
-    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs);
+    /// <summary>
+    /// One frame's times (the whole frame, the engine's update, the drawing up to the present, and the present),
+    /// the render scale it was drawn at and how many frames that scale had stood.
+    /// </summary>
+    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs, float Scale, int FramesAtScale);
 }

@@ -165,6 +165,18 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<bool> BenchSyncOption = new("--bench-sync")
+    {
+        Description = "Frame-time benchmark: wait for the GL stack to finish each part of the frame before timing it, so the rasteriser's work shows where it is caused.",
+        Hidden = true,
+    };
+
+    private static readonly Option<string?> RenderScaleOption = new("--render-scale")
+    {
+        Description = "Draw the city at this share of the window's resolution, the interface always at full: auto (adapts to hold 60 fps; the default without a GPU) or 0.5 to 1 (the default with one).",
+        HelpName = "auto|0.5-1",
+    };
+
     private static readonly Option<bool> NoMsaaOption = new("--no-msaa")
     {
         Description = "Do not ask for multisampling.",
@@ -238,6 +250,7 @@ public static class AppCommandLine
         Rule(BenchSceneOption, scene => BenchScenes.Contains(scene, StringComparer.Ordinal) ? null : $"--bench-scene must be one of {string.Join(", ", BenchScenes)}; got '{scene}'.");
         Number(CityTilesOption, "a whole number");
         Rule(CityTilesOption, k => k is < 1 or > MaxCityTiles ? $"--city-tiles must be from 1 to {MaxCityTiles}; got {k}." : null);
+        Rule(RenderScaleOption, text => RenderScale.Parse(text, out var error) is null ? $"--render-scale: {error}." : null);
         Rule(WindowSizeOption, text => TryParseSize(text, out _) ? null : "--window-size must look like 1280x720 (each side 64 to 16384).");
     }
 
@@ -270,6 +283,8 @@ public static class AppCommandLine
             ShotsOption,
             ShotsLevelsOption,
             WindowSizeOption,
+            RenderScaleOption,
+            BenchSyncOption,
             NoMsaaOption,
             MsaaOption,
             ShowTimingsOption,
@@ -318,8 +333,10 @@ public static class AppCommandLine
             LogLevel = Enum.Parse<LogLevel>(result.GetValue(LogLevelOption)!, ignoreCase: true),
             BenchFrames = result.GetValue(BenchFramesOption),
             BenchEmpty = result.GetValue(BenchSceneOption) == "empty",
+            BenchSync = result.GetValue(BenchSyncOption),
             CityTiles = result.GetValue(CityTilesOption),
             WindowSize = result.GetValue(WindowSizeOption) is null ? null : size,
+            RenderScale = RenderScale.Parse(result.GetValue(RenderScaleOption), out _),
             Multisampling = result.GetValue(NoMsaaOption) ? false : result.GetValue(MsaaOption) ? true : null,
             ShowTimings = result.GetValue(ShowTimingsOption),
             ShowDevelopmentView = result.GetValue(ShowDevViewOption),
@@ -350,6 +367,11 @@ public static class AppCommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             return "--screenshot needs a window; it cannot be used with --headless.";
+        }
+
+        if (options.BenchSync && options.BenchFrames is null)
+        {
+            return "--bench-sync times the parts of the frame-time benchmark; it needs --bench-frames.";
         }
 
         if (options.Headless && options.BenchFrames is not null)

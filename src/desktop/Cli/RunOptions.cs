@@ -43,11 +43,17 @@ public sealed record RunOptions
     /// <summary>The frame-time benchmark measures a window that only clears and presents: the floor this machine allows.</summary>
     public bool BenchEmpty { get; init; }
 
+    /// <summary>The frame-time benchmark waits for the GL stack to finish each part of the frame before timing it.</summary>
+    public bool BenchSync { get; init; }
+
     /// <summary>The first level is played on its city laid this many times side by side on each axis (1: as shipped).</summary>
     public int CityTiles { get; init; } = 1;
 
     /// <summary>Window size to open with, overriding the remembered one (tests and benchmarks want a known size).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The share of the window's resolution the world is drawn at, as asked on the command line; null leaves the saved setting or the machine's default.</summary>
+    public RenderScale? RenderScale { get; init; }
 
     /// <summary>Ask the GL stack for multisampled edges: true or false as asked, null to decide by the machine
     /// (on, unless OpenGL can only run in software).</summary>

@@ -39,6 +39,8 @@ public sealed class WindowRun : IDisposable
     private bool _windowOpen;
     private float _replayTime;
     private AudioDevice? _audio;
+    private WorldScaler? _scaler;
+    private RasterSync? _sync;
 
     /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
     private Vector2 _pointer;
@@ -124,6 +126,7 @@ public sealed class WindowRun : IDisposable
         {
             _placement.Save();
             _audio?.Dispose();
+            _scaler?.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;
         }
@@ -179,6 +182,16 @@ public sealed class WindowRun : IDisposable
             return null;
         }
 
+        _scaler = new WorldScaler(_engine, _options.RenderScale, GraphicsDevice.HasHardwareRenderer());
+        if (_options.BenchSync)
+        {
+            _sync = RasterSync.Open(out var noSync);
+            if (noSync is not null)
+            {
+                _engine.Log.Warning($"--bench-sync: {noSync}; the parts of the frame are timed without waiting.");
+            }
+        }
+
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, data folder {_engine.DataDirectory}"));
         return painters;
     }
@@ -188,12 +201,14 @@ public sealed class WindowRun : IDisposable
         using var input = new WindowInput(_engine.Log);
         var keys = new HostKeys(painters.Dev, painters.Pause, _placement.ToggleFullscreen, input, _injected);
         painters.Pause.AddSetting(new PauseToggle("Fullscreen", () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), _ => _placement.ToggleFullscreen()), index: 1);
+        var scaler = _scaler ?? throw new InvalidOperationException("The window is not open.");
+        painters.Pause.AddSetting(scaler.Toggle(), index: 2);
         Action<Camera3D> worldEffects = camera =>
         {
             painters.Effects.Draw(_engine, camera, _counter);
             painters.Dev.DrawWorld(_engine, _counter, _pointer);
         };
-        var frameLimit = _bench?.TotalFrames ?? _options.Frames;
+        var frameLimit = _options.Frames;
         var frames = 0;
         var frameClock = Stopwatch.StartNew();
         var closing = false;
@@ -245,6 +260,7 @@ public sealed class WindowRun : IDisposable
             var last = closing
                 || _session is { Broken: true } or { LevelsDone: true } or { Replaying: true, ReplayFinished: true } or { MonkeyDone: true }
                 || (frameLimit is { } limit && frames >= limit)
+                || _bench is { IsComplete: true }
                 || TimeIsUp()
                 || (_shots is { } shots && shots.LastIsDue);
 
@@ -283,7 +299,8 @@ public sealed class WindowRun : IDisposable
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
             _stats.Add(frameMs, updateMs, drawMs, _counter.Submissions);
-            _bench?.Add(frames, new FrameBenchRecorder.Sample(frameMs, updateMs, drawMs, presentMs), _counter);
+            _bench?.Add(frames, new FrameBenchRecorder.Sample(frameMs, updateMs, drawMs, presentMs, scaler.Scale, scaler.FramesAtScale), _counter);
+            scaler.Observe(frameMs);
 
             if (RaylibLogBridge.FatalMessage is not null)
             {
@@ -401,28 +418,44 @@ public sealed class WindowRun : IDisposable
 
     private void DrawFrame(WindowPainters painters, Action<Camera3D> worldEffects, Vector2 pointer)
     {
+        var scaler = _scaler ?? throw new InvalidOperationException("The window is not open.");
         _pointer = pointer;
         _counter.BeginFrame();
         _reader.Read(_engine);
         var lighting = _reader.Lighting;
+        var (windowWidth, windowHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (width, height) = scaler.BeginWorld(windowWidth, windowHeight);
         Raylib.ClearBackground(ColorBytes.From(lighting.Sky));
         if (lighting.SkyLow != lighting.Sky)
         {
-            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
         }
 
+        _sync?.Wait();
         _counter.EndPhase(DrawPhase.Prepare);
         if (_reader.HasCamera)
         {
-            painters.Scene.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, worldEffects);
+            painters.Scene.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, (width, height), worldEffects);
+        }
+
+        _sync?.Wait();
+        _counter.EndPhase(DrawPhase.WorldRaster);
+        scaler.EndWorld(windowWidth, windowHeight, _counter);
+        _sync?.Wait();
+        _counter.EndPhase(DrawPhase.Composite);
+        if (_reader.HasCamera)
+        {
             painters.WorldText.Draw(_engine, _reader.Camera, _reader.Camera.ToRaylib(), _counter);
             _counter.EndPhase(DrawPhase.WorldText);
         }
 
+        _sync?.Wait();
+        _counter.EndPhase(DrawPhase.WorldText);
         painters.Widgets.Draw(_engine, _counter);
         painters.Dev.DrawPanel(_engine, _stats, _counter.LastFrameSubmissions);
         painters.Pause.Draw(pointer);
         _counter.Flush();
+        _sync?.Wait();
         _counter.EndPhase(DrawPhase.Interface);
     }
 

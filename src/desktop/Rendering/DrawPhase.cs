@@ -18,6 +18,12 @@ internal enum DrawPhase
     /// <summary>Trails, particles and the development view's world shapes.</summary>
     Effects,
 
+    /// <summary>Waiting for the world's pixels (with --bench-sync; otherwise that wait falls in a later part).</summary>
+    WorldRaster,
+
+    /// <summary>Laying the world drawn below the full render scale over the window (nothing at scale 1).</summary>
+    Composite,
+
     /// <summary>World-space text.</summary>
     WorldText,
 

@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _static = new LitShader(ShaderSources.StaticVertex, ShaderSources.LitFragment, instanced: false);
         _instanced = new LitShader(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
-        _blob = new LitShader(ShaderSources.InstancedVertex, ShaderSources.BlobFragment, instanced: true);
+        _blob = new LitShader(ShaderSources.InstancedBlobVertex, ShaderSources.BlobFragment, instanced: true);
         _staticBlob = new LitShader(ShaderSources.StaticBlobVertex, ShaderSources.BlobFragment, instanced: false);
         _blobQuad = Raylib.GenMeshPlane(1, 1, 1, 1);
     }
@@ -35,10 +35,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DynamicCount => _dynamic.Count;
 
-    /// <summary>Draws <paramref name="items"/>; the caller has cleared the screen. <paramref name="effects"/> runs inside the 3D pass.</summary>
-    public void Draw(CameraView camera, SceneLighting lighting, List<DrawItem> items, DrawCounter counter, Action<Camera3D>? effects = null)
+    /// <summary>Moving items of the last frame left out because the view did not reach them.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>
+    /// Draws <paramref name="items"/> into a picture of <paramref name="viewSize"/> pixels (the window, or the
+    /// scaled world's target); the caller has cleared it. Moving things wholly outside the view are left out. <paramref name="effects"/> runs inside the 3D pass.
+    /// </summary>
+    public void Draw(CameraView camera, SceneLighting lighting, List<DrawItem> items, DrawCounter counter, (int Width, int Height) viewSize, Action<Camera3D>? effects = null)
     {
+        var viewHeight = Math.Max(viewSize.Height, 1);
         _batches.Update(items, _dynamic);
+        Cull(new ViewFrustum(camera, Math.Max(viewSize.Width, 1) / (float)viewHeight));
         counter.EndPhase(DrawPhase.Prepare);
         var raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(Math.Max(camera.Near, 0.01f), Math.Max(camera.Far, camera.Near + 1f));
@@ -56,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         counter.EndPhase(DrawPhase.Static);
-        DrawDynamic(camera, counter);
+        DrawDynamic(camera, counter, viewHeight);
         counter.EndPhase(DrawPhase.Moving);
         DrawBlobs(lighting, counter);
         counter.EndPhase(DrawPhase.Shadows);
@@ -101,9 +109,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return pixels < mesh.LowDetailBelowPixels ? coarse : mesh;
     }
 
-    private void DrawDynamic(CameraView camera, DrawCounter counter)
+    /// <summary>Keeps the moving items the view sees, in their order; how many were left out is <see cref="CulledCount"/>.</summary>
+    private void Cull(ViewFrustum view)
     {
-        var pixelsPerUnitAtOne = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.FieldOfView * Platform.MathX.Deg2Rad / 2f));
+        var kept = 0;
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            var item = _dynamic[i];
+            if (view.Sees(item.Mesh, item.World))
+            {
+                _dynamic[kept++] = item;
+            }
+        }
+
+        CulledCount = _dynamic.Count - kept;
+        _dynamic.RemoveRange(kept, _dynamic.Count - kept);
+    }
+
+    private void DrawDynamic(CameraView camera, DrawCounter counter, int viewHeight)
+    {
+        var pixelsPerUnitAtOne = viewHeight / (2f * MathF.Tan(camera.FieldOfView * Platform.MathX.Deg2Rad / 2f));
         foreach (var group in _groups.Values)
         {
             group.Count = 0;

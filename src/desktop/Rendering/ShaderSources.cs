@@ -2,96 +2,20 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// GLSL 330 sources (Mesa's software renderer runs them). Lighting is one warm directional light with wrap
-/// shading so no face goes flat black, a sky/ground ambient blend and linear distance fog.
+/// shading so no face goes flat black, a sky/ground ambient blend and linear distance fog. The light is worked
+/// out at the corners and blended across each face: the city's faces are flat (one normal per face), so the
+/// picture is the one per-pixel light gives, while the software renderer, which spends most of a frame
+/// colouring pixels, does far less work per pixel.
 /// Instanced draws carry each instance's colour in the transform's spare bottom row (always 0 0 0 1 for an
 /// affine transform), so every instance of a mesh goes out in one submission whatever its colour.
 /// </summary>
 internal static class ShaderSources
 {
-    /// <summary>What every vertex shader hands the fragment shaders, and the camera it projects with.</summary>
-    private const string VertexOutputs = """
+    /// <summary>The camera every vertex shader projects with.</summary>
+    private const string Camera = """
         uniform mat4 matView;
         uniform mat4 matProjection;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragLocal;
 
-        """;
-
-    /// <summary>The start of every fragment shader: the version and what the vertex shaders hand over.</summary>
-    private const string FragmentInputs = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragLocal;
-
-        """;
-
-    public const string StaticVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        """ + VertexOutputs + """
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragNormal = mat3(matModel) * vertexNormal;
-            fragColor = vertexColor;
-            fragLocal = vertexPosition.xz;
-            gl_Position = matProjection * matView * world;
-        }
-        """;
-
-    /// <summary>Merged blob shadows: world-space quads whose texture coordinates say where in the disc a point lies.</summary>
-    public const string StaticBlobVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        """ + VertexOutputs + """
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragNormal = vec3(0.0, 1.0, 0.0);
-            fragColor = vertexColor;
-            fragLocal = vertexTexCoord - vec2(0.5);
-            gl_Position = matProjection * matView * world;
-        }
-        """;
-
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        """ + VertexOutputs + """
-        void main()
-        {
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            // For a rotation-and-scale transform M = R S the normal goes by R S^-1 = M S^-2: three dot
-            // products instead of a matrix inverse per vertex, which software GL pays for dearly.
-            mat3 m = mat3(model);
-            vec3 inverseSquared = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal * inverseSquared);
-            fragColor = vertexColor * tint;
-            fragLocal = vertexPosition.xz;
-            gl_Position = matProjection * matView * world;
-        }
         """;
 
     /// <summary>
@@ -115,32 +39,132 @@ internal static class ShaderSources
 
         """;
 
-    public const string LitFragment = FragmentInputs + ToneCurve + """
+    /// <summary>The light of a lit vertex: its lit colour and how far into the fog it stands, handed to the fragment shader.</summary>
+    private const string Shade = Camera + ToneCurve + """
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 groundColor;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        out vec4 finalColor;
-        void main()
+        out vec4 fragShade;
+        out float fragFog;
+        void shade(vec3 world, vec3 normal, vec4 color)
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(normal);
             float wrap = 0.45;
             float diffuse = clamp((dot(n, -lightDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
             vec3 ambient = mix(groundColor, ambientColor, n.y * 0.5 + 0.5);
-            vec4 base = fragColor * colDiffuse;
-            vec3 lit = tone(base.rgb * (ambient * 0.8 + lightColor * diffuse * 0.64));
-            float distance = length(fragWorld - viewPosition);
-            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            vec4 base = color * colDiffuse;
+            fragShade = vec4(tone(base.rgb * (ambient * 0.8 + lightColor * diffuse * 0.64)), base.a);
+            float distance = length(world - viewPosition);
+            fragFog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        }
+
+        """;
+
+    public const string StaticVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        """ + Shade + """
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            shade(world.xyz, mat3(matModel) * vertexNormal, vertexColor);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        """ + Shade + """
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // For a rotation-and-scale transform M = R S the normal goes by R S^-1 = M S^-2: three dot
+            // products instead of a matrix inverse per vertex, which software GL pays for dearly.
+            mat3 m = mat3(model);
+            vec3 inverseSquared = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            shade(world.xyz, m * (vertexNormal * inverseSquared), vertexColor * tint);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragShade;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragShade.rgb, fogColor, fragFog), fragShade.a);
+        }
+        """;
+
+    /// <summary>What the blob shadows' vertex shaders hand their fragment shader: the tint and where in the disc a point lies.</summary>
+    private const string BlobOutputs = Camera + """
+        out vec4 fragColor;
+        out vec2 fragLocal;
+
+        """;
+
+    /// <summary>Merged blob shadows: world-space quads whose texture coordinates say where in the disc a point lies.</summary>
+    public const string StaticBlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        """ + BlobOutputs + """
+        void main()
+        {
+            fragColor = vertexColor;
+            fragLocal = vertexTexCoord - vec2(0.5);
+            gl_Position = matProjection * matView * (matModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>Moving blob shadows: instanced unit quads, tinted by the colour in the transform's spare row.</summary>
+    public const string InstancedBlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        """ + BlobOutputs + """
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            fragColor = vertexColor * tint;
+            fragLocal = vertexPosition.xz;
+            gl_Position = matProjection * matView * (model * vec4(vertexPosition, 1.0));
         }
         """;
 
     /// <summary>A soft round shadow on a unit quad: dark in the middle, gone at the rim.</summary>
-    public const string BlobFragment = FragmentInputs + """
+    public const string BlobFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragLocal;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()

@@ -71,7 +71,7 @@ public sealed partial class AudioWindowTests(ITestOutputHelper output) : IDispos
             for i in $(seq 1 240); do grep -q 'Level 1 Started' '{{logFile}}' 2>/dev/null && break; sleep 0.5; done
             wid=$(xdotool search --sync --name 'Toytown Heist' | head -1)
             press() { xdotool keydown --window "$wid" "$1"; sleep 0.4; xdotool keyup --window "$wid" "$1"; sleep 0.6; }
-            click() { xdotool mousemove --window "$wid" 516 319; sleep 0.3; xdotool mousedown 1; sleep 0.4; xdotool mouseup 1; sleep 0.6; }
+            click() { xdotool mousemove --window "$wid" 516 279; sleep 0.3; xdotool mousedown 1; sleep 0.4; xdotool mouseup 1; sleep 0.6; }
             sleep 1
             press Escape
             click

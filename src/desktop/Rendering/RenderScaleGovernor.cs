@@ -1,0 +1,154 @@
+namespace Toytown.Desktop;
+
+/// <summary>
+/// The adapting render scale: it watches the frame times in windows of <see cref="WindowFrames"/> frames and moves
+/// the world's scale one <see cref="RenderScale.Step"/> at a time, never below <see cref="RenderScale.Lowest"/> nor
+/// above 1. A window where more than one frame in twenty misses the budget lowers the scale. It rises again when
+/// the frames show room for the larger picture (the cost of the world grows with its pixels, with the square of
+/// the scale); when a frame cap hides that room (every frame waits out the cap), it tries the next step after a
+/// while and comes back at the first window that misses, waiting twice as long before the next try, so a scale
+/// at the edge does not see-saw.
+/// </summary>
+public sealed class RenderScaleGovernor
+{
+    public const int WindowFrames = 60;
+
+    /// <summary>Frames not judged after a change: the new target is made and the caches settle.</summary>
+    public const int SettleFrames = 10;
+
+    /// <summary>Frames at a steady scale before a capped window tries the next step up (five seconds at 60 fps).</summary>
+    public const int FirstTryFrames = 300;
+
+    /// <summary>The longest wait between two tries (a minute at 60 fps).</summary>
+    public const int LongestTryFrames = 3600;
+
+    /// <summary>More than this share of a window's frames over the budget lowers the scale.</summary>
+    private const float MissShare = 0.05f;
+
+    /// <summary>A frame this much over the budget misses it (a capped frame lands on the budget give or take the timer).</summary>
+    private const float MissTolerance = 0.03f;
+
+    /// <summary>A window whose 95th percentile is under this share of the budget is not held by a frame cap.</summary>
+    private const float UncappedShare = 0.9f;
+
+    /// <summary>The larger picture is taken when its predicted frame stays under this share of the budget.</summary>
+    private const float RaiseShare = 0.85f;
+
+    private readonly float[] _window = new float[WindowFrames];
+    private int _count;
+    private int _settle;
+    private int _steady;
+    private int _tryWait = FirstTryFrames;
+    private bool _tried;
+
+    public RenderScaleGovernor(float budgetMs, float start = 1f)
+    {
+        if (!(budgetMs > 0) || !float.IsFinite(budgetMs))
+        {
+            throw new ArgumentOutOfRangeException(nameof(budgetMs), budgetMs, "The frame budget must be a positive time.");
+        }
+
+        BudgetMs = budgetMs;
+        Scale = Snap(start);
+    }
+
+    public float BudgetMs { get; }
+
+    public float Scale { get; private set; }
+
+    /// <summary>How many times the scale has moved.</summary>
+    public int Changes { get; private set; }
+
+    /// <summary>Frames since the scale last moved (or since the start).</summary>
+    public int FramesAtScale { get; private set; }
+
+    /// <summary>Takes one frame's time; true when the scale moved because of it.</summary>
+    public bool Observe(float frameMs)
+    {
+        FramesAtScale++;
+        if (_settle > 0)
+        {
+            _settle--;
+            return false;
+        }
+
+        _steady++;
+        _window[_count++] = float.IsFinite(frameMs) ? frameMs : float.MaxValue;
+        if (_count < WindowFrames)
+        {
+            return false;
+        }
+
+        _count = 0;
+        var misses = 0;
+        foreach (var frame in _window)
+        {
+            if (frame > BudgetMs * (1f + MissTolerance))
+            {
+                misses++;
+            }
+        }
+
+        if (misses > WindowFrames * MissShare)
+        {
+            if (_tried)
+            {
+                // The step up did not hold: back where it was, and longer before the next try.
+                _tryWait = Math.Min(_tryWait * 2, LongestTryFrames);
+            }
+
+            return Move(-RenderScale.Step, tried: false);
+        }
+
+        if (Scale >= 1f)
+        {
+            _tried = false;
+            return false;
+        }
+
+        var p95 = Percentile95();
+        if (p95 < BudgetMs * UncappedShare)
+        {
+            var larger = Scale + RenderScale.Step;
+            var predicted = p95 * (larger / Scale) * (larger / Scale);
+            return predicted < BudgetMs * RaiseShare && Move(RenderScale.Step, tried: false);
+        }
+
+        // Every frame waits out a cap near the budget: the room is unknown, so try it now and then.
+        _tried = false;
+        return _steady >= _tryWait && Move(RenderScale.Step, tried: true);
+    }
+
+    private bool Move(float by, bool tried)
+    {
+        var next = Snap(Scale + by);
+        if (next == Scale)
+        {
+            _tried = false;
+            return false;
+        }
+
+        Scale = next;
+        Changes++;
+        FramesAtScale = 0;
+        _settle = SettleFrames;
+        _steady = 0;
+        _count = 0;
+        _tried = tried;
+        return true;
+    }
+
+    private float Percentile95()
+    {
+        Span<float> sorted = stackalloc float[WindowFrames];
+        _window.CopyTo(sorted);
+        sorted.Sort();
+        return sorted[(int)MathF.Ceiling(WindowFrames * 0.95f) - 1];
+    }
+
+    private static float Snap(float scale)
+    {
+        var steps = MathF.Round((Math.Clamp(scale, RenderScale.Lowest, 1f) - RenderScale.Lowest) / RenderScale.Step);
+        return Math.Clamp(RenderScale.Lowest + (steps * RenderScale.Step), RenderScale.Lowest, 1f);
+    }
+}
