@@ -40,7 +40,8 @@ public sealed class WindowRun : IDisposable
     private float _replayTime;
     private AudioDevice? _audio;
     private WorldScaler? _scaler;
-    private RasterSync? _sync;
+    private GlDirect? _gl;
+    private bool _sync;
 
     /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
     private Vector2 _pointer;
@@ -183,13 +184,11 @@ public sealed class WindowRun : IDisposable
         }
 
         _scaler = new WorldScaler(_engine, _options.RenderScale, GraphicsDevice.HasHardwareRenderer());
-        if (_options.BenchSync)
+        _gl = GlDirect.Open(out var noGl);
+        _sync = _options.BenchSync && _gl is not null;
+        if (noGl is not null)
         {
-            _sync = RasterSync.Open(out var noSync);
-            if (noSync is not null)
-            {
-                _engine.Log.Warning($"--bench-sync: {noSync}; the parts of the frame are timed without waiting.");
-            }
+            _engine.Log.Info($"{noGl}: the sky is drawn over a cleared picture{(_options.BenchSync ? " and the parts of the frame are timed without waiting" : string.Empty)}.");
         }
 
         _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, data folder {_engine.DataDirectory}"));
@@ -425,23 +424,19 @@ public sealed class WindowRun : IDisposable
         var lighting = _reader.Lighting;
         var (windowWidth, windowHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var (width, height) = scaler.BeginWorld(windowWidth, windowHeight);
-        Raylib.ClearBackground(ColorBytes.From(lighting.Sky));
-        if (lighting.SkyLow != lighting.Sky)
-        {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
-        }
+        DrawSky(lighting, width, height);
 
-        _sync?.Wait();
+        Sync();
         _counter.EndPhase(DrawPhase.Prepare);
         if (_reader.HasCamera)
         {
             painters.Scene.Draw(_reader.Camera, _reader.Lighting, _reader.Items, _counter, (width, height), worldEffects);
         }
 
-        _sync?.Wait();
+        Sync();
         _counter.EndPhase(DrawPhase.WorldRaster);
         scaler.EndWorld(windowWidth, windowHeight, _counter);
-        _sync?.Wait();
+        Sync();
         _counter.EndPhase(DrawPhase.Composite);
         if (_reader.HasCamera)
         {
@@ -449,14 +444,46 @@ public sealed class WindowRun : IDisposable
             _counter.EndPhase(DrawPhase.WorldText);
         }
 
-        _sync?.Wait();
+        Sync();
         _counter.EndPhase(DrawPhase.WorldText);
         painters.Widgets.Draw(_engine, _counter);
         painters.Dev.DrawPanel(_engine, _stats, _counter.LastFrameSubmissions);
         painters.Pause.Draw(pointer);
         _counter.Flush();
-        _sync?.Wait();
+        Sync();
         _counter.EndPhase(DrawPhase.Interface);
+    }
+
+    /// <summary>
+    /// The sky's gradient over the whole picture, opaque, with the depth buffer cleared under it: its colours
+    /// need no clearing first. A flat sky, or a GL library without its own clear, clears to the sky's colour.
+    /// </summary>
+    private void DrawSky(SceneLighting lighting, int width, int height)
+    {
+        if (lighting.SkyLow == lighting.Sky || _gl is null)
+        {
+            Raylib.ClearBackground(ColorBytes.From(lighting.Sky));
+            if (lighting.SkyLow != lighting.Sky)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
+            }
+
+            return;
+        }
+
+        _gl.ClearDepth();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ColorBytes.From(lighting.Sky), ColorBytes.From(lighting.SkyLow));
+        _counter.Flush();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Sync()
+    {
+        if (_sync)
+        {
+            _gl?.Finish();
+        }
     }
 
     private static Vector2 PixelScale()
