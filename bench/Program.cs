@@ -14,6 +14,7 @@ public static class Program
         ["core"] = CoreBenchmark.Run,
         ["world"] = WorldBenchmark.Run,
         ["round"] = RoundBenchmark.Run,
+        ["alloc"] = AllocationBenchmark.Run,
         ["window"] = WindowBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["soak"] = SoakBenchmark.Run,

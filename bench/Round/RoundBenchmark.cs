@@ -16,6 +16,12 @@ public static class RoundBenchmark
 
     private const float RoundBound = 900f;
 
+    /// <summary>Game seconds played on after the bot's first purchase before the steady stretch begins.</summary>
+    private const float SettleSeconds = 5f;
+
+    /// <summary>Game seconds of the steady stretch: the round just plays, the bot tapping, boosting and buying as it does.</summary>
+    private const float SteadySeconds = 40f;
+
     private const int MostWarmupLevels = 8;
 
     public static int Run(string[] args)
@@ -90,6 +96,27 @@ public static class RoundBenchmark
         FrameMeasure.Print("round_checked_alloc", checkedBytes, "bytes/frame");
         FrameMeasure.Print("round_invariants_check", checkMicroseconds, "us/frame");
         FrameMeasure.Print("round_invariants_share", checkMicroseconds * checkedFps / 1e4, "% of a frame");
+
+        // Steady state: from five game seconds after the bot's first purchase on, forty game seconds of the round as it
+        // plays (every theft, payment, coin flight, boost and later purchase in that stretch counted), start scene, level
+        // load and round start left out.
+        foreach (var tiles in (int[])[1, StressLayout.WindowTiles])
+        {
+            var steadyLayouts = layouts.ToList();
+            if (tiles > 1)
+            {
+                steadyLayouts[0] = StressLayout.Tiled(layouts[0], tiles);
+            }
+
+            var name = tiles == 1 ? "round_first_layout" : $"round_stress_{tiles * tiles}x";
+            using var steady = RoundRun.Start(steadyLayouts);
+            steady.RunPastFirstPurchase(SettleSeconds, RoundBound);
+            var from = steady.Engine.Time.Time - steady.StartedAt;
+            var upgradesBefore = steady.Bot.UpgradesTapped;
+            var (_, bytes) = steady.Measure(SteadySeconds);
+            FrameMeasure.Print($"{name}_steady_alloc_from_{from:0}s_for_{SteadySeconds:0}s_after_start_tap", bytes, "bytes/frame");
+            FrameMeasure.Print($"{name}_steady_purchases", steady.Bot.UpgradesTapped - upgradesBefore, "purchases");
+        }
 
         foreach (var tiles in (int[])[StressLayout.WindowTiles, StressLayout.HeadlessTiles])
         {

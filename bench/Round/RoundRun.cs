@@ -22,8 +22,9 @@ internal sealed class RoundRun : IDisposable
         Checker = checkInvariants ? new InvariantChecker(Engine) : null;
         _frameClock.Start();
         (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: false);
+        Bot = bot!;
         _frameClock.Stop();
-        while (bot!.StartsTapped == 0)
+        while (Bot.StartsTapped == 0)
         {
             Frame();
         }
@@ -34,6 +35,8 @@ internal sealed class RoundRun : IDisposable
     public HeadlessHost Host { get; }
 
     public Engine Engine => Host.Engine;
+
+    public Autoplay Bot { get; }
 
     /// <summary>Game time of the start tap.</summary>
     public float StartedAt { get; }
@@ -76,6 +79,43 @@ internal sealed class RoundRun : IDisposable
         checkTicks.Sort();
         CheckMicroseconds = checkTicks.Count == 0 ? 0 : checkTicks[checkTicks.Count / 2] * 1e6 / Stopwatch.Frequency;
         return (frames / seconds, (double)(GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / frames);
+    }
+
+    /// <summary>Steps <paramref name="gameSeconds"/> of the round (checking nothing); frames stepped and bytes allocated.</summary>
+    public (long Frames, long Bytes) Allocated(float gameSeconds)
+    {
+        var frames = 0L;
+        var until = Engine.Time.Time + gameSeconds;
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        while (Engine.Time.Time < until && !_report.Won)
+        {
+            Step();
+            frames++;
+        }
+
+        return (frames, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+    }
+
+    /// <summary>Plays on until the bot has made its first purchase, then <paramref name="settleSeconds"/> more: the
+    /// round from then on just plays (thefts, payments, coins, boosts and later purchases come as they come).</summary>
+    public void RunPastFirstPurchase(float settleSeconds, float gameSeconds)
+    {
+        var until = Engine.Time.Time + gameSeconds;
+        while (Bot.UpgradesTapped == 0 && !_report.Won && Engine.Time.Time < until)
+        {
+            Frame();
+        }
+
+        RunFor(settleSeconds);
+    }
+
+    private void RunFor(float gameSeconds)
+    {
+        var until = Engine.Time.Time + gameSeconds;
+        while (!_report.Won && Engine.Time.Time < until)
+        {
+            Frame();
+        }
     }
 
     public bool RunUntilWon(float gameSeconds)

@@ -66,6 +66,11 @@ public sealed class UiCollectableVfx : Behaviour
     /// <summary>True from a burst until its pulse sequence has started; a second burst starts it over.</summary>
     public bool Flying { get; private set; }
 
+    // Made once: a payment's coins land and pulse with every theft.
+    private readonly List<(Widget Coin, Action Hide)> _hides = [];
+    private Action? _pulseBack;
+    private Action? _pulseAgain;
+
     /// <summary>Bursts whose flight reached the purse.</summary>
     public int Landed { get; private set; }
 
@@ -145,11 +150,11 @@ public sealed class UiCollectableVfx : Behaviour
         var t = Engine.LookRandom.Range(minTimeToSpread, maxTimeToSpread);
         yield return flowDelay;
 
-        foreach (var image in vfxImages)
+        for (var i = 0; i < vfxImages.Count; i++)
         {
+            var image = vfxImages[i];
             image.SetParent(targetRect.Transform, keepScreenPosition: true);
-            var flown = image;
-            image.AnchorPosTo(Vector2.Zero, t).SetEase(type).SetUnscaled().OnComplete(() => flown.GameObject.SetActive(false));
+            image.AnchorPosTo(Vector2.Zero, t).SetEase(type).SetUnscaled().OnComplete(HideAction(i));
         }
 
         yield return Wait.ForSeconds(t);
@@ -161,20 +166,41 @@ public sealed class UiCollectableVfx : Behaviour
         Pulse();
     }
 
+    /// <summary>The completion that switches coin <paramref name="index"/> off when it lands, made once per coin.</summary>
+    private Action HideAction(int index)
+    {
+        var coin = vfxImages[index];
+        while (_hides.Count <= index)
+        {
+            _hides.Add(default);
+        }
+
+        if (!ReferenceEquals(_hides[index].Coin, coin))
+        {
+            _hides[index] = (coin, () => coin.GameObject.SetActive(false));
+        }
+
+        return _hides[index].Hide;
+    }
+
     private void Pulse()
     {
         collectableTmp.Transform.ScaleTo(PulseScale, PulseHalfSeconds);
-        collectableIcon.Transform.ScaleTo(PulseScale, PulseHalfSeconds).OnComplete(() =>
+        collectableIcon.Transform.ScaleTo(PulseScale, PulseHalfSeconds).OnComplete(_pulseBack ??= PulseBack);
+    }
+
+    private void PulseBack()
+    {
+        counter++;
+        collectableTmp.Transform.ScaleTo(1f, PulseHalfSeconds);
+        collectableIcon.Transform.ScaleTo(1f, PulseHalfSeconds).OnComplete(_pulseAgain ??= PulseAgain);
+    }
+
+    private void PulseAgain()
+    {
+        if (counter <= RepeatPulses)
         {
-            counter++;
-            collectableTmp.Transform.ScaleTo(1f, PulseHalfSeconds);
-            collectableIcon.Transform.ScaleTo(1f, PulseHalfSeconds).OnComplete(() =>
-            {
-                if (counter <= RepeatPulses)
-                {
-                    Pulse();
-                }
-            });
-        });
+            Pulse();
+        }
     }
 }

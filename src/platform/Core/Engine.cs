@@ -271,6 +271,25 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Runs a hook that needs more than the behaviour, with its state passed along rather than captured.</summary>
+    internal void Guard<T, TState>(T behaviour, TState state, Action<T, TState> hook) where T : Behaviour
+    {
+        if (Options.RethrowHookErrors)
+        {
+            hook(behaviour, state);
+            return;
+        }
+
+        try
+        {
+            hook(behaviour, state);
+        }
+        catch (Exception exception)
+        {
+            ReportHookError(behaviour.ToString(), exception);
+        }
+    }
+
     private static bool IsActiveComponent(Component component) => component switch
     {
         Behaviour b => b.IsActiveAndEnabled,

@@ -13,6 +13,11 @@ internal sealed class ColliderPointerDispatcher(Engine engine)
     private GameObject? _hovered;
     private GameObject? _pressed;
 
+    // Receivers of the report being sent, copied so that a handler may add or remove components; one list per
+    // nesting depth, reused from report to report (the hover report goes out every frame).
+    private readonly List<List<Component>> _receivers = [];
+    private int _sendDepth;
+
     public Func<Vector2, GameObject?>? Picker { get; set; }
 
     public GameObject? Hovered => _hovered;
@@ -64,16 +69,27 @@ internal sealed class ColliderPointerDispatcher(Engine engine)
             return;
         }
 
-        foreach (var component in target.Components.ToArray())
+        if (_sendDepth == _receivers.Count)
         {
-            if (component is IColliderPointerHandler handler && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+            _receivers.Add([]);
+        }
+
+        var receivers = _receivers[_sendDepth++];
+        receivers.AddRange(target.Components);
+        try
+        {
+            foreach (var component in receivers)
             {
-                Deliver(behaviour, handler, call);
+                if (component is IColliderPointerHandler && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                {
+                    engine.Guard(behaviour, call, static (b, c) => c((IColliderPointerHandler)b));
+                }
             }
         }
+        finally
+        {
+            receivers.Clear();
+            _sendDepth--;
+        }
     }
-
-    // Kept apart so the closure is made only for a delivery, not on every call of Send.
-    private void Deliver(Behaviour behaviour, IColliderPointerHandler handler, Action<IColliderPointerHandler> call) =>
-        engine.Guard(behaviour, _ => call(handler));
 }

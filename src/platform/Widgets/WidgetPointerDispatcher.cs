@@ -10,6 +10,12 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
     private readonly List<GameObject> _hoverChain = [];
     private readonly List<GameObject> _newChain = [];
     private readonly List<GameObject> _hoverScratch = [];
+
+    // Receivers of the report being sent, copied so that a handler may add or remove components; one list per
+    // nesting depth, reused from report to report.
+    private readonly List<List<Component>> _receivers = [];
+    private readonly PointerEventData _data = new();
+    private int _sendDepth;
     private GameObject? _hovered;
     private GameObject? _pressed;
     private GameObject? _upTarget;
@@ -107,15 +113,17 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
         _hoverChain.AddRange(chain);
     }
 
-    private PointerEventData Data(InputState input) => new()
+    /// <summary>The report's data, one instance refilled for every report (handlers read it during the call).</summary>
+    private PointerEventData Data(InputState input)
     {
-        Position = input.PointerPosition,
-        Delta = input.PointerDelta,
-        PressPosition = input.PointerPressPosition,
-        Button = PointerButton.Left,
-        Hovered = _hovered,
-        Pressed = _pressActive ? _pressed : null,
-    };
+        _data.Position = input.PointerPosition;
+        _data.Delta = input.PointerDelta;
+        _data.PressPosition = input.PointerPressPosition;
+        _data.Button = PointerButton.Left;
+        _data.Hovered = _hovered;
+        _data.Pressed = _pressActive ? _pressed : null;
+        return _data;
+    }
 
     /// <summary>The object and its parents up to (and including) the nearest root canvas object.</summary>
     private static List<GameObject> Chain(GameObject start, List<GameObject> into)
@@ -158,12 +166,27 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
             return;
         }
 
-        foreach (var component in target.Components.ToArray())
+        if (_sendDepth == _receivers.Count)
         {
-            if (component is T handler && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+            _receivers.Add([]);
+        }
+
+        var receivers = _receivers[_sendDepth++];
+        receivers.AddRange(target.Components);
+        try
+        {
+            foreach (var component in receivers)
             {
-                engine.Guard(behaviour, _ => call(handler, data));
+                if (component is T && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                {
+                    engine.Guard(behaviour, (call, data), static (b, s) => s.call((T)(object)b, s.data));
+                }
             }
+        }
+        finally
+        {
+            receivers.Clear();
+            _sendDepth--;
         }
     }
 }

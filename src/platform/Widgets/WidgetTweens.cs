@@ -10,17 +10,28 @@ public static class WidgetTweens
 {
     /// <summary>Changes an image's fill amount to <paramref name="end"/> (0..1).</summary>
     public static Tween FillTo(this Image image, float end, float duration) =>
-        Tweens.To(image, () => image.FillAmount, v => image.FillAmount = v, end, duration);
+        Owned(image, image, static i => i.FillAmount, static (i, v) => i.FillAmount = v, end, duration, Interpolate.Float);
 
     /// <summary>Changes a widget's colour (an image's or a label's) to <paramref name="end"/>.</summary>
     public static Tween ColorTo(this Widget widget, Color end, float duration) =>
-        Tweens.Color(widget, () => widget.Color, c => widget.Color = c, end, duration);
+        Owned(widget, widget, static w => w.Color, static (w, c) => w.Color = c, end, duration, Interpolate.Colour);
 
     /// <summary>Changes only the alpha of a widget's colour.</summary>
     public static Tween FadeTo(this Widget widget, float alpha, float duration) =>
-        Tweens.To(widget, () => widget.Color.A, a => widget.Color = widget.Color.WithAlpha(a), alpha, duration);
+        Owned(widget, widget, static w => w.Color.A, static (w, a) => w.Color = w.Color.WithAlpha(a), alpha, duration, Interpolate.Float);
 
     /// <summary>Moves the widget's pivot to the anchored position <paramref name="end"/> (reference pixels).</summary>
-    public static Tween AnchorPosTo(this Widget widget, Vector2 end, float duration) =>
-        Tweens.Value(widget.Engine, widget.Transform, () => widget.AnchoredPosition, v => widget.AnchoredPosition = v, end, duration, Interpolate.Vector2);
+    public static Tween AnchorPosTo(this Widget widget, Vector2 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        return Owned(widget, widget.Transform, static w => w.AnchoredPosition, static (w, v) => w.AnchoredPosition = v, end, duration, Interpolate.Vector2);
+    }
+
+    // The accessors are static and take the widget, so a tween started with every coin makes no closures.
+    private static OwnedValueTween<TWidget, T> Owned<TWidget, T>(TWidget widget, object target, Func<TWidget, T> getter, Action<TWidget, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+        where TWidget : Widget
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        return new OwnedValueTween<TWidget, T>(widget.Engine.Tweens, target, widget, getter, setter, end, duration, interpolate);
+    }
 }

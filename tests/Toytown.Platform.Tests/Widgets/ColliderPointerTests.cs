@@ -69,6 +69,25 @@ public sealed class ColliderPointerTests
         Assert.DoesNotContain("down", log.Skip(6));
     }
 
+    [Fact]
+    public void HoverReportsEveryFrameAllocateNothing()
+    {
+        using var f = new WidgetFixture();
+        var house = new GameObject(f.Engine, "house");
+        var counter = house.AddComponent<HoverCounter>();
+        f.Engine.Widgets.ColliderPicker = p => Vector2.Distance(p, OverHouse) < 50 ? house : null;
+        f.Input.MoveTo(OverHouse, f.Input.NextFrame);
+        f.Host.RunFrames(3);
+
+        // A pointer left resting on a building hears the hover report in every frame of the round.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(50);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(53, counter.Overs);
+        Assert.Equal(0, allocated);
+    }
+
     private static GameObject WithPicker(WidgetFixture f, out List<string> log)
     {
         var house = new GameObject(f.Engine, "house");
@@ -76,6 +95,13 @@ public sealed class ColliderPointerTests
         log = recorder.Log;
         f.Engine.Widgets.ColliderPicker = p => Vector2.Distance(p, OverHouse) < 50 ? house : null;
         return house;
+    }
+
+    private sealed class HoverCounter : Behaviour, IColliderPointerHandler
+    {
+        public int Overs { get; private set; }
+
+        public void OnMouseOver() => Overs++;
     }
 
     private sealed class ColliderRecorder : Behaviour, IColliderPointerHandler

@@ -185,4 +185,67 @@ public sealed class WidgetPointerTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal(103, runs);
     }
+    [Fact]
+    public void TapsOnAButtonAllocateNothingOnceWarm()
+    {
+        using var f = new WidgetFixture();
+        f.Input.Detach();
+        var button = f.Add<Image>("button", OnButton, new Vector2(200, 100)).GameObject.AddComponent<Button>();
+        var recorder = button.GameObject.AddComponent<PositionRecorder>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        // Hover in, press, release and click, hover out: every kind of report, a round of taps to warm up first.
+        Vector2[] taps = [OnButton, OnButton + new Vector2(40, 10), OnButton - new Vector2(30, 20), OnButton];
+        var bot = new TapLoop(taps, OffButton);
+        f.Engine.Input.AddSource(bot);
+        f.Host.RunFrames(TapLoop.FramesPerTap * taps.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(TapLoop.FramesPerTap * taps.Length);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2 * taps.Length, clicks);
+        Assert.Equal(0, allocated);
+
+        // The data is refilled for each report: what a handler copied during its call is that report's.
+        Assert.Equal([.. taps, .. taps], recorder.Clicks);
+    }
+
+    /// <summary>Taps the points in turn, moving off between taps, allocating nothing itself.</summary>
+    private sealed class TapLoop(Vector2[] points, Vector2 rest) : IInputSource
+    {
+        public const int FramesPerTap = 6;
+
+        private int _frames;
+
+        public void Fill(InputFrame feed, int frame)
+        {
+            var point = points[_frames / FramesPerTap % points.Length];
+            switch (_frames++ % FramesPerTap)
+            {
+                case 0:
+                    feed.PointerPosition = point;
+                    break;
+                case 1:
+                    feed.PointerHeld = true;
+                    feed.PointerPresses++;
+                    break;
+                case 2:
+                    feed.PointerHeld = false;
+                    feed.PointerReleases++;
+                    break;
+                case 4:
+                    feed.PointerPosition = rest;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Copies where each click landed, without allocating once its list has room.</summary>
+    private sealed class PositionRecorder : Behaviour, IPointerClickHandler
+    {
+        public List<Vector2> Clicks { get; } = new(16);
+
+        public void OnPointerClick(PointerEventData eventData) => Clicks.Add(eventData.Position);
+    }
 }
