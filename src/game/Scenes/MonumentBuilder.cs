@@ -30,7 +30,7 @@ public static class MonumentBuilder
         root.Transform.Position = (layout.CellCenter(monument.Min) + layout.CellCenter(monument.Max)) / 2;
         root.AddComponent<MeshRenderer>(r =>
         {
-            var plinth = new MeshBuilder();
+            var plinth = new MeshBuilder { OmitUndersides = true };
             plinth.AddBox(new Vector3(0, PlinthHeight / 2, 0), new Vector3(width - (2 * PlinthInset), PlinthHeight, width - (2 * PlinthInset)), Plinth);
             r.Mesh = plinth.Build("plinth");
             r.IsStatic = true;

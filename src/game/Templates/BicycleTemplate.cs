@@ -71,7 +71,7 @@ public static class BicycleTemplate
         b.AddBox(new Vector3(0, 0.8f, 0.5f), new Vector3(0.07f, 0.4f, 0.07f), frame);
         b.AddBox(new Vector3(0, 1.0f, 0.5f), new Vector3(0.6f, 0.06f, 0.06f), Color.FromHex("#2b2d3a"));
         b.AddBox(new Vector3(0, 0.85f, 0.62f), new Vector3(0.16f, 0.14f, 0.1f), Color.FromHex("#f4f4f4"));
-    });
+    }, upright: true);
 
     private static Mesh WheelMesh() => ToyParts.Cached("bicycle/wheel", b =>
         b.AddWheel(Vector3.Zero, 0.32f, 0.06f, Vector3.UnitZ, Color.FromHex("#2b2d3a"), Color.FromHex("#d0d0d0")));

@@ -92,9 +92,9 @@ public static class CharacterModel
     /// </summary>
     public const float CoarseHeadBelowPixels = 24f;
 
-    /// <summary>The head with its round parts at full detail, and a coarse stand-in for small views.</summary>
+    /// <summary>The head with its round parts in the small sphere, smooth at any size a head is drawn, and a coarse stand-in for small views.</summary>
     private static Mesh HeadMesh(Outfit o) =>
-        ToyParts.Cached("head/" + o.Name, b => BuildHead(b, o, Mesh.Sphere))
+        ToyParts.Cached("head/" + o.Name, b => BuildHead(b, o, Mesh.SmallSphere))
             .WithLowDetail(ToyParts.Cached("head-coarse/" + o.Name, b => BuildHead(b, o, Mesh.CoarseSphere)), CoarseHeadBelowPixels);
 
     private static void BuildHead(MeshBuilder b, Outfit o, Mesh sphere)

@@ -124,7 +124,7 @@ public static class LoaderTemplate
         {
             b.AddBox(V(x, 0.86f, 0.78f), V(0.1f, 0.14f, 1.2f), arm, PaintDark);
         }
-    });
+    }, upright: true);
 
     /// <summary>The bucket, its hinge at the object's origin and its open side forward.</summary>
     private static Mesh BucketMesh() => ToyParts.Cached("loader/bucket", b =>

@@ -167,7 +167,7 @@ public static class RobberTemplate
 
     private static Mesh BagMesh() => ToyParts.Cached("robber/bag", b =>
     {
-        b.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(0.5f, 0.55f, 0.42f), Sack);
+        b.AddMesh(Mesh.SmallSphere, Matrix4x4.CreateScale(0.5f, 0.55f, 0.42f), Sack);
         b.AddBox(new Vector3(0, 0.3f, 0), new Vector3(0.14f, 0.1f, 0.14f), Sack * 0.8f);
         b.AddBox(new Vector3(0, 0.05f, -0.2f), new Vector3(0.16f, 0.16f, 0.03f), Color.FromHex("#ffd35c"));
     });

@@ -11,10 +11,12 @@ internal static class ToyParts
     private static readonly ConcurrentDictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private static readonly Color BlobColor = new(0.12f, 0.14f, 0.2f, 0.35f);
 
-    /// <summary>A mesh built once per key: meshes are immutable, so every copy of a template shares them.</summary>
-    public static Mesh Cached(string key, Action<MeshBuilder> build) => _meshes.GetOrAdd(key, k =>
+    /// <summary>A mesh built once per key: meshes are immutable, so every copy of a template shares them.
+    /// <paramref name="upright"/>: the part only ever turns about the vertical (a car body), so its undersides
+    /// never face the camera and are left out.</summary>
+    public static Mesh Cached(string key, Action<MeshBuilder> build, bool upright = false) => _meshes.GetOrAdd(key, k =>
     {
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder { OmitUndersides = upright };
         build(builder);
         return builder.Build(k);
     });
@@ -58,11 +60,11 @@ internal static class ToyParts
     public static GameObject Blob(Engine engine, Transform parent, float width, float length)
     {
         var blob = new GameObject(engine, "Shadow", parent);
-        blob.Transform.LocalPosition = new Vector3(0, 0.14f, 0);
-        blob.Transform.LocalScale = new Vector3(width, 0.01f, length);
+        blob.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        blob.Transform.LocalScale = new Vector3(width, 1f, length);
         blob.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Mesh.Cylinder;
+            r.Mesh = Mesh.Disc;
             r.Material = new Material(BlobColor);
             r.CastShadow = false;
         });
@@ -78,7 +80,7 @@ internal static class ToyParts
             ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)
             : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var tyreShape = Matrix4x4.CreateScale(radius * 2, width / 2, radius * 2) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(center);
-        builder.AddMesh(Mesh.Cylinder, tyreShape, tyre);
+        builder.AddMesh(Mesh.CoarseCylinder, tyreShape, tyre);
 
         // A hub bar across the tyre face, so that the turning reads at a glance.
         var across = axis * (width + 0.02f);

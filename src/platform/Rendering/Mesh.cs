@@ -17,7 +17,10 @@ public sealed class Mesh
     private static readonly Lazy<Mesh> _cube = new(() => PrimitiveShapes.Cube());
     private static readonly Lazy<Mesh> _sphere = new(() => PrimitiveShapes.Sphere());
     private static readonly Lazy<Mesh> _coarseSphere = new(() => PrimitiveShapes.Sphere(segments: 10, rings: 6, "CoarseSphere"));
+    private static readonly Lazy<Mesh> _smallSphere = new(() => PrimitiveShapes.Sphere(segments: 16, rings: 8, "SmallSphere"));
     private static readonly Lazy<Mesh> _cylinder = new(() => PrimitiveShapes.Cylinder());
+    private static readonly Lazy<Mesh> _coarseCylinder = new(() => PrimitiveShapes.Cylinder(12, "CoarseCylinder"));
+    private static readonly Lazy<Mesh> _disc = new(() => PrimitiveShapes.Disc(16, "Disc"));
     private static readonly Lazy<Mesh> _capsule = new(() => PrimitiveShapes.Capsule());
     private static readonly Lazy<Mesh> _plane = new(() => PrimitiveShapes.Plane());
     private static readonly Lazy<Mesh> _cone = new(() => PrimitiveShapes.Cone());
@@ -28,7 +31,7 @@ public sealed class Mesh
     private readonly int[] _indices;
     private IReadOnlyList<MeshChunk>? _chunks;
 
-    internal Mesh(string name, MeshKind kind, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices)
+    internal Mesh(string name, MeshKind kind, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, RenderBounds? bounds = null)
     {
         Name = name;
         Kind = kind;
@@ -37,7 +40,11 @@ public sealed class Mesh
         _normals = normals;
         _colors = colors;
         _indices = indices;
-        if (positions.Length == 0)
+        if (bounds is { } given)
+        {
+            Bounds = given;
+        }
+        else if (positions.Length == 0)
         {
             Bounds = new RenderBounds(Vector3.Zero, Vector3.Zero);
         }
@@ -64,8 +71,20 @@ public sealed class Mesh
     /// <summary>The same sphere with about a fifth of its triangles, for parts that are only a few pixels across.</summary>
     public static Mesh CoarseSphere => _coarseSphere.Value;
 
+    /// <summary>
+    /// The same sphere with 16 sides and 8 rings, under half the triangles, for round parts that never stand more
+    /// than about a hundred pixels across (heads, tree crowns): its outline is within 2% of the round one's.
+    /// </summary>
+    public static Mesh SmallSphere => _smallSphere.Value;
+
     /// <summary>A cylinder of diameter 1 along Y from -1 to 1 (height 2), capped at both ends.</summary>
     public static Mesh Cylinder => _cylinder.Value;
+
+    /// <summary>The same cylinder with 12 sides instead of 24, for small round parts: wheels, coins, posts.</summary>
+    public static Mesh CoarseCylinder => _coarseCylinder.Value;
+
+    /// <summary>A flat round of diameter 1 in the XZ plane at Y 0, facing up, with 16 sides: soft shadows under figures.</summary>
+    public static Mesh Disc => _disc.Value;
 
     /// <summary>A capsule of diameter 1 along Y from -1 to 1 (height 2, the round ends included).</summary>
     public static Mesh Capsule => _capsule.Value;
@@ -83,7 +102,8 @@ public sealed class Mesh
     /// <summary>Unique per mesh instance, for the host's cache of uploaded geometry.</summary>
     public int Id { get; }
 
-    /// <summary>The box the vertices span, in the mesh's own space.</summary>
+    /// <summary>The box the shape spans in the mesh's own space: for a composite, every part as added, faces
+    /// left out as hidden included.</summary>
     public RenderBounds Bounds { get; }
 
     /// <summary>
@@ -101,7 +121,7 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector3> Positions => _positions;
 
-    /// <summary>Unit normals, one per vertex; faces do not share vertices, so shading stays flat on boxes.</summary>
+    /// <summary>Unit normals, one per vertex; box faces do not share vertices (four to a face), so shading stays flat on boxes.</summary>
     public ReadOnlySpan<Vector3> Normals => _normals;
 
     /// <summary>Vertex colours: white on primitives, the box colours on composites.</summary>

@@ -5,6 +5,8 @@ namespace Toytown.Platform;
 /// <summary>
 /// Builds one composite mesh from coloured boxes (and copies of other meshes), each with its own local placement:
 /// houses with window rows and roofs, toy people, trees. One mesh per model keeps the draw count low.
+/// Building leaves out what can never be seen: faces inside another box or round part of the same mesh or
+/// pressed against one, and (when <see cref="OmitUndersides"/> is set) faces that point straight down.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -23,7 +25,18 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = [];
     private readonly List<int> _indices = [];
 
+    /// <summary>The solid each triangle belongs to, or -1 for a one-sided panel or a copied composite.</summary>
+    private readonly List<int> _owners = [];
+    private readonly HiddenFaces _solids = new();
+
     public int VertexCount => _positions.Count;
+
+    /// <summary>
+    /// The mesh stays upright and below the camera, which always looks down on the city from above everything
+    /// in it: faces pointing straight down (box bottoms on the ground, eaves, a car's floor pan) can never be
+    /// seen and are left out. Not for parts that tumble or swing, whose undersides may turn up.
+    /// </summary>
+    public bool OmitUndersides { get; init; }
 
     /// <summary>Adds an axis-aligned box.</summary>
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color) =>
@@ -63,6 +76,8 @@ public sealed class MeshBuilder
     public MeshBuilder AddBox(Matrix4x4 transform, Color color)
     {
         ValidateColor(color);
+        var firstVertex = _positions.Count;
+        var firstIndex = _indices.Count;
         foreach (var (normal, u, v) in _faces)
         {
             var start = _positions.Count;
@@ -81,6 +96,7 @@ public sealed class MeshBuilder
             AddTriangle(start, start + 2, start + 3, worldNormal);
         }
 
+        AddSolid(firstVertex, firstIndex);
         return this;
     }
 
@@ -101,11 +117,19 @@ public sealed class MeshBuilder
 
         var indices = mesh.Indices;
         var mirrored = transform.GetDeterminant() < 0;
+        var firstIndex = _indices.Count;
         for (var i = 0; i < indices.Length; i += 3)
         {
             _indices.Add(offset + indices[i]);
             _indices.Add(offset + (mirrored ? indices[i + 2] : indices[i + 1]));
             _indices.Add(offset + (mirrored ? indices[i + 1] : indices[i + 2]));
+            _owners.Add(-1);
+        }
+
+        // The shared primitives other than the flat square are closed and convex: solids that hide what lies in them.
+        if (mesh.Kind is not (MeshKind.Composite or MeshKind.Plane))
+        {
+            AddSolid(offset, firstIndex);
         }
 
         return this;
@@ -120,6 +144,8 @@ public sealed class MeshBuilder
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
+        _owners.Clear();
+        _solids.Clear();
     }
 
     internal Mesh Build(string name, MeshKind kind)
@@ -129,7 +155,83 @@ public sealed class MeshBuilder
             throw new InvalidOperationException($"Mesh '{name}' has no triangles: add at least one box before building.");
         }
 
-        return new Mesh(name, kind, [.. _positions], [.. _normals], [.. _colors], [.. _indices]);
+        // The bounds are those of every part as added, so colliders, framing and detail levels measured on a
+        // shape do not change when its hidden faces are left out.
+        var bounds = Bounds();
+        var keep = new int[_positions.Count];
+        Array.Fill(keep, -1);
+        var positions = new List<Vector3>(_positions.Count);
+        var normals = new List<Vector3>(_positions.Count);
+        var colors = new List<Color>(_positions.Count);
+        var indices = new List<int>(_indices.Count);
+        for (var t = 0; t < _indices.Count; t += 3)
+        {
+            var a = _positions[_indices[t]];
+            var b = _positions[_indices[t + 1]];
+            var c = _positions[_indices[t + 2]];
+            if (Hidden(a, b, c, _owners[t / 3]))
+            {
+                continue;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var source = _indices[t + k];
+                if (keep[source] < 0)
+                {
+                    keep[source] = positions.Count;
+                    positions.Add(_positions[source]);
+                    normals.Add(_normals[source]);
+                    colors.Add(_colors[source]);
+                }
+
+                indices.Add(keep[source]);
+            }
+        }
+
+        if (indices.Count == 0)
+        {
+            throw new InvalidOperationException($"Mesh '{name}' has no face that can be seen: every one is hidden inside another part or underneath.");
+        }
+
+        return new Mesh(name, kind, [.. positions], [.. normals], [.. colors], [.. indices], bounds);
+    }
+
+    private bool Hidden(Vector3 a, Vector3 b, Vector3 c, int owner)
+    {
+        if (OmitUndersides)
+        {
+            var normal = Vector3.Cross(b - a, c - a);
+            if (normal.LengthSquared() > 1e-14f && Vector3.Normalize(normal).Y < -0.999f)
+            {
+                return true;
+            }
+        }
+
+        return _solids.IsHidden(a, b, c, owner);
+    }
+
+    private RenderBounds Bounds()
+    {
+        var min = _positions[0];
+        var max = _positions[0];
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return new RenderBounds(min, max);
+    }
+
+    /// <summary>Registers the vertices and triangles added since <paramref name="firstVertex"/> and <paramref name="firstIndex"/> as one convex solid.</summary>
+    private void AddSolid(int firstVertex, int firstIndex)
+    {
+        var solid = _solids.Add(_positions, firstVertex, _positions.Count - firstVertex, _indices, firstIndex, _indices.Count - firstIndex);
+        for (var t = firstIndex / 3; t < _owners.Count; t++)
+        {
+            _owners[t] = solid;
+        }
     }
 
     internal Vector3 PositionAt(int index) => _positions[index];
@@ -146,6 +248,7 @@ public sealed class MeshBuilder
     internal void AddTriangle(int a, int b, int c, Vector3 outward)
     {
         var cross = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+        _owners.Add(-1);
         _indices.Add(a);
         if (Vector3.Dot(cross, outward) >= 0)
         {

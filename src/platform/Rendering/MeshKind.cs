@@ -7,6 +7,7 @@ public enum MeshKind
     Sphere,
     Cylinder,
     Capsule,
+    /// <summary>Flat and one-sided: the square, the disc.</summary>
     Plane,
     Cone,
 

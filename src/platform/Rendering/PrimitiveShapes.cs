@@ -43,13 +43,36 @@ internal static class PrimitiveShapes
         return b.Build("Capsule", MeshKind.Capsule);
     }
 
-    public static Mesh Cylinder()
+    public static Mesh Cylinder() => Cylinder(Segments, "Cylinder");
+
+    /// <summary>The unit cylinder with <paramref name="segments"/> sides (a multiple of four keeps its bounds those of the round one).</summary>
+    public static Mesh Cylinder(int segments, string name)
     {
         var b = new MeshBuilder();
-        AddSide(b, 0.5f, 1f, -1f, 0.5f);
-        AddCap(b, 1f, 0.5f, Vector3.UnitY);
-        AddCap(b, -1f, 0.5f, -Vector3.UnitY);
-        return b.Build("Cylinder", MeshKind.Cylinder);
+        AddSide(b, 0.5f, 1f, -1f, 0.5f, segments);
+        AddCap(b, 1f, 0.5f, Vector3.UnitY, segments);
+        AddCap(b, -1f, 0.5f, -Vector3.UnitY, segments);
+        return b.Build(name, MeshKind.Cylinder);
+    }
+
+    /// <summary>A flat round of diameter 1 at Y 0 facing up, its rim <paramref name="segments"/> straight edges.</summary>
+    public static Mesh Disc(int segments, string name)
+    {
+        var b = new MeshBuilder();
+        var first = b.AddVertex(new Vector3(0.5f, 0, 0), Vector3.UnitY, Color.White);
+        for (var s = 1; s < segments; s++)
+        {
+            var phi = 2 * MathF.PI * s / segments;
+            b.AddVertex(new Vector3(MathF.Cos(phi) * 0.5f, 0, MathF.Sin(phi) * 0.5f), Vector3.UnitY, Color.White);
+        }
+
+        // A fan from one rim point: two triangles fewer than from a centre point, and no extra vertex.
+        for (var s = 1; s < segments - 1; s++)
+        {
+            b.AddTriangle(first, first + s, first + s + 1, Vector3.UnitY);
+        }
+
+        return b.Build(name, MeshKind.Plane);
     }
 
     public static Mesh Cone()
@@ -91,20 +114,20 @@ internal static class PrimitiveShapes
     }
 
     /// <summary>The slanted or straight side between a top ring and a bottom ring (a top radius of 0 makes a cone).</summary>
-    private static void AddSide(MeshBuilder b, float topRadius, float topY, float bottomY, float bottomRadius)
+    private static void AddSide(MeshBuilder b, float topRadius, float topY, float bottomY, float bottomRadius, int segments = Segments)
     {
         var start = b.VertexCount;
         var slope = (bottomRadius - topRadius) / (topY - bottomY);
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var phi = 2 * MathF.PI * s / Segments;
+            var phi = 2 * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
             var normal = Vector3.Normalize(dir + new Vector3(0, slope, 0));
             b.AddVertex((dir * topRadius) + new Vector3(0, topY, 0), normal, Color.White);
             b.AddVertex((dir * bottomRadius) + new Vector3(0, bottomY, 0), normal, Color.White);
         }
 
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var t0 = start + (s * 2);
             var b0 = t0 + 1;
@@ -115,16 +138,16 @@ internal static class PrimitiveShapes
         }
     }
 
-    private static void AddCap(MeshBuilder b, float y, float radius, Vector3 normal)
+    private static void AddCap(MeshBuilder b, float y, float radius, Vector3 normal, int segments = Segments)
     {
         var center = b.AddVertex(new Vector3(0, y, 0), normal, Color.White);
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var phi = 2 * MathF.PI * s / Segments;
+            var phi = 2 * MathF.PI * s / segments;
             b.AddVertex(new Vector3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius), normal, Color.White);
         }
 
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             b.AddTriangle(center, center + 1 + s, center + 2 + s, normal);
         }

@@ -19,6 +19,9 @@ public sealed class VoxelBlock : Component
     /// <summary>Grid cell of the block within its model, when the group was made from a grid.</summary>
     public (int X, int Y, int Z) Cell { get; internal set; }
 
+    /// <summary>The cube a grid model gave the block, without the faces its later neighbours cover (null: not from a grid).</summary>
+    internal Mesh? GridMesh { get; set; }
+
     /// <summary>True while the block's object is active in hierarchy (it is shown).</summary>
     public bool IsShown => IsAlive && GameObject.ActiveInHierarchy;
 

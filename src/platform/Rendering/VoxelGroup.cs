@@ -5,11 +5,14 @@ namespace Toytown.Platform;
 /// <summary>
 /// A model split into ordered blocks, each its own child object with a renderer, so the model can fall apart
 /// block by block. The order is fixed when the blocks are added; a model made from a grid orders them from the
-/// top layer down, so it crumbles from the roof.
+/// top layer down, so it crumbles from the roof. A grid model's blocks leave out the faces they turn to blocks
+/// that go after them, so blocks must go in the group's order (as <see cref="BreakBlock"/> in turn does); one taken
+/// out of turn gets its earlier neighbours' faces back.
 /// </summary>
 public sealed class VoxelGroup : Behaviour
 {
     private readonly List<VoxelBlock> _blocks = [];
+    private readonly Dictionary<(int X, int Y, int Z), VoxelBlock> _byCell = [];
 
     /// <summary>The blocks in the group's order.</summary>
     public IReadOnlyList<VoxelBlock> Blocks => _blocks;
@@ -52,13 +55,27 @@ public sealed class VoxelGroup : Behaviour
         }
 
         var origin = new Vector3(-(sizeX - 1) * cellSize / 2, cellSize / 2, -(sizeZ - 1) * cellSize / 2);
+        var colors = new Color?[sizeX, sizeY, sizeZ];
+        for (var y = 0; y < sizeY; y++)
+        {
+            for (var z = 0; z < sizeZ; z++)
+            {
+                for (var x = 0; x < sizeX; x++)
+                {
+                    colors[x, y, z] = cellColor(x, y, z);
+                }
+            }
+        }
+
+        // In the order below, the cell under a block and those at +X and +Z come after it.
+        bool Filled(int x, int y, int z) => x < sizeX && y >= 0 && z < sizeZ && colors[x, y, z] is not null;
         for (var y = sizeY - 1; y >= 0; y--)
         {
             for (var z = 0; z < sizeZ; z++)
             {
                 for (var x = 0; x < sizeX; x++)
                 {
-                    if (cellColor(x, y, z) is not { } color)
+                    if (colors[x, y, z] is not { } color)
                     {
                         continue;
                     }
@@ -66,10 +83,17 @@ public sealed class VoxelGroup : Behaviour
                     var cell = new GameObject(Engine, $"{Name} block {_blocks.Count}", Transform);
                     cell.Transform.LocalPosition = origin + (new Vector3(x, y, z) * cellSize);
                     cell.Transform.LocalScale = new Vector3(cellSize);
-                    cell.AddComponent<MeshRenderer>(r => r.Material = new Material(color));
+                    var mesh = VoxelCubes.For(Filled(x, y - 1, z), Filled(x + 1, y, z), Filled(x, y, z + 1));
+                    cell.AddComponent<MeshRenderer>(r =>
+                    {
+                        r.Mesh = mesh;
+                        r.Material = new Material(color);
+                    });
                     var block = cell.AddComponent<VoxelBlock>();
                     block.Cell = (x, y, z);
+                    block.GridMesh = mesh;
                     AddBlock(block);
+                    _byCell[(x, y, z)] = block;
                 }
             }
         }
@@ -121,6 +145,7 @@ public sealed class VoxelGroup : Behaviour
         if (block.IsAlive)
         {
             block.GameObject.SetActive(false);
+            UncoverEarlierNeighbours(block);
         }
 
         return block;
@@ -136,6 +161,10 @@ public sealed class VoxelGroup : Behaviour
         if (block.IsAlive && block.Transform.IsChildOf(Transform))
         {
             block.Transform.SetParent(null, keepWorld: true);
+
+            // Off on its own it shows every side, and its earlier neighbours show the faces it covered.
+            SetMesh(block, Mesh.Cube);
+            UncoverEarlierNeighbours(block);
         }
 
         return block;
@@ -150,6 +179,32 @@ public sealed class VoxelGroup : Behaviour
             {
                 block.ReturnHome();
                 block.GameObject.SetActive(true);
+                if (block.GridMesh is { } mesh)
+                {
+                    SetMesh(block, mesh);
+                }
+            }
+        }
+    }
+
+    private static void SetMesh(VoxelBlock block, Mesh mesh)
+    {
+        if (block.GameObject.GetComponent<MeshRenderer>() is { } renderer && renderer.Mesh != mesh)
+        {
+            renderer.Mesh = mesh;
+        }
+    }
+
+    /// <summary>A block taken out of turn: the still-shown neighbours that go before it had left out the faces
+    /// it covered, and get them back.</summary>
+    private void UncoverEarlierNeighbours(VoxelBlock block)
+    {
+        var (x, y, z) = block.Cell;
+        foreach (var cell in new[] { (x, y + 1, z), (x - 1, y, z), (x, y, z - 1) })
+        {
+            if (_byCell.TryGetValue(cell, out var neighbour) && neighbour.IsAlive && neighbour.Index < block.Index && neighbour.IsShown)
+            {
+                SetMesh(neighbour, Mesh.Cube);
             }
         }
     }

@@ -27,7 +27,7 @@ public sealed class MeshTests
     };
 
     /// <summary>Every triangle must wind clockwise seen from outside: its cross product points away from the centre.</summary>
-    private static void AssertOutwardWinding(Mesh mesh, Vector3 inside)
+    internal static void AssertOutwardWinding(Mesh mesh, Vector3 inside)
     {
         var p = mesh.Positions;
         var idx = mesh.Indices;
@@ -78,11 +78,13 @@ public sealed class MeshTests
             .AddBox(new Vector3(0, 1.25f, 0), new Vector3(1, 0.5f, 1), MathX.FromEuler(0, 45, 0), blue)
             .Build("house");
 
+        // The roof block's bottom lies on the base's top, where nothing can see it: that face is left out.
         Assert.Equal(MeshKind.Composite, mesh.Kind);
-        Assert.Equal(48, mesh.VertexCount);
-        Assert.Equal(24, mesh.TriangleCount);
+        Assert.Equal(44, mesh.VertexCount);
+        Assert.Equal(22, mesh.TriangleCount);
         Assert.All(mesh.Colors[..24].ToArray(), c => Assert.Equal(red, c));
         Assert.All(mesh.Colors[24..].ToArray(), c => Assert.Equal(blue, c));
+        Assert.DoesNotContain(Enumerable.Range(24, 20), i => mesh.Normals[i].Y < -0.99f);
 
         // The turned roof block reaches out to half its diagonal.
         var reach = MathF.Sqrt(0.5f);
@@ -148,10 +150,12 @@ public sealed class MeshTests
         var builder = new MeshBuilder();
         for (var i = 0; i < boxes; i++)
         {
-            builder.AddBox(new Vector3(i, 0, 0), Vector3.One, new Color(i % 2, 0, 0));
+            // Apart from each other, so that no face is hidden against a neighbour and every box keeps its 24 corners.
+            builder.AddBox(new Vector3(i * 1.5f, 0, 0), Vector3.One, new Color(i % 2, 0, 0));
         }
 
         var mesh = builder.Build("city ground");
+        Assert.Equal(boxes * 24, mesh.VertexCount);
         var chunks = maxVertices == Mesh.MaxChunkVertices ? mesh.Chunks : mesh.MakeChunks(maxVertices);
         Assert.Equal(expectedChunks, chunks.Count);
         Assert.Equal(mesh.TriangleCount, chunks.Sum(c => c.TriangleCount));

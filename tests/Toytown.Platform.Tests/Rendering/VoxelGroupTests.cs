@@ -55,6 +55,31 @@ public sealed class VoxelGroupTests
     }
 
     [Fact]
+    public void BlocksLeaveOutTheFacesLaterNeighboursCoverAndGetThemBackWhenOneGoesOutOfTurn()
+    {
+        using var host = TestWorld.Create();
+        var group = Model(host);
+        int Triangles(int i) => group.Blocks[i].GetComponent<MeshRenderer>()!.Mesh.TriangleCount;
+
+        // (0,2,0) stands on (0,1,0) beside (1,2,0); (1,2,0) on (1,1,0); (0,1,0) on (0,0,0) beside (1,1,0);
+        // (1,1,0) has nothing under it or at +X, nor has (0,0,0): those two keep every face.
+        Assert.Equal([8, 10, 8, 12, 12], Enumerable.Range(0, 5).Select(Triangles));
+        Assert.All(group.Blocks, b => Assert.Equal(Mesh.Cube.Bounds, b.GetComponent<MeshRenderer>()!.Mesh.Bounds));
+
+        // Out of turn: (0,1,0) goes while (0,2,0) above it stands, which shows its bottom again.
+        group.BreakBlock(2);
+        Assert.Equal(12, Triangles(0));
+        Assert.Equal(10, Triangles(1));
+
+        // A block flying off on its own shows every side.
+        group.DetachBlock(1);
+        Assert.Equal(12, Triangles(1));
+
+        group.Restore();
+        Assert.Equal([8, 10, 8, 12, 12], Enumerable.Range(0, 5).Select(Triangles));
+    }
+
+    [Fact]
     public void BadIndexOrGridIsReportedWithTheModelName()
     {
         using var host = TestWorld.Create();

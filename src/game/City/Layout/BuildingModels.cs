@@ -23,7 +23,7 @@ public static class BuildingModels
 
     private static Mesh House(float w, float d, float h, Color wall, Color roof)
     {
-        var b = new MeshBuilder();
+        var b = Builder();
         b.AddBox(new Vector3(0, h / 2, 0), new Vector3(w, h, d), wall);
 
         // A pitched roof from stacked, narrowing slabs reads as a gable from the tilted camera.
@@ -44,7 +44,7 @@ public static class BuildingModels
 
     private static Mesh Shop(float w, float d, float h, Color wall, Color roof)
     {
-        var b = new MeshBuilder();
+        var b = Builder();
         b.AddBox(new Vector3(0, h / 2, 0), new Vector3(w, h, d), wall);
         b.AddBox(new Vector3(0, h + 0.15f, 0), new Vector3(w * 1.04f, 0.3f, d * 1.04f), roof);
 
@@ -64,7 +64,7 @@ public static class BuildingModels
 
     private static Mesh Tower(float w, float d, float h, Color wall, Color roof)
     {
-        var b = new MeshBuilder();
+        var b = Builder();
         b.AddBox(new Vector3(0, h / 2, 0), new Vector3(w, h, d), wall);
         b.AddBox(new Vector3(0, h + 0.2f, 0), new Vector3(w * 1.06f, 0.4f, d * 1.06f), roof);
         b.AddBox(new Vector3(0, h + 0.7f, 0), new Vector3(w * 0.4f, 0.6f, d * 0.4f), roof * 0.9f);
@@ -73,6 +73,9 @@ public static class BuildingModels
         AddDoor(b, d);
         return b.Build("tower");
     }
+
+    /// <summary>A building only shakes a little and sinks straight down: its undersides never face the camera above.</summary>
+    private static MeshBuilder Builder() => new() { OmitUndersides = true };
 
     /// <summary>Window rows on all four walls: pale glass with a light frame, one row per floor.</summary>
     private static void AddWindows(MeshBuilder b, float w, float d, float h, int floors, int perRow, int firstFloor = 0)

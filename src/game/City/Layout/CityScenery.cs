@@ -53,12 +53,13 @@ public static class CityScenery
     {
         var root = new GameObject(engine, "Scenery", parent);
         var cell = layout.CellSize;
-        var ground = new MeshBuilder();
-        var roads = new MeshBuilder();
-        var walks = new MeshBuilder();
-        var greens = new MeshBuilder();
-        var water = new MeshBuilder();
-        var trees = new MeshBuilder();
+        // The ground never moves and the camera looks down on it: undersides are left out.
+        var ground = new MeshBuilder { OmitUndersides = true };
+        var roads = new MeshBuilder { OmitUndersides = true };
+        var walks = new MeshBuilder { OmitUndersides = true };
+        var greens = new MeshBuilder { OmitUndersides = true };
+        var water = new MeshBuilder { OmitUndersides = true };
+        var trees = new MeshBuilder { OmitUndersides = true };
 
         // One slab under everything, a little larger than the map, so the city sits on a table top.
         var width = (layout.Columns + 2) * cell;
@@ -198,7 +199,7 @@ public static class CityScenery
         var size = 0.8f + ((seed % 5) * 0.08f);
         var crown = Color.Lerp(Color.FromHex("#4fae5a"), Color.FromHex("#7ccf5e"), (seed % 7) / 6f);
         trees.AddBox(c + new Vector3(0, 0.6f, 0), new Vector3(0.25f, 1.2f, 0.25f), Trunk);
-        trees.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(cell * size) * Matrix4x4.CreateTranslation(c + new Vector3(0, 1.2f + (cell * size * 0.4f), 0)), crown);
-        trees.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(cell * size * 0.6f) * Matrix4x4.CreateTranslation(c + new Vector3(cell * 0.2f, 1.9f + (cell * size * 0.3f), cell * 0.1f)), crown * 1.08f);
+        trees.AddMesh(Mesh.SmallSphere, Matrix4x4.CreateScale(cell * size) * Matrix4x4.CreateTranslation(c + new Vector3(0, 1.2f + (cell * size * 0.4f), 0)), crown);
+        trees.AddMesh(Mesh.SmallSphere, Matrix4x4.CreateScale(cell * size * 0.6f) * Matrix4x4.CreateTranslation(c + new Vector3(cell * 0.2f, 1.9f + (cell * size * 0.3f), cell * 0.1f)), crown * 1.08f);
     }
 }

@@ -41,8 +41,8 @@ internal static class DenDecor
 
         // The crew's flag at the far corner (largest z is the north, away from the camera).
         var flagFoot = new Vector3(min.X + 0.5f, 0, max.Y - 0.5f);
-        mesh.AddMesh(Mesh.Cylinder, Matrix4x4.CreateScale(0.22f, 5f, 0.22f) * Matrix4x4.CreateTranslation(flagFoot + new Vector3(0, 2.5f, 0)), Pole);
-        mesh.AddMesh(Mesh.Sphere, Matrix4x4.CreateScale(0.4f) * Matrix4x4.CreateTranslation(flagFoot + new Vector3(0, 5.1f, 0)), FlagMark);
+        mesh.AddMesh(Mesh.CoarseCylinder, Matrix4x4.CreateScale(0.22f, 5f, 0.22f) * Matrix4x4.CreateTranslation(flagFoot + new Vector3(0, 2.5f, 0)), Pole);
+        mesh.AddMesh(Mesh.SmallSphere, Matrix4x4.CreateScale(0.4f) * Matrix4x4.CreateTranslation(flagFoot + new Vector3(0, 5.1f, 0)), FlagMark);
         mesh.AddBox(flagFoot + new Vector3(1.25f, 4.2f, 0), new Vector3(2.3f, 1.4f, 0.08f), Flag);
         mesh.AddBox(flagFoot + new Vector3(1.25f, 4.2f, -0.05f), new Vector3(0.9f, 0.5f, 0.02f), FlagMark);
 
@@ -101,7 +101,7 @@ internal static class DenDecor
         for (var i = 0; i < coins; i++)
         {
             var centre = foot + new Vector3(i % 2 == 0 ? 0 : 0.06f, 0.09f + (i * 0.18f), 0);
-            mesh.AddMesh(Mesh.Cylinder, Matrix4x4.CreateScale(0.9f, 0.16f, 0.9f) * Matrix4x4.CreateTranslation(centre), i % 2 == 0 ? Coin : CoinEdge);
+            mesh.AddMesh(Mesh.CoarseCylinder, Matrix4x4.CreateScale(0.9f, 0.16f, 0.9f) * Matrix4x4.CreateTranslation(centre), i % 2 == 0 ? Coin : CoinEdge);
         }
     }
 }

@@ -18,8 +18,9 @@ internal static class RoofSign
 
     public static GameObject Add(Engine engine, Transform model, float shopHeight, float width, Color roof)
     {
-        var post = new MeshBuilder();
-        post.AddMesh(Mesh.Cylinder, Matrix4x4.CreateScale(0.14f, 0.45f, 0.14f) * Matrix4x4.CreateTranslation(0, 0.45f, 0), Post);
+        // The sign shakes and falls with its building, never tipping far: its undersides never face the camera.
+        var post = new MeshBuilder { OmitUndersides = true };
+        post.AddMesh(Mesh.CoarseCylinder, Matrix4x4.CreateScale(0.14f, 0.45f, 0.14f) * Matrix4x4.CreateTranslation(0, 0.45f, 0), Post);
         var postObject = new GameObject(engine, "RoofSignPost", model);
         postObject.Transform.LocalPosition = new Vector3(0, shopHeight + 0.3f, 0);
         postObject.AddComponent<MeshRenderer>(r =>
@@ -29,7 +30,7 @@ internal static class RoofSign
         });
 
         var boardWidth = Math.Clamp(width * 0.55f, 1.2f, 2.4f);
-        var board = new MeshBuilder();
+        var board = new MeshBuilder { OmitUndersides = true };
         board.AddBox(new Vector3(0, 0.4f, 0), new Vector3(boardWidth, 0.8f, 0.12f), roof);
         board.AddBox(new Vector3(0, 0.4f, 0), new Vector3(boardWidth * 0.8f, 0.26f, 0.14f), Band);
         var sign = new GameObject(engine, "RoofSign", postObject.Transform);
