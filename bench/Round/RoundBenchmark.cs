@@ -24,6 +24,9 @@ public static class RoundBenchmark
 
     private const int MostWarmupLevels = 8;
 
+    /// <summary>Turns of first layout, then stress city, behind each cost ratio.</summary>
+    private const int CostTurns = 3;
+
     public static int Run(string[] args)
     {
         _ = args;
@@ -50,13 +53,12 @@ public static class RoundBenchmark
 
         FrameMeasure.Print("round_warmup_levels", warmups, "levels");
 
-        double firstMs;
         int firstAgents;
         using (var first = RoundRun.Start(layouts))
         {
             firstAgents = first.Counts();
             (var fps, var bytes) = first.Measure(MeasuredSeconds);
-            firstMs = 1000 / fps;
+            var firstMs = 1000 / fps;
             FrameMeasure.Print("round_first_layout_fps", fps, "frames/s");
             FrameMeasure.Print("round_first_layout_frame", firstMs, "ms");
             FrameMeasure.Print("round_first_layout_alloc", bytes, "bytes/frame");
@@ -118,22 +120,47 @@ public static class RoundBenchmark
             FrameMeasure.Print($"{name}_steady_purchases", steady.Bot.UpgradesTapped - upgradesBefore, "purchases");
         }
 
+        // The stress cities against the first layout measured in turns, so that both see the same load of a shared
+        // machine; the ratio is that of the medians.
         foreach (var tiles in (int[])[StressLayout.WindowTiles, StressLayout.HeadlessTiles])
         {
             var stressed = layouts.ToList();
             stressed[0] = StressLayout.Tiled(layouts[0], tiles);
             var name = $"round_stress_{tiles * tiles}x";
-            using var stress = RoundRun.Start(stressed);
-            var agents = stress.Counts();
-            var (fps, bytes) = stress.Measure(MeasuredSeconds);
-            FrameMeasure.Print($"{name}_fps", fps, "frames/s");
-            FrameMeasure.Print($"{name}_frame", 1000 / fps, "ms");
+            var firstFrames = new List<double>();
+            var stressFrames = new List<double>();
+            var agents = 0;
+            var bytes = 0.0;
+            for (var turn = 0; turn < CostTurns; turn++)
+            {
+                using (var first = RoundRun.Start(layouts))
+                {
+                    firstFrames.Add(1000 / first.Measure(MeasuredSeconds).Fps);
+                }
+
+                using var stress = RoundRun.Start(stressed);
+                agents = stress.Counts();
+                (var fps, bytes) = stress.Measure(MeasuredSeconds);
+                stressFrames.Add(1000 / fps);
+            }
+
+            var stressMs = Median(stressFrames);
+            FrameMeasure.Print($"{name}_fps", 1000 / stressMs, "frames/s");
+            FrameMeasure.Print($"{name}_frame", stressMs, "ms");
+            FrameMeasure.Print($"{name}_first_layout_frame_in_turns", Median(firstFrames), "ms");
             FrameMeasure.Print($"{name}_alloc", bytes, "bytes/frame");
             FrameMeasure.Print($"{name}_agents", agents, "agents");
             FrameMeasure.Print($"{name}_agent_ratio", (double)agents / firstAgents, "x");
-            FrameMeasure.Print($"{name}_cost_ratio", 1000 / fps / firstMs, "x");
+            FrameMeasure.Print($"{name}_cost_ratio", stressMs / Median(firstFrames), "x");
         }
 
         return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        var middle = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 }
