@@ -7,7 +7,10 @@ namespace Toytown.Desktop;
 /// the frames show room for the larger picture (the cost of the world grows with its pixels, with the square of
 /// the scale); when a frame cap hides that room (every frame waits out the cap), it tries the next step after a
 /// while and comes back at the first window that misses, waiting twice as long before the next try, so a scale
-/// at the edge does not see-saw.
+/// at the edge does not see-saw. A step down must pay: when the window after it is not at least
+/// <see cref="LeastGain"/> faster than the one before, the frame is not bound by the world's pixels (the
+/// machine is busy elsewhere, or the interface and the present cost what they cost), so the scale goes back up
+/// and stays there as long as the next try would wait.
 /// </summary>
 public sealed class RenderScaleGovernor
 {
@@ -34,12 +37,19 @@ public sealed class RenderScaleGovernor
     /// <summary>The larger picture is taken when its predicted frame stays under this share of the budget.</summary>
     private const float RaiseShare = 0.85f;
 
+    /// <summary>How much faster (as a share of the median frame) the window after a step down must be for the step to stay.</summary>
+    public const float LeastGain = 0.05f;
+
     private readonly float[] _window = new float[WindowFrames];
     private int _count;
     private int _settle;
     private int _steady;
     private int _tryWait = FirstTryFrames;
     private bool _tried;
+    private float _medianBeforeLowering;
+    private bool _judgingLowering;
+    private float _holdAtOrAbove;
+    private int _holdFrames;
 
     public RenderScaleGovernor(float budgetMs, float start = 1f)
     {
@@ -80,6 +90,20 @@ public sealed class RenderScaleGovernor
         }
 
         _count = 0;
+        var median = Percentile(0.5f);
+        if (_judgingLowering)
+        {
+            _judgingLowering = false;
+            if (median > _medianBeforeLowering * (1f - LeastGain))
+            {
+                // Drawn smaller and no faster: back to the sharper picture, and no lower for a while.
+                _holdAtOrAbove = Snap(Scale + RenderScale.Step);
+                _holdFrames = _tryWait;
+                _tryWait = Math.Min(_tryWait * 2, LongestTryFrames);
+                return Move(RenderScale.Step, tried: false);
+            }
+        }
+
         var misses = 0;
         foreach (var frame in _window)
         {
@@ -95,9 +119,18 @@ public sealed class RenderScaleGovernor
             {
                 // The step up did not hold: back where it was, and longer before the next try.
                 _tryWait = Math.Min(_tryWait * 2, LongestTryFrames);
+                return Move(-RenderScale.Step, tried: false);
             }
 
-            return Move(-RenderScale.Step, tried: false);
+            if (Scale <= _holdAtOrAbove && _steady < _holdFrames)
+            {
+                // Lowering did not pay here a moment ago.
+                return false;
+            }
+
+            _medianBeforeLowering = median;
+            _judgingLowering = Move(-RenderScale.Step, tried: false);
+            return _judgingLowering;
         }
 
         if (Scale >= 1f)
@@ -106,7 +139,7 @@ public sealed class RenderScaleGovernor
             return false;
         }
 
-        var p95 = Percentile95();
+        var p95 = Percentile(0.95f);
         if (p95 < BudgetMs * UncappedShare)
         {
             var larger = Scale + RenderScale.Step;
@@ -138,12 +171,12 @@ public sealed class RenderScaleGovernor
         return true;
     }
 
-    private float Percentile95()
+    private float Percentile(float fraction)
     {
         Span<float> sorted = stackalloc float[WindowFrames];
         _window.CopyTo(sorted);
         sorted.Sort();
-        return sorted[(int)MathF.Ceiling(WindowFrames * 0.95f) - 1];
+        return sorted[Math.Clamp((int)MathF.Ceiling(WindowFrames * fraction) - 1, 0, WindowFrames - 1)];
     }
 
     private static float Snap(float scale)

@@ -30,7 +30,7 @@ public sealed class RenderScaleGovernorTests
     [InlineData(4f, 40f, 0.5f)] // 44 ms at full: only the lowest step holds 60 fps (14 ms)
     [InlineData(4f, 20f, 0.75f)] // 24 ms at full, 19.3 at 0.875, 15.25 at 0.75
     [InlineData(3f, 10f, 1f)] // 13 ms at full: nothing to do
-    [InlineData(30f, 10f, 0.5f)] // the fixed part alone misses: it goes as low as it may, and no lower
+    [InlineData(30f, 10f, 0.75f)] // the fixed part alone misses: it goes down while a step pays 5 %, and no further
     public void An_uncapped_frame_settles_on_the_largest_scale_that_holds_the_budget(float fixedMs, float pixelsMs, float expected)
     {
         var (governor, scales) = Run(6000, (_, s) => Uncapped(s, fixedMs, pixelsMs));
@@ -39,7 +39,17 @@ public sealed class RenderScaleGovernorTests
 
         // Settled: at most the few tries of a scale at the edge after the first two seconds.
         Assert.True(scales.Skip(1200).Distinct().Count() <= 2, string.Join(", ", scales.Skip(1200).Distinct()));
-        Assert.True(scales.Skip(1200).Count(s => s == expected) > 0.95 * (scales.Count - 1200));
+        Assert.True(scales.Skip(1200).Count(s => s == expected) > 0.9 * (scales.Count - 1200));
+    }
+
+    [Fact]
+    public void A_frame_the_pixels_do_not_decide_keeps_the_sharp_picture()
+    {
+        // 40 ms whatever the scale (the machine is busy elsewhere): each step down is tried, found no faster and undone.
+        var (governor, scales) = Run(20000, (_, s) => 40f + (0.5f * s * s));
+        Assert.Equal(1f, governor.Scale);
+        Assert.All(scales, s => Assert.True(s >= 1f - RenderScale.Step, $"went down to {s}"));
+        Assert.True(scales.Count(s => s == 1f) > 0.95 * scales.Count, $"{scales.Count(s => s == 1f)} of {scales.Count} frames at full scale");
     }
 
     [Fact]
