@@ -7,10 +7,11 @@ namespace Toytown.Desktop;
 /// the frames show room for the larger picture (the cost of the world grows with its pixels, with the square of
 /// the scale); when a frame cap hides that room (every frame waits out the cap), it tries the next step after a
 /// while and comes back at the first window that misses, waiting twice as long before the next try, so a scale
-/// at the edge does not see-saw. A step down must pay: when the window after it is not at least
-/// <see cref="LeastGain"/> faster than the one before, the frame is not bound by the world's pixels (the
-/// machine is busy elsewhere, or the interface and the present cost what they cost), so the scale goes back up
-/// and stays there as long as the next try would wait.
+/// at the edge does not see-saw. Going below full scale must pay: once the scale stops going down, its frames
+/// must be at least <see cref="LeastGain"/> faster than they were at full scale, else the frame is not bound by
+/// the world's pixels (stretching the smaller picture over the window costs a pass of its own, and the
+/// interface, the present and the triangles cost what they cost), so the scale goes back to full and stays there
+/// as long as the next try would wait.
 /// </summary>
 public sealed class RenderScaleGovernor
 {
@@ -37,7 +38,7 @@ public sealed class RenderScaleGovernor
     /// <summary>The larger picture is taken when its predicted frame stays under this share of the budget.</summary>
     private const float RaiseShare = 0.85f;
 
-    /// <summary>How much faster (as a share of the median frame) the window after a step down must be for the step to stay.</summary>
+    /// <summary>How much faster (as a share of the median frame) than at full scale a lowered scale must draw to stay.</summary>
     public const float LeastGain = 0.05f;
 
     private readonly float[] _window = new float[WindowFrames];
@@ -46,9 +47,7 @@ public sealed class RenderScaleGovernor
     private int _steady;
     private int _tryWait = FirstTryFrames;
     private bool _tried;
-    private float _medianBeforeLowering;
-    private bool _judgingLowering;
-    private float _holdAtOrAbove;
+    private float _fullScaleMedian;
     private int _holdFrames;
 
     public RenderScaleGovernor(float budgetMs, float start = 1f)
@@ -91,19 +90,6 @@ public sealed class RenderScaleGovernor
 
         _count = 0;
         var median = Percentile(0.5f);
-        if (_judgingLowering)
-        {
-            _judgingLowering = false;
-            if (median > _medianBeforeLowering * (1f - LeastGain))
-            {
-                // Drawn smaller and no faster: back to the sharper picture, and no lower for a while.
-                _holdAtOrAbove = Snap(Scale + RenderScale.Step);
-                _holdFrames = _tryWait;
-                _tryWait = Math.Min(_tryWait * 2, LongestTryFrames);
-                return Move(RenderScale.Step, tried: false);
-            }
-        }
-
         var misses = 0;
         foreach (var frame in _window)
         {
@@ -122,15 +108,23 @@ public sealed class RenderScaleGovernor
                 return Move(-RenderScale.Step, tried: false);
             }
 
-            if (Scale <= _holdAtOrAbove && _steady < _holdFrames)
+            if (Scale >= 1f)
             {
-                // Lowering did not pay here a moment ago.
-                return false;
+                if (_steady < _holdFrames)
+                {
+                    // Going below full scale did not pay a moment ago.
+                    return false;
+                }
+
+                _fullScaleMedian = median;
             }
 
-            _medianBeforeLowering = median;
-            _judgingLowering = Move(-RenderScale.Step, tried: false);
-            return _judgingLowering;
+            return Move(-RenderScale.Step, tried: false) || DidNotPay(median);
+        }
+
+        if (DidNotPay(median))
+        {
+            return true;
         }
 
         if (Scale >= 1f)
@@ -150,6 +144,23 @@ public sealed class RenderScaleGovernor
         // Every frame waits out a cap near the budget: the room is unknown, so try it now and then.
         _tried = false;
         return _steady >= _tryWait && Move(RenderScale.Step, tried: true);
+    }
+
+    /// <summary>
+    /// At a scale that no longer goes down, frames no faster than at full scale go back to full scale, which
+    /// then holds as long as the next try would wait.
+    /// </summary>
+    private bool DidNotPay(float median)
+    {
+        if (Scale >= 1f || _fullScaleMedian <= 0 || median <= _fullScaleMedian * (1f - LeastGain))
+        {
+            return false;
+        }
+
+        _holdFrames = _tryWait;
+        _tryWait = Math.Min(_tryWait * 2, LongestTryFrames);
+        _fullScaleMedian = 0;
+        return Move(1f - Scale, tried: false);
     }
 
     private bool Move(float by, bool tried)

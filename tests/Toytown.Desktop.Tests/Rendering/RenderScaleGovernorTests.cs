@@ -30,7 +30,7 @@ public sealed class RenderScaleGovernorTests
     [InlineData(4f, 40f, 0.5f)] // 44 ms at full: only the lowest step holds 60 fps (14 ms)
     [InlineData(4f, 20f, 0.75f)] // 24 ms at full, 19.3 at 0.875, 15.25 at 0.75
     [InlineData(3f, 10f, 1f)] // 13 ms at full: nothing to do
-    [InlineData(30f, 10f, 0.75f)] // the fixed part alone misses: it goes down while a step pays 5 %, and no further
+    [InlineData(30f, 10f, 0.5f)] // the fixed part alone misses: as low as it may, which still beats full scale by 19 %
     public void An_uncapped_frame_settles_on_the_largest_scale_that_holds_the_budget(float fixedMs, float pixelsMs, float expected)
     {
         var (governor, scales) = Run(6000, (_, s) => Uncapped(s, fixedMs, pixelsMs));
@@ -45,11 +45,23 @@ public sealed class RenderScaleGovernorTests
     [Fact]
     public void A_frame_the_pixels_do_not_decide_keeps_the_sharp_picture()
     {
-        // 40 ms whatever the scale (the machine is busy elsewhere): each step down is tried, found no faster and undone.
-        var (governor, scales) = Run(20000, (_, s) => 40f + (0.5f * s * s));
-        Assert.Equal(1f, governor.Scale);
-        Assert.All(scales, s => Assert.True(s >= 1f - RenderScale.Step, $"went down to {s}"));
-        Assert.True(scales.Count(s => s == 1f) > 0.95 * scales.Count, $"{scales.Count(s => s == 1f)} of {scales.Count} frames at full scale");
+        // 40 ms whatever the scale (the machine is busy elsewhere): going down is tried, found no faster than at
+        // full scale and undone, and tried less and less often.
+        var (_, scales) = Run(20000, (_, s) => 40f + (0.5f * s * s));
+        Assert.True(scales.Count(s => s == 1f) > 0.8 * scales.Count, $"{scales.Count(s => s == 1f)} of {scales.Count} frames at full scale");
+        var departures = Enumerable.Range(1, scales.Count - 1).Where(i => scales[i - 1] == 1f && scales[i] < 1f).ToList();
+        Assert.InRange(departures.Count, 3, 12);
+        Assert.True(departures[^1] - departures[^2] > departures[1] - departures[0], string.Join(", ", departures));
+    }
+
+    [Fact]
+    public void A_smaller_picture_that_only_pays_further_down_is_kept_there()
+    {
+        // Stretching the picture over the window costs 7 ms of its own, so one step down is slower than full
+        // scale and only the lowest pays: 30 + 20 s² at full scale (50 ms) against 37 + 20 s² below it.
+        var (governor, scales) = Run(6000, (_, s) => s >= 1f ? 50f : 37f + (20f * s * s));
+        Assert.Equal(0.5f, governor.Scale);
+        Assert.True(scales.Skip(1200).All(s => s == 0.5f), string.Join(", ", scales.Skip(1200).Distinct()));
     }
 
     [Fact]
