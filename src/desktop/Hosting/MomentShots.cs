@@ -35,6 +35,7 @@ internal sealed class MomentShots
     public const float CoinsSpreadSeconds = 0.3f;
 
     private readonly Engine _engine;
+    private readonly Func<Autoplay?> _bot;
     private readonly string _folder;
     private readonly int _levels;
     private readonly ZoomShot _zoom;
@@ -50,9 +51,11 @@ internal sealed class MomentShots
     private bool _wasFlying;
     private string? _due;
 
-    public MomentShots(Engine engine, string folder, int levels)
+    /// <param name="bot">The bot playing the run, if any: it holds its boosts while a picture waits for an unboosted crew.</param>
+    public MomentShots(Engine engine, string folder, int levels, Func<Autoplay?> bot)
     {
         _engine = engine;
+        _bot = bot;
         _folder = Path.GetFullPath(folder);
         _levels = Math.Max(1, levels);
         _zoom = new ZoomShot(engine);
@@ -74,6 +77,11 @@ internal sealed class MomentShots
         }
 
         _zoom.Watch();
+        if (_bot() is { } bot)
+        {
+            bot.HoldsBoosts = _upgrades.HoldsBoosts(engine);
+        }
+
         _due = Next();
         return _due is not null;
     }

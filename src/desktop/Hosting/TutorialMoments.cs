@@ -23,8 +23,21 @@ internal sealed class TutorialMoments
     /// <summary>Game seconds after a target tap before its picture: the building has turned fully red.</summary>
     public const float FlashSeconds = RobberClickToAttack.FlashSeconds + 0.05f;
 
-    /// <summary>Trail points a robber's trail must have for the boost picture: it has run for a while.</summary>
-    private const int TrailPoints = 4;
+    /// <summary>
+    /// World units a robber's trail must reach behind it through its fresh points for the boost picture: it runs
+    /// at speed, so the ribbon shows its bright cyan for more than a few pixels behind its head (its older part
+    /// has faded into the street).
+    /// </summary>
+    private const float TrailLength = 1.2f;
+
+    /// <summary>Game seconds a trail point stays fresh enough to count toward <see cref="TrailLength"/>.</summary>
+    private const float FreshSeconds = 0.3f;
+
+    /// <summary>
+    /// Screen pixels the fresh trail must stream beside its robber or down the screen in front of it: a robber
+    /// running toward the camera hides its own trail behind its body.
+    /// </summary>
+    private const float TrailShowsPixels = 12f;
 
     private readonly HashSet<string> _saved = [];
     private float? _roundSince;
@@ -75,7 +88,7 @@ internal sealed class TutorialMoments
         var heads = new List<string>();
         foreach (var robber in RobberManager.Instance.robbers)
         {
-            if (robber.data.boosterTrail is { } trail && trail.GameObject.ActiveInHierarchy && trail.Points.Count >= TrailPoints
+            if (robber.data.boosterTrail is { } trail && trail.GameObject.ActiveInHierarchy && Streams(engine, trail)
                 && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
                 && MomentPlaces.OnScreen(engine, trail.HeadPosition) is { } at)
             {
@@ -89,6 +102,31 @@ internal sealed class TutorialMoments
         }
 
         return string.Create(CultureInfo.InvariantCulture, $"lens {booster.lensFieldOfView:0.0}, field of view {lens.FieldOfView:0.00}; trails: {string.Join("; ", heads)}");
+    }
+
+    /// <summary>
+    /// The trail's fresh part (its points of the last <see cref="FreshSeconds"/>) reaches <see cref="TrailLength"/>
+    /// back from its head and is drawn beside the robber or in front of it, not behind its body.
+    /// </summary>
+    private static bool Streams(Engine engine, TrailRenderer trail)
+    {
+        if (engine.Render.MainCamera is not { } camera)
+        {
+            return false;
+        }
+
+        var points = trail.Points;
+        var length = 0f;
+        var tail = trail.HeadPosition;
+        for (var i = points.Count - 1; i >= 0 && trail.AgeOf(points[i]) <= FreshSeconds; i--)
+        {
+            length += Vector3.Distance(tail, points[i].Position);
+            tail = points[i].Position;
+        }
+
+        var head = camera.WorldToScreenPoint(trail.HeadPosition);
+        var end = camera.WorldToScreenPoint(tail);
+        return length >= TrailLength && (MathF.Abs(end.X - head.X) >= TrailShowsPixels || end.Y - head.Y >= TrailShowsPixels);
     }
 
     private string? Target(Engine engine)

@@ -33,8 +33,16 @@ internal sealed class UpgradeMoments
     /// <summary>How far from the den's centre the loader's picture is taken.</summary>
     public const float DenClearance = 10f;
 
+    /// <summary>
+    /// Game seconds in a run the bot may be held from boosting so a skater rolls unboosted: it boosts again as soon
+    /// as it may, which leaves runs without the trail over the feet a few tenths of a second long.
+    /// </summary>
+    public const float MostBoostHoldSeconds = 6f;
+
     private readonly HashSet<string> _saved = [];
     private readonly Dictionary<Robber, float> _swingSince = [];
+    private float _heldSeconds;
+    private float? _heldAt;
     private float? _loaderDrivingSince;
 
     /// <summary>All four pictures are saved.</summary>
@@ -57,6 +65,25 @@ internal sealed class UpgradeMoments
     }
 
     public void Saved(string file) => _saved.Add(file);
+
+    /// <summary>
+    /// Whether the bot should hold its boosts now: the skate picture is still to come, a robber of the round wears
+    /// skates and the run has held the bot for less than <see cref="MostBoostHoldSeconds"/>.
+    /// </summary>
+    public bool HoldsBoosts(Engine engine)
+    {
+        var now = engine.Time.Time;
+        if (_heldAt is { } since)
+        {
+            _heldSeconds += Math.Max(0f, now - since);
+        }
+
+        var hold = !_saved.Contains(SkateFile) && _heldSeconds < MostBoostHoldSeconds
+            && GameplayManager.HasInstance && GameplayManager.Instance is { gameStarted: true, gameIsOver: false }
+            && Crew().Any(r => r.data.upgrade.skateObject is { GameObject.ActiveInHierarchy: true });
+        _heldAt = hold ? now : null;
+        return hold;
+    }
 
     private (string, string)? Check(string file, Func<string?> detail) =>
         !_saved.Contains(file) && detail() is { } found ? (file, found) : null;

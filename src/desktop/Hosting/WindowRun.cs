@@ -52,7 +52,7 @@ public sealed class WindowRun : IDisposable
         _engine = engine;
         _session = session;
         _injected = options.Monkey is not null ? new InjectedHostKeys(ResizeWindow) : null;
-        _shots = options.ShotsFolder is { } folder ? new MomentShots(engine, folder, options.ShotsLevels) : null;
+        _shots = options.ShotsFolder is { } folder ? new MomentShots(engine, folder, options.ShotsLevels, () => session?.Bot) : null;
         _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
         _pacing = new FramePacing(benchmark: _bench is not null);
         _placement = new PlacementKeeper(engine, options, screen);

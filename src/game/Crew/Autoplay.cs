@@ -65,6 +65,12 @@ public sealed class Autoplay : IInputSource
     /// <summary>How many taps on buildings the bot has made to send the crew at them.</summary>
     public int TargetsTapped { get; private set; }
 
+    /// <summary>
+    /// While set the bot leaves the booster alone (a boost already running plays out), for a picture that waits
+    /// for the crew to run unboosted.
+    /// </summary>
+    public bool HoldsBoosts { get; set; }
+
     public int StartDelayFrames { get; }
 
     /// <summary>False for a bot that leaves the purse alone, for comparisons with a crew that never grows.</summary>
@@ -237,9 +243,10 @@ public sealed class Autoplay : IInputSource
         }
     }
 
-    /// <summary>The booster would take a tap now: its gate is open, no boost runs and the last tap has had its effect.</summary>
+    /// <summary>The booster would take a tap now: its gate is open, no boost runs, the last tap has had its effect and no picture holds the bot back.</summary>
     private bool BoostReady() =>
-        RoundRunning()
+        !HoldsBoosts
+        && RoundRunning()
         && BoosterManager.HasInstance
         && BoosterManager.Instance is { allowUse: true, boost: false }
         && _engine.Time.Time - _lastBoostTap >= BoostTapPauseSeconds;

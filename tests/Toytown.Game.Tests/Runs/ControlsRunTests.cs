@@ -49,4 +49,18 @@ public sealed class ControlsRunTests(ITestOutputHelper output)
         Assert.Equal((false, 0), (TutorialManager.Instance.isTutorialEnable, TutorialManager.Instance.step));
         Assert.False(UIService.Instance!.uiPanelHud.tutorialText.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_held_bot_leaves_the_booster_alone_and_boosts_again_once_let_go()
+    {
+        using var run = GameRun.Start(seed: 4);
+        Assert.True(run.RunUntil(() => GameplayManager.Instance.gameStarted, 30f));
+        run.Bot.HoldsBoosts = true;
+        run.Run(20f);
+        Assert.Equal(0, run.Bot.BoostsTapped);
+        Assert.False(BoosterManager.Instance.boost);
+
+        run.Bot.HoldsBoosts = false;
+        Assert.True(run.RunUntil(() => run.Bot.BoostsTapped > 0 && BoosterManager.Instance.boost, 10f), "the bot boosts again once let go");
+    }
 }
