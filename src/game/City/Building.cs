@@ -20,6 +20,9 @@ public sealed class Building : CityObject
     internal float insideEarth = -1;
 
     public Transform destroyParticlePosition = null!;
+
+    /// <summary>The rubble on the lot, hidden while the building stands over it and shown by the fall.</summary>
+    public GameObject? rubble;
     public BuildingPopupText text = null!;
     public float defaultHealth;
     public float defaultModelY;
@@ -121,6 +124,7 @@ public sealed class Building : CityObject
         destroyed = true;
         Destroyed();
         model.GameObject.SetActive(false);
+        rubble?.SetActive(true);
         GameObject.SetActive(false);
     }
 

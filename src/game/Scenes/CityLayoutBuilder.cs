@@ -67,7 +67,7 @@ public static class CityLayoutBuilder
         var buildings = new GameObject(engine, "Buildings", root.Transform);
         foreach (var lot in layout.Buildings)
         {
-            AddBuilding(engine, layout, lot, buildings.Transform);
+            AddBuilding(engine, layout, lot, buildings.Transform, CityScenery.RubbleOf(scenery, lot));
         }
 
         var traffic = new GameObject(engine, "Traffic", root.Transform);
@@ -185,7 +185,7 @@ public static class CityLayoutBuilder
         return (min, max);
     }
 
-    private static void AddBuilding(Engine engine, CityLayout layout, BuildingLot lot, Transform parent)
+    private static void AddBuilding(Engine engine, CityLayout layout, BuildingLot lot, Transform parent, GameObject? rubble)
     {
         var cell = layout.CellSize;
         var width = lot.Width * cell;
@@ -238,6 +238,7 @@ public static class CityLayoutBuilder
             b.health = lot.Health;
             b.maxAttackers = lot.MaxAttackers;
             b.insideEarth = sink;
+            b.rubble = rubble;
             b.destroyParticlePosition = particlePoint.Transform;
             b.text = text;
             b.onHit.AddListener(SoundCue.OneShot(engine, GameSounds.BuildingHit));

@@ -76,7 +76,9 @@ public static class CityScenery
                 switch (kind)
                 {
                     case CellKind.Road:
-                        roads.AddBox(c + new Vector3(0, 0.01f, 0), new Vector3(cell, 0.02f, cell), Asphalt);
+                        // The asphalt and its marks are flat tops: their sides, two and one centimetres tall, stand
+                        // against kerbs and slabs or each other where nothing shows them.
+                        roads.AddPanel(c + new Vector3(0, 0.02f, 0), Vector3.UnitY, Vector3.UnitZ, new Vector2(cell, cell), Asphalt);
                         AddLaneMark(roads, layout, p, c);
                         break;
                     case CellKind.Sidewalk:
@@ -119,14 +121,29 @@ public static class CityScenery
         AddPart(root, "Greens", greens);
         AddPart(root, "Water", water);
         AddPart(root, "Trees", trees);
+
+        // Each lot's rubble is its own part, hidden while the building stands over it: the building shows it as it falls.
+        var rubble = new MeshBuilder { OmitUndersides = true };
+        foreach (var lot in layout.Buildings)
+        {
+            rubble.Clear();
+            GroundDetail.Rubble(rubble, layout, lot, CityLayoutBuilder.LotInset);
+            AddPart(root, RubbleName(lot), rubble)?.SetActive(false);
+        }
+
         return root;
     }
 
-    private static void AddPart(GameObject root, string name, MeshBuilder builder, int layer = Layers.Default)
+    /// <summary>The rubble part of <paramref name="lot"/> under the scenery built by <see cref="Build"/>, hidden until its building falls.</summary>
+    public static GameObject? RubbleOf(GameObject scenery, BuildingLot lot) => scenery.Transform.Find(RubbleName(lot))?.GameObject;
+
+    private static string RubbleName(BuildingLot lot) => "Rubble_" + lot.Letter;
+
+    private static GameObject? AddPart(GameObject root, string name, MeshBuilder builder, int layer = Layers.Default)
     {
         if (builder.VertexCount == 0)
         {
-            return;
+            return null;
         }
 
         var part = new GameObject(root.Engine, name, root.Transform) { Layer = layer };
@@ -136,6 +153,7 @@ public static class CityScenery
             r.IsStatic = true;
             r.CastShadow = false;
         });
+        return part;
     }
 
     /// <summary>
@@ -151,18 +169,18 @@ public static class CityScenery
             return layout.InBounds(n) && CityLayout.IsRoad(layout[n]);
         }
 
-        var along = new Vector3(cell * 0.5f, 0.01f, 0.12f);
-        var across = new Vector3(0.12f, 0.01f, cell * 0.5f);
-        var y = new Vector3(0, 0.025f, 0);
+        var along = new Vector2(cell * 0.5f, 0.12f);
+        var across = new Vector2(0.12f, cell * 0.5f);
+        var y = new Vector3(0, 0.03f, 0);
         if (Road(-1, 0) && Road(1, 0) && p.Column % 2 == 0)
         {
             if (!Road(0, -1) && !Road(0, 1))
             {
-                roads.AddBox(c + y, along, LaneMark);
+                AddMark(roads, c + y, along);
             }
             else if (Road(0, -1) && !Road(0, 1) && !Road(0, -2) && Road(-1, -1) && Road(1, -1))
             {
-                roads.AddBox(c + y + new Vector3(0, 0, cell / 2), along, LaneMark);
+                AddMark(roads, c + y + new Vector3(0, 0, cell / 2), along);
             }
         }
 
@@ -170,14 +188,18 @@ public static class CityScenery
         {
             if (!Road(-1, 0) && !Road(1, 0))
             {
-                roads.AddBox(c + y, across, LaneMark);
+                AddMark(roads, c + y, across);
             }
             else if (Road(1, 0) && !Road(-1, 0) && !Road(2, 0) && Road(1, -1) && Road(1, 1))
             {
-                roads.AddBox(c + y + new Vector3(cell / 2, 0, 0), across, LaneMark);
+                AddMark(roads, c + y + new Vector3(cell / 2, 0, 0), across);
             }
         }
     }
+
+    /// <summary>A lane mark's top, <paramref name="size"/> along x and z, a centimetre over the asphalt.</summary>
+    private static void AddMark(MeshBuilder roads, Vector3 top, Vector2 size) =>
+        roads.AddPanel(top, Vector3.UnitY, Vector3.UnitZ, size, LaneMark);
 
     private static void AddBridgeRails(MeshBuilder roads, CityLayout layout, GridPoint p, Vector3 c)
     {

@@ -20,7 +20,7 @@ internal static class GroundDetail
     public static readonly Color GrassDark = Color.FromHex("#7cc46a");
     public static readonly Color Tuft = Color.FromHex("#5fae55");
 
-    private static readonly Color[] Rubble = [Color.FromHex("#9b9081"), Color.FromHex("#b6a893"), Color.FromHex("#80776c"), Color.FromHex("#c4896b"), Color.FromHex("#a9a29a")];
+    private static readonly Color[] RubbleColors = [Color.FromHex("#9b9081"), Color.FromHex("#b6a893"), Color.FromHex("#80776c"), Color.FromHex("#c4896b"), Color.FromHex("#a9a29a")];
     private static readonly Color[] Flowers = [Color.FromHex("#ffffff"), Color.FromHex("#ffe066"), Color.FromHex("#ff8fb8")];
 
     private const float SlabTop = 0.12f;
@@ -57,8 +57,8 @@ internal static class GroundDetail
     }
 
     /// <summary>
-    /// A building lot's ground: a concrete pad, the outline of its foundation just outside the building's walls and
-    /// rubble inside them, hidden by the building while it stands.
+    /// A building lot's ground: a concrete pad and the outline of its foundation just outside the building's walls.
+    /// The rubble inside them is <see cref="Rubble"/>, a mesh of its own that shows once the building has fallen.
     /// </summary>
     public static void Foundation(MeshBuilder walks, CityLayout layout, BuildingLot lot, float inset)
     {
@@ -77,8 +77,18 @@ internal static class GroundDetail
         walks.AddBox(centre + new Vector3(0, y, -(d - rim) / 2), new Vector3(w, 0.16f, rim), Outline);
         walks.AddBox(centre + new Vector3((w - rim) / 2, y, 0), new Vector3(rim, 0.16f, d - (2 * rim)), Outline);
         walks.AddBox(centre + new Vector3(-(w - rim) / 2, y, 0), new Vector3(rim, 0.16f, d - (2 * rim)), Outline);
+    }
 
-        // Rubble: chunks and broken slabs scattered over the footprint, lower than the rim's outer height allows.
+    /// <summary>
+    /// The rubble on a lot's foundation: chunks and broken slabs scattered over the footprint, lower than the rim's
+    /// outer height allows. The standing building hides it, so it is left out of the drawn ground until the fall.
+    /// </summary>
+    public static void Rubble(MeshBuilder rubble, CityLayout layout, BuildingLot lot, float inset)
+    {
+        var cell = layout.CellSize;
+        var centre = (layout.CellCenter(lot.Min) + layout.CellCenter(lot.Max)) / 2;
+        var width = lot.Width * cell;
+        var depth = lot.Depth * cell;
         var seed = new GridPoint(lot.Min.Column * 7, lot.Min.Row * 13);
         var pieces = Math.Clamp(lot.Width * lot.Depth, 6, 18);
         var spanX = (width / 2) - inset - 0.3f;
@@ -88,7 +98,7 @@ internal static class GroundDetail
             var size = new Vector3(0.3f + (Hash(seed, i * 4) * 0.6f), 0.15f + (Hash(seed, (i * 4) + 1) * 0.35f), 0.3f + (Hash(seed, (i * 4) + 2) * 0.6f));
             var at = centre + new Vector3((Hash(seed, (i * 4) + 3) - 0.5f) * 2 * spanX, SlabTop + (size.Y / 2), (Hash(seed, (i * 4) + 5) - 0.5f) * 2 * spanZ);
             var turn = Hash(seed, (i * 4) + 6) * MathF.PI;
-            walks.AddMesh(Mesh.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(at), Rubble[i % Rubble.Length]);
+            rubble.AddMesh(Mesh.Cube, Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(at), RubbleColors[i % RubbleColors.Length]);
         }
     }
 
