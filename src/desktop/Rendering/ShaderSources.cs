@@ -11,7 +11,10 @@ namespace Toytown.Desktop;
 /// </summary>
 internal static class ShaderSources
 {
-    /// <summary>The camera every vertex shader projects with.</summary>
+    /// <summary>
+    /// The camera every vertex shader projects with. Shaders apply it as matProjection * (matView * p): two matrix
+    /// and vector products per vertex, where matProjection * matView * p multiplies the two matrices at every vertex.
+    /// </summary>
     private const string Camera = """
         uniform mat4 matView;
         uniform mat4 matProjection;
@@ -75,7 +78,7 @@ internal static class ShaderSources
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             shade(world.xyz, mat3(matModel) * vertexNormal, vertexColor);
-            gl_Position = matProjection * matView * world;
+            gl_Position = matProjection * (matView * world);
         }
         """;
 
@@ -100,7 +103,7 @@ internal static class ShaderSources
             mat3 m = mat3(model);
             vec3 inverseSquared = 1.0 / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             shade(world.xyz, m * (vertexNormal * inverseSquared), vertexColor * tint);
-            gl_Position = matProjection * matView * world;
+            gl_Position = matProjection * (matView * world);
         }
         """;
 
@@ -135,7 +138,7 @@ internal static class ShaderSources
         {
             fragColor = vertexColor;
             fragLocal = vertexTexCoord - vec2(0.5);
-            gl_Position = matProjection * matView * (matModel * vec4(vertexPosition, 1.0));
+            gl_Position = matProjection * (matView * (matModel * vec4(vertexPosition, 1.0)));
         }
         """;
 
@@ -156,7 +159,7 @@ internal static class ShaderSources
             model[3][3] = 1.0;
             fragColor = vertexColor * tint;
             fragLocal = vertexPosition.xz;
-            gl_Position = matProjection * matView * (model * vec4(vertexPosition, 1.0));
+            gl_Position = matProjection * (matView * (model * vec4(vertexPosition, 1.0)));
         }
         """;
 
