@@ -21,7 +21,10 @@ public sealed class Building : CityObject
 
     public Transform destroyParticlePosition = null!;
 
-    /// <summary>The rubble on the lot, hidden while the building stands over it and shown by the fall.</summary>
+    /// <summary>
+    /// The rubble on the lot, hidden while the building stands over it: shown once the sinking model's top has gone
+    /// below the rubble's, and by the fall.
+    /// </summary>
     public GameObject? rubble;
     public BuildingPopupText text = null!;
     public float defaultHealth;
@@ -100,6 +103,7 @@ public sealed class Building : CityObject
         var position = model.Position;
         position.Y = insideEarth + ((defaultModelY - insideEarth) / 100f * progress);
         model.Position = position;
+        RevealRubble();
     }
 
     /// <summary>A short, fading, fully random jolt of the model's place and turn.</summary>
@@ -126,6 +130,23 @@ public sealed class Building : CityObject
         model.GameObject.SetActive(false);
         rubble?.SetActive(true);
         GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the rubble once the model no longer stands over it: its top has sunk below the rubble's.</summary>
+    private void RevealRubble()
+    {
+        if (rubble is null || rubble.ActiveSelf)
+        {
+            return;
+        }
+
+        if (model.GameObject.GetComponent<MeshRenderer>() is { } standing && rubble.GetComponent<MeshRenderer>() is { } pile
+            && standing.WorldBounds.Max.Y > pile.WorldBounds.Max.Y)
+        {
+            return;
+        }
+
+        rubble.SetActive(true);
     }
 
     protected override void Start()
