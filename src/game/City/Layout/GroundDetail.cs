@@ -26,11 +26,22 @@ internal static class GroundDetail
     private const float SlabTop = 0.12f;
     private const float JointWidth = 0.09f;
 
+    /// <summary>How far a paving bed stops short of a kerbed edge: well inside the 0.22 kerb stone.</summary>
+    private const float KerbCover = 0.1f;
+
     /// <summary>One paving slab per cell on a bed of joint colour, a little lower than the kerb along the road.</summary>
     public static void Paving(MeshBuilder walks, CityLayout layout, GridPoint p, Vector3 c)
     {
         var cell = layout.CellSize;
-        walks.AddBox(c + new Vector3(0, (SlabTop - 0.01f) / 2, 0), new Vector3(cell, SlabTop - 0.01f, cell), Joint);
+
+        // The bed stops short of the road under its kerbs, so its sides there lie inside the kerb stones (and are
+        // left out) instead of flush with their faces, where the two fought over the same pixels.
+        var east = cell / 2 - (KerbSide(layout, p, 1, 0) ? KerbCover : 0);
+        var west = -cell / 2 + (KerbSide(layout, p, -1, 0) ? KerbCover : 0);
+        var north = cell / 2 - (KerbSide(layout, p, 0, -1) ? KerbCover : 0);
+        var south = -cell / 2 + (KerbSide(layout, p, 0, 1) ? KerbCover : 0);
+        var bed = new Vector3((east + west) / 2, (SlabTop - 0.01f) / 2, (north + south) / 2);
+        walks.AddBox(c + bed, new Vector3(east - west, SlabTop - 0.01f, north - south), Joint);
         var tint = Hash(p, 3) < 0.5f ? Slab : SlabAlt;
         var top = cell - JointWidth;
         walks.AddMesh(Mesh.Plane, Matrix4x4.CreateScale(top, 1, top) * Matrix4x4.CreateTranslation(c + new Vector3(0, SlabTop, 0)), tint);
@@ -102,7 +113,10 @@ internal static class GroundDetail
         }
     }
 
-    /// <summary>A raised kerb stone along each side of a paved cell that meets the road.</summary>
+    /// <summary>
+    /// The raised kerb along each side of a paved cell that meets the road, laid as one long stone from the first
+    /// cell of a straight run of such sides to its last: a stone per cell drew its top and sides once per cell.
+    /// </summary>
     private static void Kerbs(MeshBuilder walks, CityLayout layout, GridPoint p, Vector3 c)
     {
         var cell = layout.CellSize;
@@ -110,16 +124,32 @@ internal static class GroundDetail
         const float height = 0.2f;
         foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
         {
-            var n = new GridPoint(p.Column + dc, p.Row + dr);
-            if (!layout.InBounds(n) || layout[n] != CellKind.Road)
+            // A run along an east or west side goes on by rows, one along a north or south side by columns.
+            var (sc, sr) = dc != 0 ? (0, 1) : (1, 0);
+            if (!KerbSide(layout, p, dc, dr) || KerbSide(layout, new GridPoint(p.Column - sc, p.Row - sr), dc, dr))
             {
                 continue;
             }
 
-            var offset = new Vector3(dc * ((cell - width) / 2), height / 2, -dr * ((cell - width) / 2));
-            var size = dc != 0 ? new Vector3(width, height, cell) : new Vector3(cell, height, width);
+            var length = 1;
+            while (KerbSide(layout, new GridPoint(p.Column + (length * sc), p.Row + (length * sr)), dc, dr))
+            {
+                length++;
+            }
+
+            // Rows count towards -z, columns towards +x.
+            var along = (length - 1) * cell / 2;
+            var offset = new Vector3((dc * ((cell - width) / 2)) + (sc * along), height / 2, (-dr * ((cell - width) / 2)) - (sr * along));
+            var size = dc != 0 ? new Vector3(width, height, length * cell) : new Vector3(length * cell, height, width);
             walks.AddBox(c + offset, size, KerbStone);
         }
+    }
+
+    /// <summary>Cell <paramref name="p"/> is paving whose neighbour at (<paramref name="dc"/>, <paramref name="dr"/>) is road.</summary>
+    private static bool KerbSide(CityLayout layout, GridPoint p, int dc, int dr)
+    {
+        var n = new GridPoint(p.Column + dc, p.Row + dr);
+        return layout.InBounds(p) && layout[p] == CellKind.Sidewalk && layout.InBounds(n) && layout[n] == CellKind.Road;
     }
 
     /// <summary>A steady pseudo-random number from 0 to 1 for a cell and a salt, so the same layout always looks the same.</summary>
