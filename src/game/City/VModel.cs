@@ -46,7 +46,7 @@ public sealed class VModel : Behaviour
         // A group without blocks has nothing to hide: its first removal completes it.
         if (i >= 0 && i < blocks.Count && Component.Alive(blocks[i]))
         {
-            blocks[i].GameObject.SetActive(false);
+            vg.BreakBlock(blocks[i].Index);
         }
 
         lastBlock++;

@@ -8,11 +8,15 @@ namespace Toytown.Platform;
 /// top layer down, so it crumbles from the roof. A grid model's blocks leave out the faces they turn to blocks
 /// that go after them, so blocks must go in the group's order (as <see cref="BreakBlock"/> in turn does); one taken
 /// out of turn gets its earlier neighbours' faces back.
+/// While the model is whole its blocks may be merged with the still scenery; from the first block broken or
+/// detached on, every block is kept out of merged meshes, since blocks going one a frame would have a host
+/// rebuild a merged mesh at every change.
 /// </summary>
 public sealed class VoxelGroup : Behaviour
 {
     private readonly List<VoxelBlock> _blocks = [];
     private readonly Dictionary<(int X, int Y, int Z), VoxelBlock> _byCell = [];
+    private bool _changing;
 
     /// <summary>The blocks in the group's order.</summary>
     public IReadOnlyList<VoxelBlock> Blocks => _blocks;
@@ -111,7 +115,7 @@ public sealed class VoxelGroup : Behaviour
         }
     }
 
-    /// <summary>Appends a block (on its own object) to the end of the order; its renderer is kept out of merged meshes.</summary>
+    /// <summary>Appends a block (on its own object) to the end of the order; once the model has begun to change, its renderer is kept out of merged meshes.</summary>
     public void AddBlock(VoxelBlock block)
     {
         ArgumentNullException.ThrowIfNull(block);
@@ -127,11 +131,9 @@ public sealed class VoxelGroup : Behaviour
 
         block.Group = this;
         block.Index = _blocks.Count;
-
-        // Blocks go one a frame when the model breaks up; merged, each would rebuild a host's whole merged mesh.
-        if (block.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+        if (_changing)
         {
-            renderer.Mergeable = false;
+            KeepOutOfMergedMeshes(block);
         }
 
         block.RememberHome();
@@ -142,6 +144,7 @@ public sealed class VoxelGroup : Behaviour
     public VoxelBlock BreakBlock(int index)
     {
         var block = BlockAt(index);
+        BeginChanging();
         if (block.IsAlive)
         {
             block.GameObject.SetActive(false);
@@ -158,6 +161,7 @@ public sealed class VoxelGroup : Behaviour
     public VoxelBlock DetachBlock(int index)
     {
         var block = BlockAt(index);
+        BeginChanging();
         if (block.IsAlive && block.Transform.IsChildOf(Transform))
         {
             block.Transform.SetParent(null, keepWorld: true);
@@ -184,6 +188,32 @@ public sealed class VoxelGroup : Behaviour
                     SetMesh(block, mesh);
                 }
             }
+        }
+    }
+
+    /// <summary>Whether the model has begun to change, so its blocks are kept out of merged meshes.</summary>
+    public bool Changing => _changing;
+
+    /// <summary>The model starts to change: every block is drawn on its own from now on.</summary>
+    private void BeginChanging()
+    {
+        if (_changing)
+        {
+            return;
+        }
+
+        _changing = true;
+        foreach (var block in _blocks)
+        {
+            KeepOutOfMergedMeshes(block);
+        }
+    }
+
+    private static void KeepOutOfMergedMeshes(VoxelBlock block)
+    {
+        if (block.IsAlive && block.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Mergeable = false;
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class VoxelGroupTests
         Assert.Equal([(0, 2, 0), (1, 2, 0), (0, 1, 0), (1, 1, 0), (0, 0, 0)], group.Blocks.Select(b => b.Cell));
         Assert.Equal([0, 1, 2, 3, 4], group.Blocks.Select(b => b.Index));
         Assert.All(group.Blocks, b => Assert.Same(group.Transform, b.Transform.Parent));
-        Assert.All(group.Blocks, b => Assert.False(b.GetComponent<MeshRenderer>()!.Mergeable, "blocks that go one a frame stay out of merged meshes"));
+        Assert.All(group.Blocks, b => Assert.True(b.GetComponent<MeshRenderer>()!.Mergeable, "a whole model may be merged with the still scenery"));
         Assert.Equal(new Vector3(9.75f, 0.25f, 0), group.Blocks[4].Transform.Position);
         Assert.Equal(5, group.ShownCount);
     }
@@ -36,6 +36,7 @@ public sealed class VoxelGroupTests
         var renderers = host.Engine.Render.Renderers.Count;
 
         group.BreakBlock(0);
+        Assert.All(group.Blocks, b => Assert.False(b.GetComponent<MeshRenderer>()!.Mergeable, "once it breaks, blocks that go one a frame stay out of merged meshes"));
         group.BreakBlock(0);
         group.BreakBlock(3);
         Assert.Equal(3, group.ShownCount);
