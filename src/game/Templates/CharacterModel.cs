@@ -87,15 +87,16 @@ public static class CharacterModel
     });
 
     /// <summary>
-    /// Screen height under which a head is drawn with coarse spheres: at the whole-city framing a head is
-    /// about eight pixels tall, where the fine and the coarse one cannot be told apart.
+    /// Screen height under which a head is drawn with eight-sided spheres: at the whole-city framing a head is about
+    /// eight pixels tall at 1280 x 720 and twelve at 1920 x 1080 (up to about twenty near the camera), where the
+    /// fine and the coarse one cannot be told apart.
     /// </summary>
     public const float CoarseHeadBelowPixels = 24f;
 
-    /// <summary>The head with its round parts in the small sphere, smooth at any size a head is drawn, and a coarse stand-in for small views.</summary>
+    /// <summary>The head with its round parts in the small sphere, smooth at any size a head is drawn, and a stand-in of tiny spheres for small views.</summary>
     private static Mesh HeadMesh(Outfit o) =>
         ToyParts.Cached("head/" + o.Name, b => BuildHead(b, o, Mesh.SmallSphere))
-            .WithLowDetail(ToyParts.Cached("head-coarse/" + o.Name, b => BuildHead(b, o, Mesh.CoarseSphere)), CoarseHeadBelowPixels);
+            .WithLowDetail(ToyParts.Cached("head-coarse/" + o.Name, b => BuildHead(b, o, Mesh.TinySphere)), CoarseHeadBelowPixels);
 
     private static void BuildHead(MeshBuilder b, Outfit o, Mesh sphere)
     {

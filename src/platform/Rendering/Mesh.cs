@@ -17,6 +17,7 @@ public sealed class Mesh
     private static readonly Lazy<Mesh> _cube = new(() => PrimitiveShapes.Cube());
     private static readonly Lazy<Mesh> _sphere = new(() => PrimitiveShapes.Sphere());
     private static readonly Lazy<Mesh> _coarseSphere = new(() => PrimitiveShapes.Sphere(segments: 10, rings: 6, "CoarseSphere"));
+    private static readonly Lazy<Mesh> _tinySphere = new(() => PrimitiveShapes.Sphere(segments: 8, rings: 4, "TinySphere"));
     private static readonly Lazy<Mesh> _smallSphere = new(() => PrimitiveShapes.Sphere(segments: 16, rings: 8, "SmallSphere"));
     private static readonly Lazy<Mesh> _cylinder = new(() => PrimitiveShapes.Cylinder());
     private static readonly Lazy<Mesh> _coarseCylinder = new(() => PrimitiveShapes.Cylinder(12, "CoarseCylinder"));
@@ -70,6 +71,12 @@ public sealed class Mesh
 
     /// <summary>The same sphere with about a fifth of its triangles, for parts that are only a few pixels across.</summary>
     public static Mesh CoarseSphere => _coarseSphere.Value;
+
+    /// <summary>
+    /// The same sphere with 8 sides and 4 rings, under a tenth of its triangles, for round parts drawn no more than
+    /// about a dozen pixels across, where its corners fall between pixels.
+    /// </summary>
+    public static Mesh TinySphere => _tinySphere.Value;
 
     /// <summary>
     /// The same sphere with 16 sides and 8 rings, under half the triangles, for round parts that never stand more
