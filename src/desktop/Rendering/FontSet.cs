@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Toytown.Desktop;
@@ -18,6 +19,7 @@ internal sealed class FontSet : IDisposable
 
     private readonly Font[] _fonts = new Font[4];
     private readonly bool[] _owned = new bool[4];
+    private byte[] _utf8 = new byte[256];
 
     public FontSet(Platform.Log log)
     {
@@ -33,10 +35,44 @@ internal sealed class FontSet : IDisposable
 
     public Font Pick(float pixelSize, bool bold) => _fonts[(bold ? 2 : 0) + (pixelSize > SmallSize * 1.25f ? 1 : 0)];
 
-    public Vector2 Measure(string text, float pixelSize, bool bold) => Raylib.MeasureTextEx(Pick(pixelSize, bold), text, pixelSize, Spacing(pixelSize));
+    public Vector2 Measure(string text, float pixelSize, bool bold) => Measure(text.AsSpan(), pixelSize, bold);
+
+    /// <summary>The size <paramref name="text"/> takes; its UTF-8 goes through a reused buffer, so measuring allocates nothing.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float pixelSize, bool bold)
+    {
+        fixed (byte* utf8 = Encode(text))
+        {
+            return Raylib.MeasureTextEx(Pick(pixelSize, bold), (sbyte*)utf8, pixelSize, Spacing(pixelSize));
+        }
+    }
 
     public void Draw(string text, Vector2 topLeft, float pixelSize, bool bold, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(Pick(pixelSize, bold), text, topLeft, pixelSize, Spacing(pixelSize), color);
+        Draw(text.AsSpan(), topLeft, pixelSize, bold, color, default, 0);
+
+    /// <summary>
+    /// Draws <paramref name="text"/> at <paramref name="topLeft"/>; with a <paramref name="rim"/> above zero, first
+    /// eight copies in <paramref name="outline"/> that far off in every direction, so the letters read over anything.
+    /// The text is encoded once for all nine copies.
+    /// </summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, bool bold, Raylib_cs.Color color, Raylib_cs.Color outline, float rim)
+    {
+        var font = Pick(pixelSize, bold);
+        var spacing = Spacing(pixelSize);
+        fixed (byte* utf8 = Encode(text))
+        {
+            var chars = (sbyte*)utf8;
+            if (rim > 0)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var angle = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, chars, topLeft + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rim), pixelSize, spacing, outline);
+                }
+            }
+
+            Raylib.DrawTextEx(font, chars, topLeft, pixelSize, spacing, color);
+        }
+    }
 
     public void Dispose()
     {
@@ -50,6 +86,20 @@ internal sealed class FontSet : IDisposable
     }
 
     private static float Spacing(float pixelSize) => pixelSize * 0.02f;
+
+    /// <summary>The text as zero-terminated UTF-8 in the reused buffer (grown when a longer text comes).</summary>
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed)
+        {
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        }
+
+        var written = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
+    }
 
     private static int[] Codepoints()
     {

@@ -119,14 +119,13 @@ internal sealed class WidgetPainter
 
         var size = label.FontSize * item.Scale;
         var rect = item.ScreenRect;
-        var lines = label.Text.Split('\n');
+        var text = label.Text.AsSpan();
+        var lineCount = text.Count('\n') + 1;
         var lineHeight = size * 1.1f;
-        var total = new Vector2(0, lineHeight * lines.Length);
-        var widths = new float[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
+        var total = new Vector2(0, lineHeight * lineCount);
+        for (var rest = text; !rest.IsEmpty;)
         {
-            widths[i] = _fonts.Measure(lines[i], size, label.Bold).X;
-            total.X = MathF.Max(total.X, widths[i]);
+            total.X = MathF.Max(total.X, _fonts.Measure(NextLine(ref rest), size, label.Bold).X);
         }
 
         var (hx, vy) = Placement(label.Alignment);
@@ -136,20 +135,32 @@ internal sealed class WidgetPainter
         var color = ColorBytes.From(item.Color);
         var outline = ColorBytes.From(label.OutlineColor.WithAlpha(label.OutlineColor.A * item.Color.A));
         var rim = label.OutlineWidth * item.Scale;
-        for (var i = 0; i < lines.Length; i++)
+        rim = label.Outline && rim > 0.2f ? rim : 0;
+        var line = 0;
+        for (var rest = text; !rest.IsEmpty; line++)
         {
-            var at = new Vector2(rect.X + ((rect.Width - widths[i]) * hx), top + (i * lineHeight));
-            if (label.Outline && rim > 0.2f)
-            {
-                for (var k = 0; k < 8; k++)
-                {
-                    var angle = k * MathF.PI / 4f;
-                    _fonts.Draw(lines[i], at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rim), size, label.Bold, outline);
-                }
-            }
-
-            _fonts.Draw(lines[i], at, size, label.Bold, color);
+            var piece = NextLine(ref rest);
+            var width = _fonts.Measure(piece, size, label.Bold).X;
+            var at = new Vector2(rect.X + ((rect.Width - width) * hx), top + (line * lineHeight));
+            _fonts.Draw(piece, at, size, label.Bold, color, outline, rim);
         }
+    }
+
+    /// <summary>The text up to the next line break, leaving <paramref name="rest"/> after it.</summary>
+    private static ReadOnlySpan<char> NextLine(ref ReadOnlySpan<char> rest)
+    {
+        var end = rest.IndexOf('\n');
+        if (end < 0)
+        {
+            var last = rest;
+            rest = default;
+            return last;
+        }
+
+        // A break at the very end leaves nothing to draw after it; the label's height still counts that line.
+        var line = rest[..end];
+        rest = rest[(end + 1)..];
+        return line;
     }
 
     private static (float Horizontal, float Vertical) Placement(TextAlignment alignment) => alignment switch

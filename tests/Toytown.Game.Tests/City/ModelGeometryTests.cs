@@ -94,10 +94,12 @@ public sealed class ModelGeometryTests
     public void The_first_level_as_started_draws_under_its_triangle_budget()
     {
         // At the city framing (coarse heads) the level took about 51,000 triangles before its hidden faces and
-        // extra sides went (counted the same way a few seconds into an autoplayed round), now about 30,500.
+        // extra sides went (counted the same way a few seconds into an autoplayed round), then about 30,500, and
+        // about 21,000 once the rubble under standing buildings, the sides of asphalt and lane marks and the kerb
+        // stones laid one per cell went and small heads took eight-sided spheres.
         var shown = Shown();
         var triangles = shown.Sum(r => (r.Mesh.LowDetail ?? r.Mesh).TriangleCount);
-        Assert.InRange(triangles, 10_000, 32_000);
+        Assert.InRange(triangles, 10_000, 25_000);
     }
 
     [Fact]
