@@ -30,11 +30,13 @@ public static class DisplayCheck
 
     /// <summary>
     /// False with a reason when this process cannot open a window: no display named, or one that does not
-    /// answer or has no OpenGL. The screen's size comes back when the display was opened.
+    /// answer or has no OpenGL. The screen's size comes back when the display was opened, and with it, on X, the
+    /// check's connection, to be disposed once the window has opened (<see cref="X11Connection"/>).
     /// </summary>
-    public static bool HasDisplay(out string? reason, out (int Width, int Height)? screen)
+    public static bool HasDisplay(out string? reason, out (int Width, int Height)? screen, out IDisposable? held)
     {
         screen = null;
+        held = null;
         var linuxLike = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
         if (!HasDisplay(Environment.GetEnvironmentVariable, linuxLike, out reason))
         {
@@ -47,7 +49,8 @@ public static class DisplayCheck
         }
 
         var name = Environment.GetEnvironmentVariable("DISPLAY")!;
-        reason = X11Display.Probe(name, out screen);
+        reason = X11Display.Probe(name, out screen, out var connection);
+        held = connection;
         if (reason is not null)
         {
             reason += "; run with --headless to play without a window";

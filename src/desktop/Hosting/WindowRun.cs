@@ -71,14 +71,22 @@ public sealed class WindowRun : IDisposable
             BenchScene.Install(engine, empty: options.BenchEmpty);
         }
 
-        if (!DisplayCheck.HasDisplay(out var reason, out var screen))
+        if (!DisplayCheck.HasDisplay(out var reason, out var screen, out var check))
         {
             error.WriteLine($"toytown: {reason}");
             return 1;
         }
 
         using var run = new WindowRun(options, engine, session, screen);
-        using var painters = run.Open(out var failure);
+        WindowPainters? opened;
+        string failure;
+        using (check)
+        {
+            // The check's connection stays open until the window has its own, so the X server never stands without a client.
+            opened = run.Open(out failure);
+        }
+
+        using var painters = opened;
         if (painters is null)
         {
             error.WriteLine($"toytown: {failure}");

@@ -11,10 +11,14 @@ internal static partial class X11Display
 {
     private const string Library = "libX11.so.6";
 
-    /// <summary>Null when a window can be opened on <paramref name="name"/>, else why not; the screen's size when it answered.</summary>
-    public static string? Probe(string name, out (int Width, int Height)? screen)
+    /// <summary>
+    /// Null when a window can be opened on <paramref name="name"/>, else why not; the screen's size when it answered.
+    /// When it can, <paramref name="held"/> keeps the probe's connection open: dispose it once the window has opened.
+    /// </summary>
+    public static string? Probe(string name, out (int Width, int Height)? screen, out X11Connection? held)
     {
         screen = null;
+        held = null;
         if (!NativeLibrary.TryLoad(Library, out var library))
         {
             return $"the X11 client library ({Library}) is not installed, so no window can be opened on display '{name}'";
@@ -25,32 +29,26 @@ internal static partial class X11Display
             var display = OpenDisplay(name);
             if (display == IntPtr.Zero)
             {
+                NativeLibrary.Free(library);
                 return $"cannot open the X display '{name}' (no X server answers there)";
             }
 
-            try
-            {
-                var number = DefaultScreen(display);
-                screen = (DisplayWidth(display, number), DisplayHeight(display, number));
-                if (QueryExtension(display, "GLX", out _, out _, out _) == 0)
-                {
-                    return $"the X display '{name}' has no OpenGL (GLX) support";
-                }
-
-                return null;
-            }
-            finally
+            var number = DefaultScreen(display);
+            screen = (DisplayWidth(display, number), DisplayHeight(display, number));
+            if (QueryExtension(display, "GLX", out _, out _, out _) == 0)
             {
                 _ = CloseDisplay(display);
+                NativeLibrary.Free(library);
+                return $"the X display '{name}' has no OpenGL (GLX) support";
             }
+
+            held = new X11Connection(library, display);
+            return null;
         }
         catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
         {
-            return $"the X11 client library cannot be used ({exception.Message})";
-        }
-        finally
-        {
             NativeLibrary.Free(library);
+            return $"the X11 client library cannot be used ({exception.Message})";
         }
     }
 
