@@ -34,6 +34,13 @@ internal static class ProgramRunner
     /// </summary>
     public static readonly string[] FullScale = ["--render-scale", "1"];
 
+    /// <summary>
+    /// Window programs running at once. Each draws through a software rasteriser with a thread per core; the
+    /// test runner starts a collection per core, and a dozen windows opening together starved one another so
+    /// long that a driven test's timed key presses went astray and its program never quit.
+    /// </summary>
+    private static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
+
     public static Result RunWindow(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
         var given = args.ToList();
@@ -55,7 +62,7 @@ internal static class ProgramRunner
         }
 
         Apply(start, environment);
-        return Run(start, timeout);
+        return RunInWindowSlot(start, timeout);
     }
 
     /// <summary>
@@ -68,7 +75,21 @@ internal static class ProgramRunner
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["TOYTOWN"] = $"dotnet {ProgramPath} {string.Join(' ', FullScale)}";
-        return Run(start, timeout);
+        return RunInWindowSlot(start, timeout);
+    }
+
+    /// <summary>Runs a window program once fewer than <see cref="WindowSlots"/> others run; its time limit starts then.</summary>
+    public static Result RunInWindowSlot(ProcessStartInfo start, TimeSpan timeout)
+    {
+        WindowSlots.Wait();
+        try
+        {
+            return Run(start, timeout);
+        }
+        finally
+        {
+            WindowSlots.Release();
+        }
     }
 
     public static bool CanDriveVirtualDisplay => OperatingSystem.IsLinux() && OnPath("xvfb-run") && OnPath("xdotool");
@@ -111,12 +132,16 @@ internal static class ProgramRunner
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"toytown did not finish within {timeout.TotalSeconds} s");
+            process.WaitForExit();
+            throw new TimeoutException($"toytown did not finish within {timeout.TotalSeconds} s; it printed: {Tail(output.Result)} | {Tail(error.Result)}");
         }
 
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>The last lines of what a program printed, for the message of a run that had to be stopped.</summary>
+    private static string Tail(string text) => text.Length <= 1500 ? text.Trim() : "..." + text[^1500..].Trim();
 
     /// <summary>
     /// Runs the program headless until a line of its log contains <paramref name="marker"/>, then sends it

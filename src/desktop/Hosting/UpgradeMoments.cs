@@ -146,6 +146,13 @@ internal sealed class UpgradeMoments
 
             var since = _swingSince.TryGetValue(robber, out var start) ? start : _swingSince[robber] = now;
             var axe = robber.data.upgrade.axeObject;
+
+            // Not at a building painted in the axe head's red: the head would not stand out from the walls behind it.
+            if (robber.data.attackTarget is Building target && PaintedLikeTheAxe(target))
+            {
+                continue;
+            }
+
             if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && MomentPlaces.OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at)
             {
                 return $"{robber.Name} swings its axe at {at}";
@@ -153,6 +160,34 @@ internal sealed class UpgradeMoments
         }
 
         return null;
+    }
+
+    /// <summary>Some of the building's paint (walls, roof, trim) is a red like the axe head's.</summary>
+    private static bool PaintedLikeTheAxe(Building building)
+    {
+        if (building.model.GameObject.GetComponent<MeshRenderer>() is not { } renderer)
+        {
+            return false;
+        }
+
+        foreach (var c in renderer.Mesh.Colors)
+        {
+            var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+            var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+            if (max <= 0 || (max - min) / max < 0.25f)
+            {
+                continue;
+            }
+
+            // Red is the largest channel and green and blue stand close: within about 15 degrees of pure red.
+            var hue = c.R == max ? 60f * ((c.G - c.B) / (max - min)) : 180f;
+            if (hue is > -15f and < 15f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private string? LoaderAtWork(Engine engine)

@@ -78,6 +78,9 @@ public sealed partial class AudioWindowTests(ITestOutputHelper output) : IDispos
             press m
             click
             press q
+            # A key the window missed leaves the game running: stop it, so the checks below say what was missed.
+            for i in $(seq 1 120); do kill -0 $pid 2>/dev/null || break; sleep 0.5; done
+            kill -0 $pid 2>/dev/null && { echo "the game still ran a minute after Q; stopping it" >&2; kill -TERM $pid; }
             wait $pid
             """;
         var result = ProgramRunner.RunScriptOnVirtualDisplay(script, TimeSpan.FromMinutes(4));
