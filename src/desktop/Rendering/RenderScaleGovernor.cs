@@ -5,9 +5,10 @@ namespace Toytown.Desktop;
 /// the world's scale one <see cref="RenderScale.Step"/> at a time, never below <see cref="RenderScale.Lowest"/> nor
 /// above 1. A window where more than one frame in twenty misses the budget lowers the scale. It rises again when
 /// the frames show room for the larger picture (the cost of the world grows with its pixels, with the square of
-/// the scale); when a frame cap hides that room (every frame waits out the cap), it tries the next step after a
-/// while and comes back at the first window that misses, waiting twice as long before the next try, so a scale
-/// at the edge does not see-saw. Going below full scale must pay: once the scale stops going down, its frames
+/// the scale); when a frame cap hides that room (every frame waits out the cap, so even the median frame stands
+/// at the budget), it tries the next step after a while and comes back at the first window that misses, waiting
+/// twice as long before the next try, so a scale at the edge does not see-saw. Uncapped frames close to the
+/// budget have no room and do not try. Going below full scale must pay: once the scale stops going down, its frames
 /// must be at least <see cref="LeastGain"/> faster than they were at full scale, else the frame is not bound by
 /// the world's pixels (stretching the smaller picture over the window costs a pass of its own, and the
 /// interface, the present and the triangles cost what they cost), so the scale goes back to full and stays there
@@ -34,6 +35,12 @@ public sealed class RenderScaleGovernor
 
     /// <summary>A window whose 95th percentile is under this share of the budget is not held by a frame cap.</summary>
     private const float UncappedShare = 0.9f;
+
+    /// <summary>
+    /// A window whose median is at least this share of the budget waits out a frame cap. Frames this close to the
+    /// budget in their 95th percentile but well under it in their median are not held by a cap: they have no room.
+    /// </summary>
+    private const float CappedMedianShare = 0.95f;
 
     /// <summary>The larger picture is taken when its predicted frame stays under this share of the budget.</summary>
     private const float RaiseShare = 0.85f;
@@ -141,8 +148,14 @@ public sealed class RenderScaleGovernor
             return predicted < BudgetMs * RaiseShare && Move(RenderScale.Step, tried: false);
         }
 
-        // Every frame waits out a cap near the budget: the room is unknown, so try it now and then.
+        // Close to the budget without a cap: no room for the larger picture.
         _tried = false;
+        if (median < BudgetMs * CappedMedianShare)
+        {
+            return false;
+        }
+
+        // Every frame waits out a cap near the budget: the room is unknown, so try it now and then.
         return _steady >= _tryWait && Move(RenderScale.Step, tried: true);
     }
 

@@ -82,6 +82,19 @@ public sealed class RenderScaleGovernorTests
     }
 
     [Fact]
+    public void Uncapped_frames_close_to_the_budget_do_not_try_the_larger_picture()
+    {
+        // The stress city's shape: triangles more than pixels (12 ms plus 8 s²), and one frame in eight 3 ms slower.
+        // At 0.5 the median is 14 ms and the 95th percentile 17 ms; at 0.625 the slow frames miss. Taking the
+        // near-budget percentile for a cap once tried 0.625 every few seconds.
+        var (governor, scales) = Run(20000, (frame, s) => Uncapped(s, 12f, 8f) + (frame % 8 == 3 ? 3f : 0f));
+        Assert.Equal(0.5f, governor.Scale);
+        var settled = scales.FindIndex(s => s == 0.5f);
+        Assert.True(settled is > 0 and < 1200, $"at 0.5 from frame {settled}");
+        Assert.All(scales.Skip(settled), s => Assert.Equal(0.5f, s));
+    }
+
+    [Fact]
     public void A_heavy_stretch_lowers_the_scale_and_a_light_one_brings_it_back_to_full()
     {
         var (governor, scales) = Run(4000, (frame, s) => frame < 1500 ? Uncapped(s, 4f, 40f) : Uncapped(s, 2f, 6f));
