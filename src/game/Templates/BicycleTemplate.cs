@@ -73,6 +73,5 @@ public static class BicycleTemplate
         b.AddBox(new Vector3(0, 0.85f, 0.62f), new Vector3(0.16f, 0.14f, 0.1f), Color.FromHex("#f4f4f4"));
     }, upright: true);
 
-    private static Mesh WheelMesh() => ToyParts.Cached("bicycle/wheel", b =>
-        b.AddWheel(Vector3.Zero, 0.32f, 0.06f, Vector3.UnitZ, Color.FromHex("#2b2d3a"), Color.FromHex("#d0d0d0")));
+    private static Mesh WheelMesh() => ToyParts.Wheel("bicycle/wheel", 0.32f, 0.06f, Vector3.UnitZ, Color.FromHex("#2b2d3a"), Color.FromHex("#d0d0d0"));
 }

@@ -103,6 +103,5 @@ public static class CarTemplate
         b.AddBox(new Vector3(0.42f, 0.52f, -1.11f), new Vector3(0.2f, 0.1f, 0.04f), Color.FromHex("#ff4d4d"));
     }, upright: true);
 
-    private static Mesh WheelMesh() => ToyParts.Cached("car/wheel", b =>
-        b.AddWheel(Vector3.Zero, 0.28f, 0.22f, Vector3.UnitX, Color.FromHex("#2b2d3a"), Color.FromHex("#e8e8e8")));
+    private static Mesh WheelMesh() => ToyParts.Wheel("car/wheel", 0.28f, 0.22f, Vector3.UnitX, Color.FromHex("#2b2d3a"), Color.FromHex("#e8e8e8"));
 }

@@ -152,8 +152,7 @@ public static class LoaderTemplate
         b.AddBox(V(0.3f, 0.42f, 0.04f), V(0.24f, 0.2f, 0.24f), Color.FromHex("#ffd35c"));
     });
 
-    private static Mesh WheelMesh() => ToyParts.Cached("loader/wheel", b =>
-        b.AddWheel(Vector3.Zero, 0.44f * S, 0.34f * S, Vector3.UnitX, Color.FromHex("#2b2d3a"), Color.FromHex("#ffd35c")));
+    private static Mesh WheelMesh() => ToyParts.Wheel("loader/wheel", 0.44f * S, 0.34f * S, Vector3.UnitX, Color.FromHex("#2b2d3a"), Color.FromHex("#ffd35c"));
 
     private static Vector3 V(float x, float y, float z) => new(x * S, y * S, z * S);
 }

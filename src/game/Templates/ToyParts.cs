@@ -73,14 +73,25 @@ internal static class ToyParts
 
     /// <summary>Adds a cylinder of <paramref name="radius"/> and <paramref name="width"/> whose axis is the
     /// local <paramref name="axis"/> (X or Z), centred at <paramref name="center"/>.</summary>
-    public static MeshBuilder AddWheel(this MeshBuilder builder, Vector3 center, float radius, float width, Vector3 axis, Color tyre, Color hub)
+    /// <summary>Screen height under which a wheel is drawn with a six-sided tyre: at the city framing wheels stand about eight pixels tall.</summary>
+    public const float CoarseWheelBelowPixels = 12f;
+
+    /// <summary>
+    /// The wheel mesh <see cref="AddWheel"/> makes, kept under <paramref name="key"/>, with a stand-in of a six-sided
+    /// tyre for wheels seen small.
+    /// </summary>
+    public static Mesh Wheel(string key, float radius, float width, Vector3 axis, Color tyre, Color hub) =>
+        Cached(key, b => b.AddWheel(Vector3.Zero, radius, width, axis, tyre, hub))
+            .WithLowDetail(Cached(key + "-coarse", b => b.AddWheel(Vector3.Zero, radius, width, axis, tyre, hub, Mesh.TinyCylinder)), CoarseWheelBelowPixels);
+
+    public static MeshBuilder AddWheel(this MeshBuilder builder, Vector3 center, float radius, float width, Vector3 axis, Color tyre, Color hub, Mesh? cylinder = null)
     {
         // The unit cylinder (radius 0.5, height 2) stands along Y; turn it onto the axle.
         var turn = axis == Vector3.UnitX
             ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)
             : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var tyreShape = Matrix4x4.CreateScale(radius * 2, width / 2, radius * 2) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(center);
-        builder.AddMesh(Mesh.CoarseCylinder, tyreShape, tyre);
+        builder.AddMesh(cylinder ?? Mesh.CoarseCylinder, tyreShape, tyre);
 
         // A hub bar across the tyre face, so that the turning reads at a glance.
         var across = axis * (width + 0.02f);

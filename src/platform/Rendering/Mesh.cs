@@ -21,6 +21,7 @@ public sealed class Mesh
     private static readonly Lazy<Mesh> _smallSphere = new(() => PrimitiveShapes.Sphere(segments: 16, rings: 8, "SmallSphere"));
     private static readonly Lazy<Mesh> _cylinder = new(() => PrimitiveShapes.Cylinder());
     private static readonly Lazy<Mesh> _coarseCylinder = new(() => PrimitiveShapes.Cylinder(12, "CoarseCylinder"));
+    private static readonly Lazy<Mesh> _tinyCylinder = new(() => PrimitiveShapes.Cylinder(6, "TinyCylinder"));
     private static readonly Lazy<Mesh> _disc = new(() => PrimitiveShapes.Disc(16, "Disc"));
     private static readonly Lazy<Mesh> _capsule = new(() => PrimitiveShapes.Capsule());
     private static readonly Lazy<Mesh> _plane = new(() => PrimitiveShapes.Plane());
@@ -89,6 +90,9 @@ public sealed class Mesh
 
     /// <summary>The same cylinder with 12 sides instead of 24, for small round parts: wheels, coins, posts.</summary>
     public static Mesh CoarseCylinder => _coarseCylinder.Value;
+
+    /// <summary>The same cylinder with 6 sides, for round parts drawn only a few pixels across (distant wheels).</summary>
+    public static Mesh TinyCylinder => _tinyCylinder.Value;
 
     /// <summary>A flat round of diameter 1 in the XZ plane at Y 0, facing up, with 16 sides: soft shadows under figures.</summary>
     public static Mesh Disc => _disc.Value;
