@@ -121,7 +121,9 @@ internal sealed class UpgradeMoments
             var skate = robber.data.upgrade.skateObject;
             // Rolling across the view, so the board shows its length beside the robber's feet, and not boosted:
             // the trail streams over the feet.
+            // On foot, too: a robber seated in a stolen car, on a bicycle or in the loader keeps its skates under the seat.
             if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.boosterTrail is not { GameObject.ActiveInHierarchy: true }
+                && robber.data.enabled
                 && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
                 && MathF.Abs(agent.Velocity.X) > 0.8f * agent.Velocity.Length()
                 && MomentPlaces.OnScreen(engine, skate.Position) is { } at)
