@@ -30,14 +30,26 @@ internal sealed class UpgradeMoments
     /// <summary>Where the head sits on the robber template's axe model.</summary>
     private static readonly Vector3 AxeHead = new(0, 0.13f, 0.66f);
 
+    /// <summary>Screen pixels a subject keeps from a building painted in its colour (the skates' pink, the axe head's red).</summary>
+    private const float PaintClearance = 16f;
+
+    /// <summary>Screen pixels the loader keeps from a building painted in its yellow and orange: it is looked for farther round.</summary>
+    private const float LoaderClearance = 30f;
+
+    /// <summary>Screen pixels the board must reach from end to end: far up the view a board is a speck.</summary>
+    private const float BoardPixels = 10f;
+
+    /// <summary>About the middle of a robber's body above its feet.</summary>
+    private static readonly Vector3 BodyMiddle = new(0, 0.9f, 0);
+
     /// <summary>How far from the den's centre the loader's picture is taken.</summary>
     public const float DenClearance = 10f;
 
     /// <summary>
-    /// Game seconds in a run the bot may be held from boosting so a skater rolls unboosted: it boosts again as soon
-    /// as it may, which leaves runs without the trail over the feet a few tenths of a second long.
+    /// Game seconds without a boost in a run the bot may be held from boosting so a skater rolls unboosted: it boosts
+    /// again as soon as it may, which leaves runs without the trail over the feet a few tenths of a second long.
     /// </summary>
-    public const float MostBoostHoldSeconds = 6f;
+    public const float MostBoostHoldSeconds = 15f;
 
     private readonly HashSet<string> _saved = [];
     private readonly Dictionary<Robber, float> _swingSince = [];
@@ -68,12 +80,13 @@ internal sealed class UpgradeMoments
 
     /// <summary>
     /// Whether the bot should hold its boosts now: the skate picture is still to come, a robber of the round wears
-    /// skates and the run has held the bot for less than <see cref="MostBoostHoldSeconds"/>.
+    /// skates and the run has held the bot for less than <see cref="MostBoostHoldSeconds"/> without a boost running.
     /// </summary>
     public bool HoldsBoosts(Engine engine)
     {
         var now = engine.Time.Time;
-        if (_heldAt is { } since)
+        var boosting = BoosterManager.HasInstance && BoosterManager.Instance.boost;
+        if (_heldAt is { } since && !boosting)
         {
             _heldSeconds += Math.Max(0f, now - since);
         }
@@ -121,12 +134,16 @@ internal sealed class UpgradeMoments
             var skate = robber.data.upgrade.skateObject;
             // Rolling across the view, so the board shows its length beside the robber's feet, and not boosted:
             // the trail streams over the feet.
-            // On foot, too: a robber seated in a stolen car, on a bicycle or in the loader keeps its skates under the seat.
+            // On foot and empty-handed, too: a robber seated in a stolen car, on a bicycle or in the loader keeps its
+            // skates under the seat, and boxes and bags carried home hang over the board.
             if (skate is not null && skate.GameObject.ActiveInHierarchy && robber.data.boosterTrail is not { GameObject.ActiveInHierarchy: true }
-                && robber.data.enabled
+                && robber.data.enabled && robber.data.state is CharacterStateEnum.None or CharacterStateEnum.Busy or CharacterStateEnum.Skate
                 && robber.data.agent is { } agent && agent.Velocity.Length() > 1f
                 && MathF.Abs(agent.Velocity.X) > 0.8f * agent.Velocity.Length()
-                && MomentPlaces.OnScreen(engine, skate.Position) is { } at)
+                && MomentPlaces.OnScreen(engine, skate.Position) is { } at
+                && engine.Render.MainCamera is { } camera && camera.WorldToScreenPoint(skate.Position) is var screen
+                && ScreenLength(camera, skate.TransformPoint(new Vector3(0, 0, -0.5f)), skate.TransformPoint(new Vector3(0, 0, 0.5f))) >= BoardPixels
+                && !BesidePaint(engine, new Vector2(screen.X, screen.Y), 300f, 350f))
             {
                 return $"{robber.Name} on skates at {at}";
             }
@@ -149,13 +166,14 @@ internal sealed class UpgradeMoments
             var since = _swingSince.TryGetValue(robber, out var start) ? start : _swingSince[robber] = now;
             var axe = robber.data.upgrade.axeObject;
 
-            // Not at a building painted in the axe head's red: the head would not stand out from the walls behind it.
-            if (robber.data.attackTarget is Building target && PaintedLikeTheAxe(target))
-            {
-                continue;
-            }
-
-            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy && MomentPlaces.OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at)
+            // The head on the camera's side of the robber (swung on the far side, the robber's own body hides it), and
+            // away from buildings painted in its red, whose walls would not let it stand out.
+            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy
+                && engine.Render.MainCamera is { } camera
+                && Vector3.Distance(camera.Transform.Position, axe.TransformPoint(AxeHead)) < Vector3.Distance(camera.Transform.Position, robber.Transform.Position + BodyMiddle)
+                && MomentPlaces.OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at
+                && camera.WorldToScreenPoint(axe.TransformPoint(AxeHead)) is var head
+                && !BesidePaint(engine, new Vector2(head.X, head.Y), 345f, 15f))
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -164,8 +182,11 @@ internal sealed class UpgradeMoments
         return null;
     }
 
-    /// <summary>Some of the building's paint (walls, roof, trim) is a red like the axe head's.</summary>
-    private static bool PaintedLikeTheAxe(Building building)
+    /// <summary>
+    /// Some of the building's paint (walls, roof, trim) has a hue from <paramref name="fromHue"/> to
+    /// <paramref name="toHue"/> degrees (through 0 when the first is the larger) and some colour to it.
+    /// </summary>
+    private static bool PaintedIn(Building building, float fromHue, float toHue)
     {
         if (building.model.GameObject.GetComponent<MeshRenderer>() is not { } renderer)
         {
@@ -181,9 +202,42 @@ internal sealed class UpgradeMoments
                 continue;
             }
 
-            // Red is the largest channel and green and blue stand close: within about 15 degrees of pure red.
-            var hue = c.R == max ? 60f * ((c.G - c.B) / (max - min)) : 180f;
-            if (hue is > -15f and < 15f)
+            var range = max - min;
+            var hue = c.R == max ? 60f * ((c.G - c.B) / range)
+                : c.G == max ? 60f * (2f + ((c.B - c.R) / range))
+                : 60f * (4f + ((c.R - c.G) / range));
+            hue = (hue + 360f) % 360f;
+            if (fromHue <= toHue ? hue >= fromHue && hue <= toHue : hue >= fromHue || hue <= toHue)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float ScreenLength(Camera camera, Vector3 from, Vector3 to)
+    {
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(to);
+        return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    /// <summary>
+    /// A standing building painted in hues from <paramref name="fromHue"/> to <paramref name="toHue"/> stands within
+    /// <paramref name="clearance"/> pixels of <paramref name="at"/> on screen, where its walls would share the subject's colour.
+    /// </summary>
+    private static bool BesidePaint(Engine engine, Vector2 at, float fromHue, float toHue, float clearance = PaintClearance)
+    {
+        foreach (var building in engine.FindObjectsOfType<Building>())
+        {
+            if (building.destroyed || !building.GameObject.ActiveInHierarchy || !PaintedIn(building, fromHue, toHue))
+            {
+                continue;
+            }
+
+            if (MomentPlaces.ScreenBox(engine, building) is { } box
+                && at.X > box.X - clearance && at.X < box.XMax + clearance && at.Y > box.Y - clearance && at.Y < box.YMax + clearance)
             {
                 return true;
             }
@@ -209,7 +263,10 @@ internal sealed class UpgradeMoments
         }
 
         _loaderDrivingSince ??= engine.Time.Time;
-        if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, loader!.Transform.Position + new Vector3(0, 0.8f, 0)) is not { } at)
+        var top = loader!.Transform.Position + new Vector3(0, 0.8f, 0);
+        if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, top) is not { } at
+            || engine.Render.MainCamera is not { } camera || camera.WorldToScreenPoint(top) is var screen
+            && BesidePaint(engine, new Vector2(screen.X, screen.Y), 20f, 45f, LoaderClearance))
         {
             return null;
         }
