@@ -234,7 +234,8 @@ public sealed partial class WindowScreenshotTests : IDisposable
         var skyPoints = new[] { skyPoint, (skyPoint.X - 60, skyPoint.Y), (skyPoint.X, skyPoint.Y + 30), (skyPoint.X - 30, skyPoint.Y - 30), (skyPoint.X - 90, skyPoint.Y + 15) };
         var skies = skyPoints.Count(p => Close(Over(layout.Color("WinPanel/Shade"), layout.SkyAt(p.Item2)), image.Around(p), 10));
         Assert.True(skies >= 3, $"{name}: the sky under the win panel's dark veil shows at {skies} of 5 points");
-        AssertPicture(layout, image, "WinPanel/Card/Banner", [new(0.04f, 0.5f), new(0.2f, 0.2f), new(0.5f, 0.2f), new(0.8f, 0.2f), new(0.96f, 0.5f)], $"{name}: win banner", allowCovered: 2);
+        // The banner at seven points, four of which must show it (confetti once covered three of five).
+        AssertPicture(layout, image, "WinPanel/Card/Banner", [new(0.04f, 0.5f), new(0.2f, 0.2f), new(0.35f, 0.2f), new(0.5f, 0.2f), new(0.65f, 0.2f), new(0.8f, 0.2f), new(0.96f, 0.5f)], $"{name}: win banner", allowCovered: 3);
         AssertPicture(layout, image, "WinPanel/Card/ContinueButton", [new(0.08f, 0.5f), new(0.3f, 0.85f), new(0.5f, 0.85f), new(0.7f, 0.85f), new(0.92f, 0.5f)], $"{name}: continue button", allowCovered: 2);
         AssertFlat(layout, image, "WinPanel/Card", [new(0.02f, 0.5f), new(0.02f, 0.3f), new(0.02f, 0.7f), new(0.98f, 0.5f), new(0.98f, 0.3f), new(0.98f, 0.7f), new(0.3f, 0.97f), new(0.5f, 0.97f), new(0.7f, 0.97f), new(0.15f, 0.48f), new(0.5f, 0.49f), new(0.85f, 0.48f), new(0.1f, 0.9f), new(0.9f, 0.9f)], 12, $"{name}: win card", allowCovered: 6);
         var takings = layout.Rect("WinPanel/Card/CurrencyText");
