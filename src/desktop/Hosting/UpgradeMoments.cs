@@ -53,6 +53,7 @@ internal sealed class UpgradeMoments
 
     private readonly HashSet<string> _saved = [];
     private readonly Dictionary<Robber, float> _swingSince = [];
+    private readonly Dictionary<(Mesh Mesh, float From, float To), bool> _painted = [];
     private float _heldSeconds;
     private float? _heldAt;
     private float? _loaderDrivingSince;
@@ -127,7 +128,7 @@ internal sealed class UpgradeMoments
         return $"prices {prices}; red: {string.Join(" ", red)}";
     }
 
-    private static string? Skate(Engine engine)
+    private string? Skate(Engine engine)
     {
         foreach (var robber in Crew())
         {
@@ -165,15 +166,19 @@ internal sealed class UpgradeMoments
 
             var since = _swingSince.TryGetValue(robber, out var start) ? start : _swingSince[robber] = now;
             var axe = robber.data.upgrade.axeObject;
+            if (now - since < AxeSwingSeconds || axe is null || !axe.GameObject.ActiveInHierarchy || engine.Render.MainCamera is not { } camera)
+            {
+                continue;
+            }
 
             // The head on the camera's side of the robber (swung on the far side, the robber's own body hides it), and
             // away from buildings painted in its red, whose walls would not let it stand out.
-            if (now - since >= AxeSwingSeconds && axe is not null && axe.GameObject.ActiveInHierarchy
-                && engine.Render.MainCamera is { } camera
-                && Vector3.Distance(camera.Transform.Position, axe.TransformPoint(AxeHead)) < Vector3.Distance(camera.Transform.Position, robber.Transform.Position + BodyMiddle)
-                && MomentPlaces.OnScreen(engine, axe.TransformPoint(AxeHead)) is { } at
-                && camera.WorldToScreenPoint(axe.TransformPoint(AxeHead)) is var head
-                && !BesidePaint(engine, new Vector2(head.X, head.Y), 345f, 15f))
+            var head = axe.TransformPoint(AxeHead);
+            var eye = camera.Transform.Position;
+            var onScreen = camera.WorldToScreenPoint(head);
+            if (Vector3.Distance(eye, head) < Vector3.Distance(eye, robber.Transform.Position + BodyMiddle)
+                && MomentPlaces.OnScreen(engine, head) is { } at
+                && !BesidePaint(engine, new Vector2(onScreen.X, onScreen.Y), 345f, 15f))
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -186,14 +191,26 @@ internal sealed class UpgradeMoments
     /// Some of the building's paint (walls, roof, trim) has a hue from <paramref name="fromHue"/> to
     /// <paramref name="toHue"/> degrees (through 0 when the first is the larger) and some colour to it.
     /// </summary>
-    private static bool PaintedIn(Building building, float fromHue, float toHue)
+    private bool PaintedIn(Building building, float fromHue, float toHue)
     {
         if (building.model.GameObject.GetComponent<MeshRenderer>() is not { } renderer)
         {
             return false;
         }
 
-        foreach (var c in renderer.Mesh.Colors)
+        // Asked at every step while a picture is due, of meshes that never change their paint.
+        var key = (renderer.Mesh, fromHue, toHue);
+        if (!_painted.TryGetValue(key, out var painted))
+        {
+            painted = _painted[key] = HasHue(renderer.Mesh, fromHue, toHue);
+        }
+
+        return painted;
+    }
+
+    private static bool HasHue(Mesh mesh, float fromHue, float toHue)
+    {
+        foreach (var c in mesh.Colors)
         {
             var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
             var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
@@ -227,7 +244,7 @@ internal sealed class UpgradeMoments
     /// A standing building painted in hues from <paramref name="fromHue"/> to <paramref name="toHue"/> stands within
     /// <paramref name="clearance"/> pixels of <paramref name="at"/> on screen, where its walls would share the subject's colour.
     /// </summary>
-    private static bool BesidePaint(Engine engine, Vector2 at, float fromHue, float toHue, float clearance = PaintClearance)
+    private bool BesidePaint(Engine engine, Vector2 at, float fromHue, float toHue, float clearance = PaintClearance)
     {
         foreach (var building in engine.FindObjectsOfType<Building>())
         {

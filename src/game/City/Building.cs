@@ -26,6 +26,9 @@ public sealed class Building : CityObject
     /// below the rubble's, and by the fall.
     /// </summary>
     public GameObject? rubble;
+
+    private MeshRenderer? _standing;
+    private float? _rubbleTop;
     public BuildingPopupText text = null!;
     public float defaultHealth;
     public float defaultModelY;
@@ -140,8 +143,10 @@ public sealed class Building : CityObject
             return;
         }
 
-        if (model.GameObject.GetComponent<MeshRenderer>() is { } standing && rubble.GetComponent<MeshRenderer>() is { } pile
-            && standing.WorldBounds.Max.Y > pile.WorldBounds.Max.Y)
+        // The pile never moves: its top is read once.
+        _standing ??= model.GameObject.GetComponent<MeshRenderer>();
+        _rubbleTop ??= rubble.GetComponent<MeshRenderer>()?.WorldBounds.Max.Y ?? float.PositiveInfinity;
+        if (_standing is { } standing && standing.WorldBounds.Max.Y > _rubbleTop)
         {
             return;
         }

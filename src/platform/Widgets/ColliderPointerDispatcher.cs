@@ -13,10 +13,8 @@ internal sealed class ColliderPointerDispatcher(Engine engine)
     private GameObject? _hovered;
     private GameObject? _pressed;
 
-    // Receivers of the report being sent, copied so that a handler may add or remove components; one list per
-    // nesting depth, reused from report to report (the hover report goes out every frame).
-    private readonly List<List<Component>> _receivers = [];
-    private int _sendDepth;
+    // Receivers of the report being sent (the hover report goes out every frame).
+    private readonly ReceiverSnapshots _receivers = new();
 
     public Func<Vector2, GameObject?>? Picker { get; set; }
 
@@ -69,13 +67,7 @@ internal sealed class ColliderPointerDispatcher(Engine engine)
             return;
         }
 
-        if (_sendDepth == _receivers.Count)
-        {
-            _receivers.Add([]);
-        }
-
-        var receivers = _receivers[_sendDepth++];
-        receivers.AddRange(target.Components);
+        var receivers = _receivers.Take(target);
         try
         {
             foreach (var component in receivers)
@@ -88,8 +80,7 @@ internal sealed class ColliderPointerDispatcher(Engine engine)
         }
         finally
         {
-            receivers.Clear();
-            _sendDepth--;
+            _receivers.Release();
         }
     }
 }

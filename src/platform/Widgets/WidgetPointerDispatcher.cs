@@ -11,11 +11,9 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
     private readonly List<GameObject> _newChain = [];
     private readonly List<GameObject> _hoverScratch = [];
 
-    // Receivers of the report being sent, copied so that a handler may add or remove components; one list per
-    // nesting depth, reused from report to report.
-    private readonly List<List<Component>> _receivers = [];
+    // Receivers of the report being sent.
+    private readonly ReceiverSnapshots _receivers = new();
     private readonly PointerEventData _data = new();
-    private int _sendDepth;
     private GameObject? _hovered;
     private GameObject? _pressed;
     private GameObject? _upTarget;
@@ -166,13 +164,7 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
             return;
         }
 
-        if (_sendDepth == _receivers.Count)
-        {
-            _receivers.Add([]);
-        }
-
-        var receivers = _receivers[_sendDepth++];
-        receivers.AddRange(target.Components);
+        var receivers = _receivers.Take(target);
         try
         {
             foreach (var component in receivers)
@@ -185,8 +177,7 @@ internal sealed class WidgetPointerDispatcher(Engine engine)
         }
         finally
         {
-            receivers.Clear();
-            _sendDepth--;
+            _receivers.Release();
         }
     }
 }
