@@ -80,18 +80,19 @@ internal static unsafe class GpuMesh
     public static bool FacesOut(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>
         Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0;
 
-    /// <summary>Uploads geometry that is already in GL space (merged static batches).</summary>
-    public static Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<Raylib_cs.Color> colors, List<ushort> indices)
+    /// <summary>Uploads geometry that is already in GL space and lit (merged static batches): positions and colours, no normals.</summary>
+    public static Mesh UploadLit(List<Vector3> positions, List<Raylib_cs.Color> colors, List<ushort> indices)
     {
-        var mesh = LitMesh(positions.Count, indices.Count / 3);
+        var mesh = new Mesh(positions.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        mesh.AllocIndices();
         var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
         var c = mesh.ColorsAs<Raylib_cs.Color>();
         var ix = mesh.IndicesAs<ushort>();
         for (var i = 0; i < positions.Count; i++)
         {
             v[i] = positions[i];
-            n[i] = normals[i];
             c[i] = colors[i];
         }
 

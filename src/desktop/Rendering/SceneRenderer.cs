@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _static = new LitShader(ShaderSources.StaticVertex, ShaderSources.LitFragment, instanced: false);
+        _static = new LitShader(ShaderSources.BakedStaticVertex, ShaderSources.LitFragment, instanced: false);
         _instanced = new LitShader(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         _blob = new LitShader(ShaderSources.InstancedBlobVertex, ShaderSources.BlobFragment, instanced: true);
         _staticBlob = new LitShader(ShaderSources.StaticBlobVertex, ShaderSources.BlobFragment, instanced: false);
@@ -45,7 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(CameraView camera, SceneLighting lighting, List<DrawItem> items, DrawCounter counter, (int Width, int Height) viewSize, Action<Camera3D>? effects = null)
     {
         var viewHeight = Math.Max(viewSize.Height, 1);
-        _batches.Update(items, _dynamic);
+        _batches.Update(items, _dynamic, BakedLight.Of(lighting));
         Cull(new ViewFrustum(camera, Math.Max(viewSize.Width, 1) / (float)viewHeight));
         counter.EndPhase(DrawPhase.Prepare);
         var raylibCamera = camera.ToRaylib();

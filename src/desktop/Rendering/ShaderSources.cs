@@ -67,18 +67,26 @@ internal static class ShaderSources
 
         """;
 
-    public const string StaticVertex = """
+    /// <summary>
+    /// Merged still geometry, whose vertex colours are already lit (<see cref="BakedLight"/>): only the fog, which
+    /// follows the camera, is left to work out. Batches are built in world space, so there is no model transform.
+    /// </summary>
+    public const string BakedStaticVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 matModel;
-        """ + Shade + """
+        """ + Camera + """
+        uniform vec4 colDiffuse;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        out vec4 fragShade;
+        out float fragFog;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            shade(world.xyz, mat3(matModel) * vertexNormal, vertexColor);
-            gl_Position = matProjection * (matView * world);
+            fragShade = vertexColor * colDiffuse;
+            float distance = length(vertexPosition - viewPosition);
+            fragFog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            gl_Position = matProjection * (matView * vec4(vertexPosition, 1.0));
         }
         """;
 

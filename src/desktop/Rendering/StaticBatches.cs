@@ -7,7 +7,8 @@ namespace Toytown.Desktop;
 /// Merges renderers that stand still into a few big meshes, so a whole city costs a handful of draw
 /// submissions. Nothing needs to be marked static: a renderer that has not moved, changed colour or mesh for
 /// <see cref="PromoteAfterFrames"/> frames joins a batch; one that changes leaves its batch at once (the
-/// batch is rebuilt without it) and is drawn instanced until it stands still again.
+/// batch is rebuilt without it) and is drawn instanced until it stands still again. Batches carry their light in
+/// their vertex colours (<see cref="BakedLight"/>) and are rebuilt when the scene's light changes.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -33,6 +34,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Vector3> _blobCorners = [];
     private int _frame;
     private int _pendingSince = -1;
+    private BakedLight _light;
 
     public int BatchCount => _batches.Count;
 
@@ -45,10 +47,20 @@ internal sealed class StaticBatches : IDisposable
 
     /// <summary>
     /// Sorts this frame's items: merged ones are left to the batches, the rest go to <paramref name="dynamic"/>.
+    /// Batches baked in another light than <paramref name="light"/> are rebuilt.
     /// </summary>
-    public void Update(List<DrawItem> items, List<DrawItem> dynamic)
+    public void Update(List<DrawItem> items, List<DrawItem> dynamic, BakedLight light)
     {
         _frame++;
+        if (light != _light)
+        {
+            _light = light;
+            foreach (var batch in _batches)
+            {
+                batch.Dirty = true;
+            }
+        }
+
         dynamic.Clear();
         foreach (var item in items)
         {
@@ -241,7 +253,7 @@ internal sealed class StaticBatches : IDisposable
             Append(tracked.Item);
         }
 
-        batch.Mesh = GpuMesh.Upload(_positions, _normals, _colors, _indices);
+        batch.Mesh = GpuMesh.UploadLit(_positions, _colors, _indices);
         batch.Loaded = true;
         _blobCorners.Clear();
         foreach (var tracked in batch.Members)
@@ -285,7 +297,7 @@ internal sealed class StaticBatches : IDisposable
             _positions.Add(GlSpace.Point(Vector3.Transform(positions[i], world)));
             var n = Vector3.TransformNormal(normals[i], normalMatrix);
             _normals.Add(GlSpace.Point(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY));
-            _colors.Add(i < colors.Length ? ColorBytes.Multiply(colors[i], item.Color) : ColorBytes.From(item.Color));
+            _colors.Add(_light.Shade(i < colors.Length ? ColorBytes.Multiply(colors[i], item.Color) : ColorBytes.From(item.Color), _normals[^1]));
         }
 
         var indices = mesh.Indices;
