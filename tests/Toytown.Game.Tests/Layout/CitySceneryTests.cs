@@ -49,5 +49,53 @@ public sealed class CitySceneryTests
         }
     }
 
+    [Fact]
+    public void EveryRoadCellOfEachShippedLayoutLiesInExactlyOneAsphaltRectangle()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(TestPaths.RepositoryRoot(), "content", "cities"), "*.city"))
+        {
+            var layout = CityLayoutParser.ParseFile(file);
+            var rects = CellRects.Cover(layout, p => layout[p] == CellKind.Road);
+            var roadCells = 0;
+            for (var row = 0; row < layout.Rows; row++)
+            {
+                for (var column = 0; column < layout.Columns; column++)
+                {
+                    var p = new GridPoint(column, row);
+                    var covering = rects.Count(r => r.Contains(p));
+                    var road = layout[p] == CellKind.Road;
+                    roadCells += road ? 1 : 0;
+                    Assert.True(covering == (road ? 1 : 0), $"{Path.GetFileName(file)} cell {p} ({layout[p]}) lies in {covering} rectangles");
+                }
+            }
+
+            Assert.True(rects.Count * 4 < roadCells, $"{Path.GetFileName(file)}: {rects.Count} rectangles for {roadCells} road cells");
+        }
+    }
+
+    [Fact]
+    public void RectanglesRunRightThenDownAndStopWhereTheRunBreaks()
+    {
+        string[] grid = ["xxxxxx", "x====x", "x==..x", "x=...x", "xxxxxx"];
+        var cells = new CellKind[grid[0].Length, grid.Length];
+        for (var row = 0; row < grid.Length; row++)
+        {
+            for (var column = 0; column < grid[row].Length; column++)
+            {
+                cells[column, row] = CityLayoutParser.Legend[grid[row][column]];
+            }
+        }
+
+        var layout = new CityLayout
+        {
+            Name = "Cover", SourceFile = "cover.city", CellSize = 2, FogColor = Color.White, FogStart = 10, FogEnd = 20,
+            AmbientColor = Color.White, GroundColor = Color.White, Cells = cells, Buildings = [], Loops = [], Parked = [], Pedestrians = [], RobberStarts = [],
+        };
+        var rects = CellRects.Cover(layout, p => layout[p] == CellKind.Road);
+        Assert.Equal(
+            [new CellRect(new GridPoint(1, 1), new GridPoint(4, 1)), new CellRect(new GridPoint(1, 2), new GridPoint(2, 2)), new CellRect(new GridPoint(1, 3), new GridPoint(1, 3))],
+            rects);
+    }
+
     private static bool Vector3Near(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => (a - b).Length() < 1e-3f;
 }

@@ -76,9 +76,6 @@ public static class CityScenery
                 switch (kind)
                 {
                     case CellKind.Road:
-                        // The asphalt and its marks are flat tops: their sides, two and one centimetres tall, stand
-                        // against kerbs and slabs or each other where nothing shows them.
-                        roads.AddPanel(c + new Vector3(0, 0.02f, 0), Vector3.UnitY, Vector3.UnitZ, new Vector2(cell, cell), Asphalt);
                         AddLaneMark(roads, layout, p, c);
                         break;
                     case CellKind.Sidewalk:
@@ -107,6 +104,14 @@ public static class CityScenery
                         break;
                 }
             }
+        }
+
+        // The asphalt and its marks are flat tops: their sides, two and one centimetres tall, stand against kerbs and
+        // slabs or each other where nothing shows them. The asphalt is laid in as few rectangles as cover the road.
+        foreach (var rect in CellRects.Cover(layout, p => layout[p] == CellKind.Road))
+        {
+            var centre = (layout.CellCenter(rect.Min) + layout.CellCenter(rect.Max)) / 2;
+            roads.AddPanel(centre + new Vector3(0, 0.02f, 0), Vector3.UnitY, Vector3.UnitZ, new Vector2(rect.Width * cell, rect.Depth * cell), Asphalt);
         }
 
         foreach (var lot in layout.Buildings)

@@ -29,19 +29,31 @@ internal static class GroundDetail
     /// <summary>How far a paving bed stops short of a kerbed edge: well inside the 0.22 kerb stone.</summary>
     private const float KerbCover = 0.1f;
 
-    /// <summary>One paving slab per cell on a bed of joint colour, a little lower than the kerb along the road.</summary>
+    /// <summary>
+    /// One paving slab per cell on a bed of joint colour, a little lower than the kerb along the road. A bed runs
+    /// under a whole row of paved cells that meet the road alike to the north and south; the first cell lays it.
+    /// </summary>
     public static void Paving(MeshBuilder walks, CityLayout layout, GridPoint p, Vector3 c)
     {
         var cell = layout.CellSize;
+        if (!BedGoesOn(layout, new GridPoint(p.Column - 1, p.Row)))
+        {
+            var last = p;
+            while (BedGoesOn(layout, last))
+            {
+                last = new GridPoint(last.Column + 1, last.Row);
+            }
 
-        // The bed stops short of the road under its kerbs, so its sides there lie inside the kerb stones (and are
-        // left out) instead of flush with their faces, where the two fought over the same pixels.
-        var east = cell / 2 - (KerbSide(layout, p, 1, 0) ? KerbCover : 0);
-        var west = -cell / 2 + (KerbSide(layout, p, -1, 0) ? KerbCover : 0);
-        var north = cell / 2 - (KerbSide(layout, p, 0, -1) ? KerbCover : 0);
-        var south = -cell / 2 + (KerbSide(layout, p, 0, 1) ? KerbCover : 0);
-        var bed = new Vector3((east + west) / 2, (SlabTop - 0.01f) / 2, (north + south) / 2);
-        walks.AddBox(c + bed, new Vector3(east - west, SlabTop - 0.01f, north - south), Joint);
+            // The bed stops short of the road under its kerbs, so its sides there lie inside the kerb stones (and are
+            // left out) instead of flush with their faces, where the two fought over the same pixels.
+            var east = ((last.Column - p.Column) * cell) + (cell / 2) - (KerbSide(layout, last, 1, 0) ? KerbCover : 0);
+            var west = -cell / 2 + (KerbSide(layout, p, -1, 0) ? KerbCover : 0);
+            var north = cell / 2 - (KerbSide(layout, p, 0, -1) ? KerbCover : 0);
+            var south = -cell / 2 + (KerbSide(layout, p, 0, 1) ? KerbCover : 0);
+            var bed = new Vector3((east + west) / 2, (SlabTop - 0.01f) / 2, (north + south) / 2);
+            walks.AddBox(c + bed, new Vector3(east - west, SlabTop - 0.01f, north - south), Joint);
+        }
+
         var tint = Hash(p, 3) < 0.5f ? Slab : SlabAlt;
         var top = cell - JointWidth;
         walks.AddMesh(Mesh.Plane, Matrix4x4.CreateScale(top, 1, top) * Matrix4x4.CreateTranslation(c + new Vector3(0, SlabTop, 0)), tint);
@@ -143,6 +155,17 @@ internal static class GroundDetail
             var size = dc != 0 ? new Vector3(width, height, length * cell) : new Vector3(length * cell, height, width);
             walks.AddBox(c + offset, size, KerbStone);
         }
+    }
+
+    /// <summary>
+    /// The paving bed under <paramref name="p"/> goes on under its east neighbour: both are paved and meet the road
+    /// (or not) alike on their north and south sides, so one box covers both.
+    /// </summary>
+    private static bool BedGoesOn(CityLayout layout, GridPoint p)
+    {
+        var next = new GridPoint(p.Column + 1, p.Row);
+        return layout.InBounds(p) && layout.InBounds(next) && layout[p] == CellKind.Sidewalk && layout[next] == CellKind.Sidewalk
+            && KerbSide(layout, p, 0, -1) == KerbSide(layout, next, 0, -1) && KerbSide(layout, p, 0, 1) == KerbSide(layout, next, 0, 1);
     }
 
     /// <summary>Cell <paramref name="p"/> is paving whose neighbour at (<paramref name="dc"/>, <paramref name="dr"/>) is road.</summary>
