@@ -88,8 +88,20 @@ public sealed class CitySceneryTests
 
         var layout = new CityLayout
         {
-            Name = "Cover", SourceFile = "cover.city", CellSize = 2, FogColor = Color.White, FogStart = 10, FogEnd = 20,
-            AmbientColor = Color.White, GroundColor = Color.White, Cells = cells, Buildings = [], Loops = [], Parked = [], Pedestrians = [], RobberStarts = [],
+            Name = "Cover",
+            SourceFile = "cover.city",
+            CellSize = 2,
+            FogColor = Color.White,
+            FogStart = 10,
+            FogEnd = 20,
+            AmbientColor = Color.White,
+            GroundColor = Color.White,
+            Cells = cells,
+            Buildings = [],
+            Loops = [],
+            Parked = [],
+            Pedestrians = [],
+            RobberStarts = [],
         };
         var rects = CellRects.Cover(layout, p => layout[p] == CellKind.Road);
         Assert.Equal(
