@@ -35,6 +35,9 @@ public sealed class GlSpaceTests
         var m = GlSpace.Instance(world, new Platform.Color(0.1f, 0.2f, 0.3f, 0.4f));
         Assert.Equal((0.1f, 0.2f, 0.3f, 0.4f), (m.M41, m.M42, m.M43, m.M44));
         Assert.Equal((4f, 5f, -6f), (m.M14, m.M24, m.M34));
+
+        // The buffer the instanced draws fill holds the same matrix as raylib sends it: transposed from its layout.
+        Assert.Equal(Matrix4x4.Transpose(m), GlSpace.InstanceAttributes(world, new Platform.Color(0.1f, 0.2f, 0.3f, 0.4f)));
     }
 
     [Fact]

@@ -36,4 +36,19 @@ internal static class GlSpace
             g.M13, g.M23, g.M33, g.M43,
             color.R, color.G, color.B, color.A);
     }
+
+    /// <summary>
+    /// One instance as the instanced shader's four transform attributes read it straight from a buffer: the GL
+    /// matrix's columns one after another, each with a channel of the colour in its fourth place. This is the
+    /// memory raylib sends for <see cref="Instance"/>, which it reorders from its matrix layout on the way.
+    /// </summary>
+    public static Matrix4x4 InstanceAttributes(in Matrix4x4 engineWorld, Platform.Color color)
+    {
+        var g = Transform(engineWorld);
+        return new Matrix4x4(
+            g.M11, g.M12, g.M13, color.R,
+            g.M21, g.M22, g.M23, color.G,
+            g.M31, g.M32, g.M33, color.B,
+            g.M41, g.M42, g.M43, color.A);
+    }
 }

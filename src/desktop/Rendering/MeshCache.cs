@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Toytown.Desktop;
 
-/// <summary>Engine meshes uploaded once and kept while they are drawn; meshes unused for a while are freed.</summary>
+/// <summary>
+/// Engine meshes uploaded once and kept while they are drawn, each part with the buffer its instances' transforms go
+/// through; meshes unused for a while are freed with their buffers.
+/// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
@@ -13,17 +16,18 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>The uploaded parts of <paramref name="mesh"/>: one, or its chunks when it is past 16-bit indices.</summary>
-    public Mesh[] Get(Platform.Mesh mesh)
+    /// <summary>The uploaded parts of <paramref name="mesh"/> (one, or its chunks when it is past 16-bit indices) and their instance buffers.</summary>
+    public Entry Get(Platform.Mesh mesh)
     {
         if (!_entries.TryGetValue(mesh.Id, out var entry))
         {
-            entry = new Entry { Mesh = GpuMesh.Upload(mesh) };
+            var parts = GpuMesh.Upload(mesh);
+            entry = new Entry { Mesh = parts, Instances = [.. parts.Select(_ => new InstanceBuffer())] };
             _entries.Add(mesh.Id, entry);
         }
 
         entry.LastUsed = _frame;
-        return entry.Mesh;
+        return entry;
     }
 
     public void EndFrame()
@@ -60,9 +64,12 @@ internal sealed class MeshCache : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry
+    internal sealed class Entry
     {
         public Mesh[] Mesh { get; init; } = [];
+
+        /// <summary>One buffer of instance transforms per part of <see cref="Mesh"/>.</summary>
+        public InstanceBuffer[] Instances { get; init; } = [];
 
         public int LastUsed { get; set; }
 
@@ -71,6 +78,11 @@ internal sealed class MeshCache : IDisposable
             foreach (var part in Mesh)
             {
                 Raylib.UnloadMesh(part);
+            }
+
+            foreach (var instances in Instances)
+            {
+                instances.Unload();
             }
         }
     }

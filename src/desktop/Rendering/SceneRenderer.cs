@@ -134,6 +134,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             group.Count = 0;
         }
 
+        // One shader for every moving mesh: enabled once, with the camera and a white base colour, for all their draws.
+        var shader = _instanced.Shader;
+        var location = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixView], Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixProjection], Rlgl.GetMatrixProjection());
+        var white = Vector4.One;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+
         // Opaque first, then see-through ones so they blend over what is behind them.
         for (var pass = 0; pass < 2; pass++)
         {
@@ -154,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
 
                 group.Mesh = _meshes.Get(mesh);
-                group.Add(GlSpace.Instance(item.World, item.Color));
+                group.Add(GlSpace.InstanceAttributes(item.World, item.Color));
             }
 
             foreach (var (key, group) in _groups)
@@ -167,18 +176,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (var start = 0; start < group.Count; start += MaxInstancesPerDraw)
                 {
                     var count = Math.Min(MaxInstancesPerDraw, group.Count - start);
-                    foreach (var part in group.Mesh)
+                    var parts = group.Mesh.Mesh;
+                    for (var p = 0; p < parts.Length; p++)
                     {
                         fixed (Matrix4x4* transforms = &group.Transforms[start])
                         {
-                            Raylib.DrawMeshInstanced(part, _instanced.Material, transforms, count);
+                            group.Mesh.Instances[p].Draw(parts[p], transforms, count, location);
                         }
 
-                        counter.Mesh(part, DrawPhase.Moving, count);
+                        counter.Mesh(parts[p], DrawPhase.Moving, count);
                     }
                 }
             }
         }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     private void DrawBlobs(SceneLighting lighting, DrawCounter counter)
@@ -236,7 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class InstanceGroup
     {
         /// <summary>The uploaded parts of the group's mesh (several for a mesh past 16-bit indices).</summary>
-        public Raylib_cs.Mesh[] Mesh { get; set; } = [];
+        public MeshCache.Entry Mesh { get; set; } = null!;
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[64];
 
