@@ -96,7 +96,7 @@ internal sealed class WidgetPainter
         // A partly filled bar keeps the rounding of the whole bar: the fill is clipped, not squashed.
         var shortSide = MathF.Min(full.Width, full.Height);
         var roundness = Math.Clamp(radius * 2f / MathF.Max(shortSide, 1f), 0f, 1f);
-        var segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        var segments = CornerSegments(radius);
         if (image.FillAmount >= 0.999f)
         {
             Raylib.DrawRectangleRounded(Rect(full), roundness, segments, color);
@@ -144,6 +144,21 @@ internal sealed class WidgetPainter
             var at = new Vector2(rect.X + ((rect.Width - width) * hx), top + (line * lineHeight));
             _fonts.Draw(piece, at, size, label.Bold, color, outline, rim);
         }
+    }
+
+    /// <summary>
+    /// Segments per rounded corner of <paramref name="radius"/> pixels: as few as keep every chord within a quarter of
+    /// a pixel of the true arc, so the corner looks as round as with more (it takes as many triangles as segments).
+    /// </summary>
+    internal static int CornerSegments(float radius)
+    {
+        if (radius <= 1f)
+        {
+            return 3;
+        }
+
+        var step = 2f * MathF.Acos(1f - (0.25f / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 3, 16);
     }
 
     /// <summary>The text up to the next line break, leaving <paramref name="rest"/> after it.</summary>
