@@ -171,6 +171,12 @@ public static class AppCommandLine
         Hidden = true,
     };
 
+    private static readonly Option<bool> NoLabelPicturesOption = new("--no-label-pictures")
+    {
+        Description = "Draw every label letter by letter each frame instead of from a kept picture of it (for comparing the two).",
+        Hidden = true,
+    };
+
     private static readonly Option<string?> RenderScaleOption = new("--render-scale")
     {
         Description = "Draw the city at this share of the window's resolution, the interface always at full: auto (adapts to hold 60 fps; the default without a GPU) or 0.5 to 1 (the default with one).",
@@ -285,6 +291,7 @@ public static class AppCommandLine
             WindowSizeOption,
             RenderScaleOption,
             BenchSyncOption,
+            NoLabelPicturesOption,
             NoMsaaOption,
             MsaaOption,
             ShowTimingsOption,
@@ -334,6 +341,7 @@ public static class AppCommandLine
             BenchFrames = result.GetValue(BenchFramesOption),
             BenchEmpty = result.GetValue(BenchSceneOption) == "empty",
             BenchSync = result.GetValue(BenchSyncOption),
+            LabelPictures = !result.GetValue(NoLabelPicturesOption),
             CityTiles = result.GetValue(CityTilesOption),
             WindowSize = result.GetValue(WindowSizeOption) is null ? null : size,
             RenderScale = RenderScale.Parse(result.GetValue(RenderScaleOption), out _),

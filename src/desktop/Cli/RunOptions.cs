@@ -46,6 +46,9 @@ public sealed record RunOptions
     /// <summary>The frame-time benchmark waits for the GL stack to finish each part of the frame before timing it.</summary>
     public bool BenchSync { get; init; }
 
+    /// <summary>Labels that keep their look are shown from kept pictures of them; off, every label is drawn letter by letter each frame.</summary>
+    public bool LabelPictures { get; init; } = true;
+
     /// <summary>The first level is played on its city laid this many times side by side on each axis (1: as shipped).</summary>
     public int CityTiles { get; init; } = 1;
 

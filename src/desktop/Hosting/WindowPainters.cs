@@ -16,7 +16,7 @@ internal sealed class WindowPainters : IDisposable
         Scene = scene;
         Effects = effects;
         WorldText = new WorldTextPainter(fonts);
-        Widgets = new WidgetPainter(fonts, pictures);
+        Widgets = new WidgetPainter(fonts, pictures, options.LabelPictures);
         Dev = new DevOverlay(fonts) { ShowTimings = options.ShowTimings, ShowDevelopmentView = options.ShowDevelopmentView };
         Pause = new PauseOverlay(fonts, pictures, engine, host, PauseSettings.For(engine)) { IsOpen = options.ShowPause };
         Toast = new ScreenshotToast(fonts);
@@ -72,6 +72,7 @@ internal sealed class WindowPainters : IDisposable
     public void Dispose()
     {
         Effects.Dispose();
+        Widgets.Dispose();
         Scene.Dispose();
         Pictures.Dispose();
         Fonts.Dispose();

@@ -282,6 +282,8 @@ public sealed class WindowRun : IDisposable
                     _engine.Log.Info(FormattableString.Invariant($"Screenshot view: field of view {view.FieldOfView:0.000}"));
                 }
 
+                _engine.Log.Info(FormattableString.Invariant($"Label pictures drawn so far: {painters.Widgets.Labels.Renders}"));
+
                 painters.Toast.Show(file);
             }
 
@@ -428,6 +430,9 @@ public sealed class WindowRun : IDisposable
         var scaler = _scaler ?? throw new InvalidOperationException("The window is not open.");
         _pointer = pointer;
         _counter.BeginFrame();
+
+        // Label pictures are drawn first: a picture's pixels are waited for, and nothing of the frame is pending yet.
+        painters.Widgets.Labels.Prepare(_counter);
         _reader.Read(_engine);
         var lighting = _reader.Lighting;
         var (windowWidth, windowHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -8,17 +8,23 @@ namespace Toytown.Desktop;
 /// Draws the widget tree over the scene in the engine's draw order: rounded panels, pictures, fill amounts
 /// and text in the shipped font, all sized from the canvas scale so the layout follows the window.
 /// </summary>
-internal sealed class WidgetPainter
+internal sealed class WidgetPainter : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly PictureCache _pictures;
+    private readonly LabelPictures _labels;
     private uint _lastTexture;
 
-    public WidgetPainter(FontSet fonts, PictureCache pictures)
+    public WidgetPainter(FontSet fonts, PictureCache pictures, bool labelPictures = true)
     {
         _fonts = fonts;
         _pictures = pictures;
+        _labels = new LabelPictures(fonts) { Enabled = labelPictures };
     }
+
+    public LabelPictures Labels => _labels;
+
+    public void Dispose() => _labels.Dispose();
 
     public int WidgetCount { get; private set; }
 
@@ -46,12 +52,14 @@ internal sealed class WidgetPainter
             switch (item.Widget)
             {
                 case Platform.Image image:
+                    _labels.EndPictures(counter);
                     DrawImage(image, item, counter);
                     break;
                 case Label label:
-                    DrawLabel(label, item, counter);
+                    DrawLabel(label, item, counter, rotated);
                     break;
                 case Joystick stick:
+                    _labels.EndPictures(counter);
                     JoystickPainter.Draw(stick, item, _pictures, counter, ref _lastTexture);
                     break;
             }
@@ -62,7 +70,9 @@ internal sealed class WidgetPainter
             }
         }
 
+        _labels.EndPictures(counter);
         counter.Flush();
+        _labels.EndFrame();
     }
 
     private void DrawImage(Platform.Image image, in WidgetDrawItem item, DrawCounter counter)
@@ -110,40 +120,34 @@ internal sealed class WidgetPainter
         counter.Add(1);
     }
 
-    private void DrawLabel(Label label, in WidgetDrawItem item, DrawCounter counter)
+    private void DrawLabel(Label label, in WidgetDrawItem item, DrawCounter counter, bool rotated)
     {
-        if (label.Text.Length == 0 || item.Color.A <= 0.001f)
+        var text = label.Text.AsSpan();
+        if (text.Length == 0 || item.Color.A <= 0.001f)
         {
             return;
         }
 
         var size = label.FontSize * item.Scale;
         var rect = item.ScreenRect;
-        var text = label.Text.AsSpan();
-        var lineCount = text.Count('\n') + 1;
-        var lineHeight = size * 1.1f;
-        var total = new Vector2(0, lineHeight * lineCount);
-        for (var rest = text; !rest.IsEmpty;)
-        {
-            total.X = MathF.Max(total.X, _fonts.Measure(NextLine(ref rest), size, label.Bold).X);
-        }
-
+        var block = LabelText.Measure(_fonts, text, size, label.Bold);
         var (hx, vy) = Placement(label.Alignment);
-        var top = rect.Y + ((rect.Height - total.Y) * vy);
-        var font = _fonts.Pick(size, label.Bold);
-        SwitchTexture(font.Texture.Id, counter);
+        var origin = new Vector2(rect.X + ((rect.Width - block.X) * hx), rect.Y + ((rect.Height - block.Y) * vy));
         var color = ColorBytes.From(item.Color);
         var outline = ColorBytes.From(label.OutlineColor.WithAlpha(label.OutlineColor.A * item.Color.A));
         var rim = label.OutlineWidth * item.Scale;
         rim = label.Outline && rim > 0.2f ? rim : 0;
-        var line = 0;
-        for (var rest = text; !rest.IsEmpty; line++)
+
+        // A label turned with its widget is drawn letter by letter: its picture would have to turn with it.
+        if (!rotated && _labels.TryDraw(label, text, origin, block, hx, size, color, outline, rim, counter))
         {
-            var piece = NextLine(ref rest);
-            var width = _fonts.Measure(piece, size, label.Bold).X;
-            var at = new Vector2(rect.X + ((rect.Width - width) * hx), top + (line * lineHeight));
-            _fonts.Draw(piece, at, size, label.Bold, color, outline, rim);
+            _lastTexture = 0;
+            return;
         }
+
+        _labels.EndPictures(counter);
+        SwitchTexture(_fonts.Pick(size, label.Bold).Texture.Id, counter);
+        LabelText.Draw(_fonts, text, origin, block.X, hx, size, label.Bold, color, outline, rim);
     }
 
     /// <summary>
@@ -159,23 +163,6 @@ internal sealed class WidgetPainter
 
         var step = 2f * MathF.Acos(1f - (0.25f / radius));
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 3, 16);
-    }
-
-    /// <summary>The text up to the next line break, leaving <paramref name="rest"/> after it.</summary>
-    private static ReadOnlySpan<char> NextLine(ref ReadOnlySpan<char> rest)
-    {
-        var end = rest.IndexOf('\n');
-        if (end < 0)
-        {
-            var last = rest;
-            rest = default;
-            return last;
-        }
-
-        // A break at the very end leaves nothing to draw after it; the label's height still counts that line.
-        var line = rest[..end];
-        rest = rest[(end + 1)..];
-        return line;
     }
 
     private static (float Horizontal, float Vertical) Placement(TextAlignment alignment) => alignment switch
