@@ -10,13 +10,18 @@ namespace Toytown.Desktop;
 /// </summary>
 public sealed class LevelOfDetailTests
 {
-    private static readonly Platform.Mesh Coarse = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Platform.Color.White).Build("coarse");
+    private static readonly Platform.Mesh Tiny = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Platform.Color.White).Build("tiny");
+
+    // The stand-in has a stand-in of its own below 8 pixels.
+    private static readonly Platform.Mesh Coarse = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Platform.Color.White).Build("coarse").WithLowDetail(Tiny, 8f);
 
     // A part one unit tall whose stand-in takes over below 24 pixels.
     private static readonly Platform.Mesh Fine = new MeshBuilder().AddMesh(Platform.Mesh.Sphere, Matrix4x4.Identity, Platform.Color.White).Build("fine").WithLowDetail(Coarse, 24f);
 
     [Theory]
     [InlineData(100f, 1f, "coarse")]
+    [InlineData(300f, 1f, "tiny")]
+    [InlineData(300f, 4f, "coarse")]
     [InlineData(10f, 1f, "fine")]
     [InlineData(100f, 8f, "fine")]
     [InlineData(-5f, 1f, "fine")]
@@ -35,5 +40,11 @@ public sealed class LevelOfDetailTests
         Assert.Same(Fine, Fine.WithLowDetail(Coarse, 24f));
         Assert.Throws<InvalidOperationException>(() => Fine.WithLowDetail(Platform.Mesh.Cube, 24f));
         Assert.Throws<ArgumentException>(() => Platform.Mesh.Cube.WithLowDetail(Fine, 10f));
+
+        // A chain must shrink: a stand-in whose own takes over at as many pixels or more, or one that leads back, is refused.
+        var top = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Platform.Color.White).Build("top");
+        Assert.Throws<ArgumentException>(() => top.WithLowDetail(Coarse, 8f));
+        Assert.Throws<ArgumentException>(() => Tiny.WithLowDetail(Fine, 4f));
+        Assert.Same(top, top.WithLowDetail(Coarse, 30f));
     }
 }

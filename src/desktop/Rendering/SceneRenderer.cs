@@ -87,12 +87,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The mesh an item is drawn with: its low-detail stand-in when the item stands less than the stand-in's
-    /// pixel height tall on screen, otherwise its own.
+    /// pixel height tall on screen (and that one's stand-in when it is smaller still), otherwise its own.
     /// </summary>
     internal static Platform.Mesh DetailFor(in DrawItem item, CameraView camera, float pixelsPerUnitAtOne)
     {
         var mesh = item.Mesh;
-        if (mesh.LowDetail is not { } coarse)
+        if (mesh.LowDetail is null)
         {
             return mesh;
         }
@@ -106,7 +106,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var scale = new Vector3(world.M21, world.M22, world.M23).Length();
         var pixels = mesh.Bounds.Size.Y * scale * pixelsPerUnitAtOne / depth;
-        return pixels < mesh.LowDetailBelowPixels ? coarse : mesh;
+        while (mesh.LowDetail is { } coarse && pixels < mesh.LowDetailBelowPixels)
+        {
+            mesh = coarse;
+        }
+
+        return mesh;
     }
 
     /// <summary>Keeps the moving items the view sees, in their order; how many were left out is <see cref="CulledCount"/>.</summary>

@@ -93,10 +93,23 @@ public static class CharacterModel
     /// </summary>
     public const float CoarseHeadBelowPixels = 24f;
 
-    /// <summary>The head with its round parts in the small sphere, smooth at any size a head is drawn, and a stand-in of tiny spheres for small views.</summary>
+    /// <summary>
+    /// Screen height under which a head's round parts are boxes: a head that small (most of the four-fold city's at
+    /// 1920 x 1080, the farthest of the first level's at 1280 x 720) is a few pixels of skin under a few of hair
+    /// either way.
+    /// </summary>
+    public const float BlockHeadBelowPixels = 6.5f;
+
+    /// <summary>
+    /// The head with its round parts in the small sphere, smooth at any size a head is drawn, a stand-in of tiny
+    /// spheres for small views and one of boxes for the smallest.
+    /// </summary>
     private static Mesh HeadMesh(Outfit o) =>
         ToyParts.Cached("head/" + o.Name, b => BuildHead(b, o, Mesh.SmallSphere))
-            .WithLowDetail(ToyParts.Cached("head-coarse/" + o.Name, b => BuildHead(b, o, Mesh.TinySphere)), CoarseHeadBelowPixels);
+            .WithLowDetail(
+                ToyParts.Cached("head-coarse/" + o.Name, b => BuildHead(b, o, Mesh.TinySphere))
+                    .WithLowDetail(ToyParts.Cached("head-block/" + o.Name, b => BuildHead(b, o, Mesh.Cube)), BlockHeadBelowPixels),
+                CoarseHeadBelowPixels);
 
     private static void BuildHead(MeshBuilder b, Outfit o, Mesh sphere)
     {

@@ -151,7 +151,8 @@ public sealed class Mesh
 
     /// <summary>
     /// Gives this mesh its low-detail stand-in as it is made, and returns this mesh. Giving a shared mesh the
-    /// stand-in it already has changes nothing; another one is refused, as every renderer of it would change.
+    /// stand-in it already has changes nothing; another one is refused, as every renderer of it would change. The
+    /// stand-in may have a stand-in of its own for smaller sizes still, taking over below fewer pixels than it does.
     /// </summary>
     public Mesh WithLowDetail(Mesh lowDetail, float belowPixels)
     {
@@ -164,9 +165,17 @@ public sealed class Mesh
                 : throw new InvalidOperationException($"Mesh '{Name}' has another low-detail stand-in already.");
         }
 
-        if (lowDetail == this || lowDetail.LowDetail is not null)
+        Mesh? step = lowDetail;
+        var above = belowPixels;
+        while (step is not null)
         {
-            throw new ArgumentException($"Mesh '{Name}': a low-detail stand-in must be another mesh without one of its own.", nameof(lowDetail));
+            if (step == this || (step.LowDetail is not null && step.LowDetailBelowPixels >= above))
+            {
+                throw new ArgumentException($"Mesh '{Name}': a low-detail stand-in must be another mesh whose own stand-ins take over below fewer pixels each.", nameof(lowDetail));
+            }
+
+            above = step.LowDetailBelowPixels;
+            step = step.LowDetail;
         }
 
         LowDetail = lowDetail;
