@@ -36,8 +36,10 @@ public sealed class GlSpaceTests
         Assert.Equal((0.1f, 0.2f, 0.3f, 0.4f), (m.M41, m.M42, m.M43, m.M44));
         Assert.Equal((4f, 5f, -6f), (m.M14, m.M24, m.M34));
 
-        // The buffer the instanced draws fill holds the same matrix as raylib sends it: transposed from its layout.
-        Assert.Equal(Matrix4x4.Transpose(m), GlSpace.InstanceAttributes(world, new Platform.Color(0.1f, 0.2f, 0.3f, 0.4f)));
+        // The buffer the instanced draws fill reads each column as an attribute, its colour channel fourth.
+        var attributes = GlSpace.InstanceAttributes(world, new Platform.Color(0.1f, 0.2f, 0.3f, 0.4f));
+        Assert.Equal((0.1f, 0.2f, 0.3f, 0.4f), (attributes.M14, attributes.M24, attributes.M34, attributes.M44));
+        Assert.Equal((4f, 5f, -6f), (attributes.M41, attributes.M42, attributes.M43));
     }
 
     [Fact]

@@ -27,15 +27,7 @@ internal static class GlSpace
     /// The matrix raylib takes for one instance (column-major, so the transpose of System.Numerics' layout),
     /// with the instance colour in the spare bottom row that the instanced shader reads back.
     /// </summary>
-    public static Matrix4x4 Instance(in Matrix4x4 engineWorld, Platform.Color color)
-    {
-        var g = Transform(engineWorld);
-        return new Matrix4x4(
-            g.M11, g.M21, g.M31, g.M41,
-            g.M12, g.M22, g.M32, g.M42,
-            g.M13, g.M23, g.M33, g.M43,
-            color.R, color.G, color.B, color.A);
-    }
+    public static Matrix4x4 Instance(in Matrix4x4 engineWorld, Platform.Color color) => Matrix4x4.Transpose(InstanceAttributes(engineWorld, color));
 
     /// <summary>
     /// One instance as the instanced shader's four transform attributes read it straight from a buffer: the GL
