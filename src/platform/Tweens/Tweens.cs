@@ -13,14 +13,14 @@ public static class Tweens
     public static Tween Float(Engine engine, object? target, float from, float to, float duration, Action<float> onStep)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ValueTween<float>(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Float);
+        return ValueTween<float>.Start(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Float);
     }
 
     /// <summary>A whole number from <paramref name="from"/> to <paramref name="to"/> (rounded each step), handed to <paramref name="onStep"/>.</summary>
     public static Tween Int(Engine engine, object? target, int from, int to, float duration, Action<int> onStep)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ValueTween<int>(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Int);
+        return ValueTween<int>.Start(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Int);
     }
 
     public static Tween To(object target, Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -55,7 +55,7 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(interpolate);
-        return new ValueTween<T>(engine.Tweens, target, getter, default!, setter, end, duration, interpolate);
+        return ValueTween<T>.Start(engine.Tweens, target, getter, default!, setter, end, duration, interpolate);
     }
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds, as a tween (killable by target, scaled or unscaled).</summary>
