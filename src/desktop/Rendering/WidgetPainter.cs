@@ -112,14 +112,14 @@ internal sealed class WidgetPainter
 
     private void DrawLabel(Label label, in WidgetDrawItem item, DrawCounter counter)
     {
-        if (label.Text.Length == 0 || item.Color.A <= 0.001f)
+        if (label.TextSpan.IsEmpty || item.Color.A <= 0.001f)
         {
             return;
         }
 
         var size = label.FontSize * item.Scale;
         var rect = item.ScreenRect;
-        var text = label.Text.AsSpan();
+        var text = label.TextSpan;
         var lineCount = text.Count('\n') + 1;
         var lineHeight = size * 1.1f;
         var total = new Vector2(0, lineHeight * lineCount);

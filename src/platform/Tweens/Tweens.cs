@@ -58,6 +58,17 @@ public static class Tweens
         return ValueTween<T>.Start(engine.Tweens, target, getter, default!, setter, end, duration, interpolate);
     }
 
+    /// <summary>
+    /// Any value with its own interpolation from a given start: <paramref name="from"/> to <paramref name="to"/>, handed to
+    /// <paramref name="onStep"/> each step (the interpolation must accept eased progress outside 0..1 for overshooting eases).
+    /// </summary>
+    public static Tween Value<T>(Engine engine, object? target, T from, T to, float duration, Action<T> onStep, Func<T, T, float, T> interpolate)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(interpolate);
+        return ValueTween<T>.Start(engine.Tweens, target, null, from, onStep, to, duration, interpolate);
+    }
+
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds, as a tween (killable by target, scaled or unscaled).</summary>
     public static Tween Call(Engine engine, object? target, float delay, Action callback)
     {
