@@ -11,6 +11,9 @@ internal sealed class StoreFile(string path)
 {
     private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
 
+    // Every write reads the file again first: into this buffer, kept and grown as the file needs.
+    private byte[] _readBuffer = new byte[4096];
+
     public string Path { get; } = path;
 
     public string Folder => System.IO.Path.GetDirectoryName(Path)!;
@@ -72,24 +75,32 @@ internal sealed class StoreFile(string path)
         }
     }
 
-    /// <summary>Reads at most one byte past <paramref name="limit"/>, so a huge or endless file costs no more than that.</summary>
-    public byte[] ReadBounded(int limit)
+    /// <summary>
+    /// Reads at most one byte past <paramref name="limit"/>, so a huge or endless file costs no more than that. The
+    /// bytes stand in a buffer the next read reuses: use them before reading again.
+    /// </summary>
+    public ReadOnlyMemory<byte> ReadBounded(int limit)
     {
-        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        while (buffer.Length <= limit)
+        // Unbuffered: the bytes go straight into the kept buffer.
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var length = 0;
+        while (length <= limit)
         {
-            var read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit + 1 - buffer.Length));
+            if (length == _readBuffer.Length)
+            {
+                Array.Resize(ref _readBuffer, (int)Math.Min(_readBuffer.Length * 2L, limit + 1L));
+            }
+
+            var read = stream.Read(_readBuffer, length, (int)Math.Min(_readBuffer.Length, limit + 1L) - length);
             if (read == 0)
             {
                 break;
             }
 
-            buffer.Write(chunk, 0, read);
+            length += read;
         }
 
-        return buffer.ToArray();
+        return _readBuffer.AsMemory(0, length);
     }
 
     /// <summary>A fresh name beside the file for keeping a bad one: <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>.</summary>
@@ -122,7 +133,7 @@ internal sealed class StoreFile(string path)
     public void WriteAtomically(Dictionary<string, int> values, Action<string>? beforeReplace)
     {
         var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             JsonSerializer.Serialize(stream, sorted, StoreJson.Default.SortedDictionaryStringInt32);
             stream.Flush(flushToDisk: true);
