@@ -31,8 +31,9 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
 
     public Label priceText = null!;
 
-    // Made once: the price counts with every purchase.
+    // Made once: the price counts, and the flash is timed, with every purchase.
     private Action<int>? _showPrice;
+    private Action? _disableWaitForColor;
 
     /// <summary>The upgrade(s) a paid click runs, in order.</summary>
     public EventList onClick = new();
@@ -94,12 +95,13 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
         Tweens.Kill(priceText);
         priceText.ColorTo(FlashGreen, 0f);
 
-        if (IsInvoking(DisableWaitForColor))
+        var disableWaitForColor = _disableWaitForColor ??= DisableWaitForColor;
+        if (IsInvoking(disableWaitForColor))
         {
-            CancelInvoke(DisableWaitForColor);
+            CancelInvoke(disableWaitForColor);
         }
 
-        Invoke(DisableWaitForColor, FlashSeconds);
+        Invoke(disableWaitForColor, FlashSeconds);
     }
 
     public void DisableWaitForColor() => waitChangeColor = false;

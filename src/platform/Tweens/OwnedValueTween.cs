@@ -1,20 +1,20 @@
 namespace Toytown.Platform;
 
 /// <summary>
-/// A tween of one value of an owner read and written through static accessors that take the owner, so that
-/// starting one makes no closures (the widget tweens run with every coin that flies).
+/// A tween of one value of an owner read (at start, unless a start value is given) and written through static
+/// accessors that take the owner, so that starting one makes no closures (the widget tweens run with every coin
+/// that flies). The owner may be a value too, such as a pair of the objects the step writes to.
 /// </summary>
 internal sealed class OwnedValueTween<TOwner, T> : TweenCore
-    where TOwner : class
 {
-    private TOwner? _owner;
+    private TOwner _owner = default!;
     private Func<TOwner, T>? _getter;
     private Action<TOwner, T>? _setter;
     private Func<T, T, float, T>? _interpolate;
     private T _end = default!;
     private T _from = default!;
 
-    public static Tween Start(TweenRunner runner, object target, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+    public static Tween Start(TweenRunner runner, object? target, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
     {
         var tween = runner.Rent<OwnedValueTween<TOwner, T>>();
         tween._owner = owner;
@@ -26,13 +26,33 @@ internal sealed class OwnedValueTween<TOwner, T> : TweenCore
         return new Tween(tween);
     }
 
-    private protected override void OnBegin() => _from = _getter!(_owner!);
+    /// <summary>A tween from the given <paramref name="from"/>, the owner's value never read.</summary>
+    public static Tween Start(TweenRunner runner, object? target, TOwner owner, T from, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+    {
+        var tween = runner.Rent<OwnedValueTween<TOwner, T>>();
+        tween._owner = owner;
+        tween._getter = null;
+        tween._from = from;
+        tween._setter = setter;
+        tween._end = end;
+        tween._interpolate = interpolate;
+        tween.Launch(runner, target, duration);
+        return new Tween(tween);
+    }
 
-    private protected override void Apply(float progress) => _setter!(_owner!, _interpolate!(_from, _end, EaseAt(progress)));
+    private protected override void OnBegin()
+    {
+        if (_getter is not null)
+        {
+            _from = _getter(_owner);
+        }
+    }
+
+    private protected override void Apply(float progress) => _setter!(_owner, _interpolate!(_from, _end, EaseAt(progress)));
 
     private protected override void Release()
     {
-        _owner = null;
+        _owner = default!;
         _getter = null;
         _setter = null;
         _interpolate = null;

@@ -16,6 +16,18 @@ public static class Tweens
         return ValueTween<float>.Start(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Float);
     }
 
+    /// <summary>
+    /// A float from <paramref name="from"/> to <paramref name="to"/>, handed with <paramref name="state"/> to the
+    /// <paramref name="onStep"/> each step: with a static step, what it writes to travels in the state and the
+    /// tween makes no closure.
+    /// </summary>
+    public static Tween Float<TState>(Engine engine, object? target, TState state, float from, float to, float duration, Action<TState, float> onStep)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(onStep);
+        return OwnedValueTween<TState, float>.Start(engine.Tweens, target, state, from, onStep, to, duration, Interpolate.Float);
+    }
+
     /// <summary>A whole number from <paramref name="from"/> to <paramref name="to"/> (rounded each step), handed to <paramref name="onStep"/>.</summary>
     public static Tween Int(Engine engine, object? target, int from, int to, float duration, Action<int> onStep)
     {
