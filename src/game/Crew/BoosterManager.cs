@@ -69,6 +69,9 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     private VirtualCamera? _framed;
     private float _framedFieldOfView;
 
+    // Gate openings whose routines have ended, for the next ones.
+    private readonly Stack<GateOpening> _spareOpenings = new();
+
     // Made once: taps, boosts and their ends come all round long.
     private Action? _enableBooster;
     private Action? _disableBooster;
@@ -86,11 +89,11 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     }
 
     /// <summary>Opens the gate after <paramref name="delay"/> seconds, whatever closed it meanwhile.</summary>
-    public IEnumerator<Wait> AllowUseBoosterIE(float delay)
-    {
-        yield return Platform.Wait.ForSeconds(delay);
-        allowUse = true;
-    }
+    public IEnumerator<Wait> AllowUseBoosterIE(float delay) =>
+        (_spareOpenings.TryPop(out var spare) ? spare : new GateOpening()).Begin(this, delay);
+
+    /// <summary>Takes back a gate opening whose routine has ended or stopped.</summary>
+    internal void Keep(GateOpening opening) => _spareOpenings.Push(opening);
 
     /// <summary>Starts a boost, unless the gate has closed since the tap (a building or an upgrade button took it)
     /// or the round is over.</summary>
