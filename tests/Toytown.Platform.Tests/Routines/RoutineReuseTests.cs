@@ -69,4 +69,67 @@ public sealed class RoutineReuseTests
         Assert.All(running, r => Assert.False(r.IsRunning));
         Assert.Equal(0, host.Engine.Routines.Count);
     }
+
+    [Theory]
+    [InlineData("ends")]
+    [InlineData("stopped")]
+    [InlineData("stops itself")]
+    [InlineData("object deactivated")]
+    [InlineData("object destroyed")]
+    public void BodyIsDisposedOnceWhateverEndsItsRoutine(string end)
+    {
+        using var host = Hosts.Create();
+        var owner = new GameObject(host.Engine, "owner").AddComponent<RoutineHost>();
+        var body = new CountingBody(steps: end == "ends" ? 2 : 100);
+        var routine = owner.StartRoutine(body);
+        if (end == "stops itself")
+        {
+            body.OnStep = () => owner.StopRoutine(routine);
+        }
+
+        host.RunFrames(2);
+        switch (end)
+        {
+            case "stopped":
+                owner.StopRoutine(routine);
+                owner.StopRoutine(routine);
+                break;
+            case "object deactivated":
+                owner.GameObject.SetActive(false);
+                break;
+            case "object destroyed":
+                host.Engine.Destroy(owner.GameObject);
+                break;
+        }
+
+        host.RunFrames(5);
+        owner.StopAllRoutines();
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(1, body.Disposals);
+    }
+
+    /// <summary>A routine body that counts how often the scheduler disposes it.</summary>
+    private sealed class CountingBody(int steps) : IEnumerator<Wait>
+    {
+        private int _left = steps;
+
+        public Action? OnStep { get; set; }
+
+        public int Disposals { get; private set; }
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            OnStep?.Invoke();
+            return --_left > 0;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => Disposals++;
+    }
 }
