@@ -181,11 +181,14 @@ public sealed class UiCollectableVfx : Behaviour
 
         if (!ReferenceEquals(_hides[index].Coin, coin))
         {
-            _hides[index] = (coin, () => coin.GameObject.SetActive(false));
+            _hides[index] = (coin, HideOf(coin));
         }
 
         return _hides[index].Hide;
     }
+
+    // Its own method: a lambda in HideAction would make its captured coin's closure with every call, made or not.
+    private static Action HideOf(Widget coin) => () => coin.GameObject.SetActive(false);
 
     private void Pulse()
     {
