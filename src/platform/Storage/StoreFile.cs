@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -11,16 +12,22 @@ internal sealed class StoreFile(string path)
 {
     private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
 
-    // Every write reads the file again first: into this buffer, kept and grown as the file needs.
+    private byte[]? _folderPath;
+
+    // Every write reads the file again first, into this buffer, and writes the new text through the JSON writer
+    // into the other: both are kept and grown as the file needs, with the list the keys are sorted in.
+    private readonly ArrayBufferWriter<byte> _text = new(1024);
+    private readonly List<string> _sortedKeys = [];
     private byte[] _readBuffer = new byte[4096];
+    private Utf8JsonWriter? _writer;
 
     public string Path { get; } = path;
 
-    public string Folder => System.IO.Path.GetDirectoryName(Path)!;
+    public string Folder { get; } = System.IO.Path.GetDirectoryName(path)!;
 
-    private string LockPath => Path + ".lock";
+    private string LockPath { get; } = path + ".lock";
 
-    private string TemporaryPath => Path + ".tmp";
+    private string TemporaryPath { get; } = path + ".tmp";
 
     /// <summary>Anything stands at the path: a file, a folder, a link (even a dangling one).</summary>
     public bool Exists() => File.Exists(Path) || Directory.Exists(Path) || new FileInfo(Path).LinkTarget is not null;
@@ -132,15 +139,29 @@ internal sealed class StoreFile(string path)
     /// <summary>Writes through the temporary file: flushed to disk, renamed over the file, the folder flushed.</summary>
     public void WriteAtomically(Dictionary<string, int> values, Action<string>? beforeReplace)
     {
-        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
+        // Indented, one key a line in ordinal order.
+        _sortedKeys.Clear();
+        _sortedKeys.AddRange(values.Keys);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        _text.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        writer.Reset(_text);
+        writer.WriteStartObject();
+        foreach (var key in _sortedKeys)
+        {
+            writer.WriteNumber(key, values[key]);
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
         using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
-            JsonSerializer.Serialize(stream, sorted, StoreJson.Default.SortedDictionaryStringInt32);
+            stream.Write(_text.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
 
         beforeReplace?.Invoke(Path);
         File.Move(TemporaryPath, Path, overwrite: true);
-        DiskSync.FlushFolder(Folder);
+        DiskSync.FlushFolder(Folder, _folderPath ??= DiskSync.PathBytes(Folder));
     }
 }
