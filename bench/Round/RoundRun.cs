@@ -59,9 +59,12 @@ internal sealed class RoundRun : IDisposable
         GC.WaitForPendingFinalizers();
         var frames = 0;
         var until = Engine.Time.Time + gameSeconds;
+
+        // The measure's own list and clock are made before the count starts: they are not the frames' bytes.
+        var checkTicks = new List<long>(Checker is null ? 0 : 4096);
+        var clock = new Stopwatch();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var checkTicks = new List<long>(4096);
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         while (Engine.Time.Time < until && !_report.Won)
         {
             Step();

@@ -122,8 +122,8 @@ internal sealed class WidgetPainter : IDisposable
 
     private void DrawLabel(Label label, in WidgetDrawItem item, DrawCounter counter, bool rotated)
     {
-        var text = label.Text.AsSpan();
-        if (text.Length == 0 || item.Color.A <= 0.001f)
+        var text = label.TextSpan;
+        if (text.IsEmpty || item.Color.A <= 0.001f)
         {
             return;
         }

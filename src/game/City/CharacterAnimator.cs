@@ -12,6 +12,7 @@ public sealed class CharacterAnimator : Behaviour
 {
     private const float CrossFadeSeconds = 0.1f;
     private static readonly Quaternion BagTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -30f * MathX.Deg2Rad);
+    private static readonly string[] IdleStates = ["idle_1", "idle_2", "idle_3", "idle_4"];
 
     private Animator? _animator;
 
@@ -42,7 +43,8 @@ public sealed class CharacterAnimator : Behaviour
         Controller?.CrossFade(animationName, CrossFadeSeconds);
     }
 
-    public void Idle() => Play("idle_" + Engine.Random.Range(1, 5).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>One of the four idle states, drawn at random; the names are made once, as idling comes every few seconds.</summary>
+    public void Idle() => Play(IdleStates[Engine.Random.Range(1, 5) - 1]);
 
     public void Walk() => Play("walk");
 

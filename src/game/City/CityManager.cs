@@ -20,6 +20,11 @@ public sealed class CityManager : Singleton<CityManager>
     public List<Building> buildings = [];
     public List<CityObject> allObjects = [];
 
+    // Kept between requests: a robber asks for its next target with every theft.
+    private readonly List<CityObject> _candidates = [];
+    private Comparison<CityObject>? _nearerHome;
+    private Vector3 _homeOrigin;
+
     public void AddObject(CityObject co)
     {
         ArgumentNullException.ThrowIfNull(co);
@@ -85,7 +90,8 @@ public sealed class CityManager : Singleton<CityManager>
             sorted = true;
         }
 
-        var candidates = new List<CityObject>();
+        var candidates = _candidates;
+        candidates.Clear();
         AddFree(candidates, peoples);
         AddFree(candidates, bicycles);
         AddFree(candidates, cars);
@@ -105,10 +111,12 @@ public sealed class CityManager : Singleton<CityManager>
 
         if (Engine.Random.Range(0, 100) < NearestFirstChance)
         {
-            SortByDistance(candidates);
+            SortCandidatesByDistance();
         }
 
-        return candidates[0];
+        var chosen = candidates[0];
+        candidates.Clear();
+        return chosen;
     }
 
     /// <summary>Whether <see cref="GetSomethingToAttack"/> can offer anything a robber may take: a free pedestrian
@@ -157,6 +165,14 @@ public sealed class CityManager : Singleton<CityManager>
         var origin = homeZone.Transform.Position;
         list.Sort((a, b) => Vector3.Distance(a.Transform.Position, origin).CompareTo(Vector3.Distance(b.Transform.Position, origin)));
         return list;
+    }
+
+    /// <summary>What <see cref="SortByDistance{T}"/> does to the candidates, with a comparison made once.</summary>
+    private void SortCandidatesByDistance()
+    {
+        var homeZone = home ?? throw new InvalidOperationException("CityManager has no home zone set: distances are measured from it.");
+        _homeOrigin = homeZone.Transform.Position;
+        _candidates.Sort(_nearerHome ??= (a, b) => Vector3.Distance(a.Transform.Position, _homeOrigin).CompareTo(Vector3.Distance(b.Transform.Position, _homeOrigin)));
     }
 
     private static void AddFree<T>(List<CityObject> candidates, List<T> kind) where T : CityObject

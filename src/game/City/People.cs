@@ -39,7 +39,7 @@ public sealed class People : CityObject
         _agent = GetComponent<NavAgent>();
         SetDestination(Transform.Position);
         StartRoutine(FreeWalkAround());
-        otherPeoples.AddRange(Engine.FindObjectsOfType<People>());
+        Engine.FindObjectsOfType(otherPeoples);
         CityManager.Instance.AddObject(this);
     }
 

@@ -69,6 +69,14 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     private VirtualCamera? _framed;
     private float _framedFieldOfView;
 
+    // Gate openings whose routines have ended, for the next ones.
+    private readonly Stack<GateOpening> _spareOpenings = new();
+
+    // Made once: taps, boosts and their ends come all round long.
+    private Action? _enableBooster;
+    private Action? _disableBooster;
+    private Action? _boostEnded;
+
     /// <summary>Boosts started in this level.</summary>
     public int BoostCount { get; private set; }
 
@@ -81,11 +89,11 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     }
 
     /// <summary>Opens the gate after <paramref name="delay"/> seconds, whatever closed it meanwhile.</summary>
-    public IEnumerator<Wait> AllowUseBoosterIE(float delay)
-    {
-        yield return Platform.Wait.ForSeconds(delay);
-        allowUse = true;
-    }
+    public IEnumerator<Wait> AllowUseBoosterIE(float delay) =>
+        (_spareOpenings.TryPop(out var spare) ? spare : new GateOpening()).Begin(this, delay);
+
+    /// <summary>Takes back a gate opening whose routine has ended or stopped.</summary>
+    internal void Keep(GateOpening opening) => _spareOpenings.Push(opening);
 
     /// <summary>Starts a boost, unless the gate has closed since the tap (a building or an upgrade button took it)
     /// or the round is over.</summary>
@@ -123,23 +131,11 @@ public sealed class BoosterManager : Singleton<BoosterManager>
         boost = true;
         BoostCount++;
         onBoost.Invoke();
-        Invoke(DisableBooster, boosterDuration);
+        Invoke(_disableBooster ??= DisableBooster, boosterDuration);
     }
 
     /// <summary>Narrows the view back; the boost is over when it has.</summary>
-    public void DisableBooster()
-    {
-        LensTo(RestingLens).OnComplete(() =>
-        {
-            boost = false;
-            var tutorial = TutorialManager.Instance;
-            if (tutorial.step == 4)
-            {
-                tutorial.Show();
-                tutorial.SetText(TutorialManager.RobberText);
-            }
-        });
-    }
+    public void DisableBooster() => LensTo(RestingLens).OnComplete(_boostEnded ??= BoostEnded);
 
     protected override void Start()
     {
@@ -171,7 +167,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
 
         if (input.PointerUp && Vector2.Distance(input.PointerPosition, clickPos) < TapPixels && now - clickTime < TapSeconds)
         {
-            Invoke(EnableBooster, StartDelaySeconds);
+            Invoke(_enableBooster ??= EnableBooster, StartDelaySeconds);
         }
     }
 
@@ -182,15 +178,28 @@ public sealed class BoosterManager : Singleton<BoosterManager>
         var lens = Lens(widening: end > lensFieldOfView);
         if (lens is null)
         {
-            return Tweens.Float(Engine, this, lensFieldOfView, end, LensSeconds, v => lensFieldOfView = v);
+            return Tweens.Float(Engine, this, this, lensFieldOfView, end, LensSeconds, static (booster, v) => booster.lensFieldOfView = v);
         }
 
+        // The lens travels with the tween, so each tween writes to the camera it was started on.
         Engine.Tweens.KillTarget(lens, complete: false);
-        return Tweens.Float(Engine, lens, lensFieldOfView, end, LensSeconds, v =>
+        return Tweens.Float(Engine, lens, (Booster: this, Lens: lens), lensFieldOfView, end, LensSeconds, static (state, v) =>
         {
-            lensFieldOfView = v;
-            lens.FieldOfView = _framedFieldOfView * v / RestingLens;
+            state.Booster.lensFieldOfView = v;
+            state.Lens.FieldOfView = state.Booster._framedFieldOfView * v / RestingLens;
         });
+    }
+
+    /// <summary>The end of a boost, once the view has narrowed back.</summary>
+    private void BoostEnded()
+    {
+        boost = false;
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.step == 4)
+        {
+            tutorial.Show();
+            tutorial.SetText(TutorialManager.RobberText);
+        }
     }
 
     /// <summary>The camera to widen, with the field of view it is framed at: taken the first time it is widened,

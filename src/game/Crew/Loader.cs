@@ -39,6 +39,9 @@ public sealed class Loader : Behaviour
 
     public List<Transform> wheels = [];
 
+    // Made once: the loader picks its next building again and again.
+    private Action? _attack;
+
     /// <summary>True when <paramref name="robber"/> sits at the wheel of a loader.</summary>
     public static bool IsDriving(Robber robber)
     {
@@ -115,7 +118,7 @@ public sealed class Loader : Behaviour
     {
         boxes?.GameObject.SetActive(false);
         loaderState = CharacterStateEnum.None;
-        Invoke(Attack, ClearSeconds);
+        Invoke(_attack ??= Attack, ClearSeconds);
     }
 
     public void BackToHome() => SetDestination(RobberManager.Instance.homePos.Position);
@@ -168,7 +171,7 @@ public sealed class Loader : Behaviour
             if (driver is not null)
             {
                 TakeDriver(driver);
-                Transform.ScaleTo(1f, GrowSeconds).OnComplete(Attack);
+                Transform.ScaleTo(1f, GrowSeconds).OnComplete(_attack ??= Attack);
                 yield break;
             }
 

@@ -10,7 +10,14 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class RobberAttack : BehaviourX
 {
+    /// <summary>How long a robber with the axe swings before its hit lands.</summary>
+    public const float AxeSwingSeconds = 1f;
+
     public RobberData data = null!;
+
+    // Theft and hit bodies whose routines have ended, for the next thefts.
+    private readonly Stack<VehicleTheft> _spareThefts = new();
+    private readonly Stack<BuildingHit> _spareHits = new();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -110,7 +117,22 @@ public sealed class RobberAttack : BehaviourX
     /// Lets out the pedestrian in the seat, who becomes the target while the vehicle is offered to every robber
     /// again (nothing is paid), or, with the seat empty, pays for the vehicle and gets in to be taken home.
     /// </summary>
-    public IEnumerator<Wait> TakeVehicle(IStealableVehicle vehicle)
+    public IEnumerator<Wait> TakeVehicle(IStealableVehicle vehicle) =>
+        (_spareThefts.TryPop(out var spare) ? spare : new VehicleTheft()).Begin(this, vehicle);
+
+    /// <summary>One hit on the building: with the axe the robber stops, swings for a second and hits twice
+    /// as hard; either way it then carries its boxes home.</summary>
+    public IEnumerator<Wait> DestroyBuilding(Building building, int damage) =>
+        (_spareHits.TryPop(out var spare) ? spare : new BuildingHit()).Begin(this, building, damage);
+
+    /// <summary>Takes back a theft whose routine has ended or stopped.</summary>
+    internal void Keep(VehicleTheft theft) => _spareThefts.Push(theft);
+
+    /// <summary>Takes back a hit whose routine has ended or stopped.</summary>
+    internal void Keep(BuildingHit hit) => _spareHits.Push(hit);
+
+    /// <summary>The theft of a vehicle, all at once: see <see cref="TakeVehicle"/>.</summary>
+    internal void Steal(IStealableVehicle vehicle)
     {
         var seat = vehicle.Occupant;
         if (Component.Alive(seat))
@@ -141,32 +163,28 @@ public sealed class RobberAttack : BehaviourX
 
             vehicle.TakeHome(data.robber);
         }
-
-        yield return Wait.NextFrame;
     }
 
-    /// <summary>One hit on the building: with the axe the robber stops, swings for a second and hits twice
-    /// as hard; either way it then carries its boxes home.</summary>
-    public IEnumerator<Wait> DestroyBuilding(Building building, int damage)
+    /// <summary>With the axe, the robber stops and starts its swing: the bonus the hit gets; null without the axe.</summary>
+    internal int? SwingAxe(int damage)
     {
-        if (building.destroyed)
+        if (!data.axe)
         {
-            yield break;
+            return null;
         }
 
-        var axeBonus = 0;
-        if (data.axe)
-        {
-            data.navigation.Stop();
-            axeBonus = damage;
-            data.state = CharacterStateEnum.Axe;
-            data.animator.AxeAttack();
-            yield return Wait.ForSeconds(1f);
-        }
+        data.navigation.Stop();
+        data.state = CharacterStateEnum.Axe;
+        data.animator.AxeAttack();
+        return damage;
+    }
 
+    /// <summary>The hit lands: the building takes <paramref name="damage"/> and the robber carries its boxes home.</summary>
+    internal void Hit(Building building, int damage)
+    {
         data.attackTarget = null;
         data.vision.DisableVision();
-        building.Damage(data.robber, damage + axeBonus);
+        building.Damage(data.robber, damage);
 
         data.state = CharacterStateEnum.Box;
         data.buildingBox1.GameObject.SetActive(true);

@@ -39,6 +39,9 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
     /// <summary>What the ray hit at the last release seen.</summary>
     public RaycastHit? clickUpHit;
 
+    // Kept for every tap: the renderers of the building tapped or cleared.
+    private readonly List<MeshRenderer> _modelRenderers = [];
+
     /// <summary>Taps on buildings that sent the crew, in this level.</summary>
     public int TargetTapCount { get; private set; }
 
@@ -225,9 +228,16 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         return false;
     }
 
-    /// <summary>The mesh renderers of a building's model: the model's own and every one below it.</summary>
-    private static List<MeshRenderer> ModelRenderers(Building? building) =>
-        Component.Alive(building) && building.model is { } model
-            ? model.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            : [];
+    /// <summary>The mesh renderers of a building's model: the model's own and every one below it, in a list kept
+    /// for every tap (read it before asking again).</summary>
+    private List<MeshRenderer> ModelRenderers(Building? building)
+    {
+        _modelRenderers.Clear();
+        if (Component.Alive(building) && building.model is { } model)
+        {
+            model.GameObject.GetComponentsInChildren(_modelRenderers, includeInactive: true);
+        }
+
+        return _modelRenderers;
+    }
 }

@@ -9,9 +9,12 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class RobberNavigation : BehaviourX
 {
-    private const float StepSeconds = 0.1f;
+    internal const float StepSeconds = 0.1f;
 
     public RobberData data = null!;
+
+    // Follows whose routines have ended, for the next attacks.
+    private readonly Stack<TargetFollow> _spareFollows = new();
 
     protected override void Start()
     {
@@ -75,30 +78,10 @@ public sealed class RobberNavigation : BehaviourX
 
     /// <summary>The follow routine: re-aims at the target at the robber's own height every 0.1 s, and asks
     /// for a new target as soon as this one is gone. Ends once a theft has moved the state on.</summary>
-    public IEnumerator<Wait> StartTargetFollow()
-    {
-        while (true)
-        {
-            if (data.state is not (CharacterStateEnum.None or CharacterStateEnum.Busy))
-            {
-                yield break;
-            }
+    public IEnumerator<Wait> StartTargetFollow() => (_spareFollows.TryPop(out var spare) ? spare : new TargetFollow()).Begin(this);
 
-            var target = data.attackTarget;
-            if (!Component.Alive(target)
-                || !target.GameObject.ActiveSelf
-                || target.GetAttackState() == CityObjectAttackStateEnum.Destroyed)
-            {
-                data.robber.Refresh();
-                data.robber.AttackToAnotherCityObject();
-                yield break;
-            }
-
-            var aim = target.Transform.Position;
-            SetDestination(new Vector3(aim.X, Transform.Position.Y, aim.Z));
-            yield return Wait.ForSeconds(StepSeconds);
-        }
-    }
+    /// <summary>Takes back a follow whose routine has ended or stopped.</summary>
+    internal void Keep(TargetFollow follow) => _spareFollows.Push(follow);
 
     private static bool MovesFreely(CharacterStateEnum state) => state is CharacterStateEnum.None
         or CharacterStateEnum.Busy

@@ -10,6 +10,9 @@ public sealed class Particle : Behaviour
     public bool busy;
     public ParticleSystem? particle;
 
+    // Made once: a pooled effect is switched on again and again.
+    private Action? _disable;
+
     public void Disable() => GameObject.SetActive(false);
 
     protected override void Awake() => particle = GetComponent<ParticleSystem>();
@@ -18,7 +21,7 @@ public sealed class Particle : Behaviour
     {
         busy = true;
         particle?.Play();
-        Invoke(Disable, PlaySeconds);
+        Invoke(_disable ??= Disable, PlaySeconds);
     }
 
     protected override void OnDisable() => busy = false;

@@ -14,7 +14,11 @@ internal static class ToyParts
     /// <summary>A mesh built once per key: meshes are immutable, so every copy of a template shares them.
     /// <paramref name="upright"/>: the part only ever turns about the vertical (a car body), so its undersides
     /// never face the camera and are left out.</summary>
-    public static Mesh Cached(string key, Action<MeshBuilder> build, bool upright = false) => _meshes.GetOrAdd(key, k =>
+    public static Mesh Cached(string key, Action<MeshBuilder> build, bool upright = false) =>
+        _meshes.TryGetValue(key, out var mesh) ? mesh : Add(key, build, upright);
+
+    // Its own method: the closure that builds a missing mesh would otherwise be made with every lookup, found or not.
+    private static Mesh Add(string key, Action<MeshBuilder> build, bool upright) => _meshes.GetOrAdd(key, k =>
     {
         var builder = new MeshBuilder { OmitUndersides = upright };
         build(builder);

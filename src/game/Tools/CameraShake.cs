@@ -19,8 +19,15 @@ public sealed class CameraShake : Behaviour
     /// <summary>The local position the shakes move around, taken when first active.</summary>
     public Vector3 originalPosition;
 
+    // Jolts whose routines have ended, for the next ones.
+    private readonly Stack<ShakeJolt> _spareJolts = new();
+
     /// <summary>Starts one shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> beside any running ones.</summary>
-    public void Shake(float duration, float magnitude) => StartRoutine(ShakeRoutine(duration, magnitude));
+    public void Shake(float duration, float magnitude)
+    {
+        var jolt = _spareJolts.TryPop(out var spare) ? spare : new ShakeJolt();
+        StartRoutine(jolt.Begin(this, duration, magnitude));
+    }
 
     protected override void Start() => originalPosition = Transform.LocalPosition;
 
@@ -32,18 +39,6 @@ public sealed class CameraShake : Behaviour
         }
     }
 
-    private IEnumerator<Wait> ShakeRoutine(float duration, float magnitude)
-    {
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            var a = Engine.LookRandom.Range(-1f, 1f);
-            var b = Engine.LookRandom.Range(-1f, 1f);
-            Transform.LocalPosition = new Vector3(originalPosition.X + (a * magnitude), originalPosition.Y + (b * magnitude), originalPosition.Z);
-            elapsed += Engine.Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        Transform.LocalPosition = originalPosition;
-    }
+    /// <summary>Takes back a jolt whose routine has ended or stopped.</summary>
+    internal void Keep(ShakeJolt jolt) => _spareJolts.Push(jolt);
 }

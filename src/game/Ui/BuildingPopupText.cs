@@ -6,6 +6,11 @@ namespace Toytown.Game;
 /// <summary>The amount a building paid when it fell, floating where it stood; it outlives the building.</summary>
 public class BuildingPopupText : FacingText
 {
+    // One show at a time (a new one kills the tweens of the last); its completions are made once.
+    private bool _destroy;
+    private Action? _shrink;
+    private Action? _done;
+
     public void Show(string text, bool destroy)
     {
         Restart(text);
@@ -15,7 +20,11 @@ public class BuildingPopupText : FacingText
         // Detached so that it stays when the building is switched off and removed.
         Transform.SetParent(null, keepWorld: true);
         Transform.KillTweens();
-        Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutElastic).OnComplete(() =>
-            Transform.ScaleTo(0f, 0.5f).SetDelay(2f).OnComplete(() => DestroyIf(destroy)));
+        _destroy = destroy;
+        Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutElastic).OnComplete(_shrink ??= Shrink);
     }
+
+    private void Shrink() => Transform.ScaleTo(0f, 0.5f).SetDelay(2f).OnComplete(_done ??= Done);
+
+    private void Done() => DestroyIf(_destroy);
 }

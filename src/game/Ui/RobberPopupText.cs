@@ -6,14 +6,27 @@ namespace Toytown.Game;
 /// <summary>The amount a robber earned with its last theft, shown above it and reused for every payment.</summary>
 public class RobberPopupText : FacingText
 {
+    // One show at a time (a new one kills the tweens of the last): its values wait here for the next stage,
+    // whose completions are made once, as a robber pays with every theft.
+    private float _scale;
+    private bool _destroy;
+    private Action? _grow;
+    private Action? _shrink;
+    private Action? _done;
+
     public void Show(string text, bool destroy)
     {
         Restart(text);
         Transform.LocalPosition = new Vector3(0, 2, 0);
         Transform.KillTweens();
-        var scale = PopupConsole.Instance.popupScale;
-        Transform.ScaleTo(scale, 0.2f).SetEase(Ease.OutElastic).OnComplete(() =>
-            Transform.ScaleTo(scale * 1.8f, 1f).OnComplete(() =>
-                Transform.ScaleTo(0f, 0.2f).SetDelay(1.5f).OnComplete(() => DestroyIf(destroy))));
+        _scale = PopupConsole.Instance.popupScale;
+        _destroy = destroy;
+        Transform.ScaleTo(_scale, 0.2f).SetEase(Ease.OutElastic).OnComplete(_grow ??= Grow);
     }
+
+    private void Grow() => Transform.ScaleTo(_scale * 1.8f, 1f).OnComplete(_shrink ??= Shrink);
+
+    private void Shrink() => Transform.ScaleTo(0f, 0.2f).SetDelay(1.5f).OnComplete(_done ??= Done);
+
+    private void Done() => DestroyIf(_destroy);
 }

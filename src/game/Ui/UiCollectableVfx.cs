@@ -68,6 +68,7 @@ public sealed class UiCollectableVfx : Behaviour
 
     // Made once: a payment's coins land and pulse with every theft.
     private readonly List<(Widget Coin, Action Hide)> _hides = [];
+    private readonly Stack<CoinFlight> _spareFlights = new();
     private Action? _pulseBack;
     private Action? _pulseAgain;
 
@@ -120,7 +121,7 @@ public sealed class UiCollectableVfx : Behaviour
         }
 
         Flying = true;
-        StartRoutine(Flight());
+        StartRoutine((_spareFlights.TryPop(out var spare) ? spare : new CoinFlight()).Begin(this));
     }
 
     protected override void Start()
@@ -145,26 +146,29 @@ public sealed class UiCollectableVfx : Behaviour
         uColor = Color.White;
     }
 
-    private IEnumerator<Wait> Flight()
+    /// <summary>The flight after the spread: every picture leaves for the purse, taking <paramref name="seconds"/>.</summary>
+    internal void SendToPurse(float seconds)
     {
-        var t = Engine.LookRandom.Range(minTimeToSpread, maxTimeToSpread);
-        yield return flowDelay;
-
         for (var i = 0; i < vfxImages.Count; i++)
         {
             var image = vfxImages[i];
             image.SetParent(targetRect.Transform, keepScreenPosition: true);
-            image.AnchorPosTo(Vector2.Zero, t).SetEase(type).SetUnscaled().OnComplete(HideAction(i));
+            image.AnchorPosTo(Vector2.Zero, seconds).SetEase(type).SetUnscaled().OnComplete(HideAction(i));
         }
+    }
 
-        yield return Wait.ForSeconds(t);
-
+    /// <summary>The landing: the purse rolls to its new value and pulses.</summary>
+    internal void Land()
+    {
         counter = 0;
         Flying = false;
         Landed++;
         UIService.Instance?.uiPanelHud?.UpdateMoneyText();
         Pulse();
     }
+
+    /// <summary>Takes back a flight whose routine has ended or stopped.</summary>
+    internal void Keep(CoinFlight flight) => _spareFlights.Push(flight);
 
     /// <summary>The completion that switches coin <paramref name="index"/> off when it lands, made once per coin.</summary>
     private Action HideAction(int index)
@@ -177,11 +181,14 @@ public sealed class UiCollectableVfx : Behaviour
 
         if (!ReferenceEquals(_hides[index].Coin, coin))
         {
-            _hides[index] = (coin, () => coin.GameObject.SetActive(false));
+            _hides[index] = (coin, HideOf(coin));
         }
 
         return _hides[index].Hide;
     }
+
+    // Its own method: a lambda in HideAction would make its captured coin's closure with every call, made or not.
+    private static Action HideOf(Widget coin) => () => coin.GameObject.SetActive(false);
 
     private void Pulse()
     {

@@ -44,6 +44,10 @@ public class UiPanel_Hud : Behaviour
 
     private bool _barSetUp;
 
+    // Made once: the purse rolls and the bar fills with every payment.
+    private Action<double>? _showMoney;
+    private Action? _progressFillCompleted;
+
     /// <summary>The purse as the label shows it at this moment.</summary>
     public int ShownMoney => ParseMoney();
 
@@ -82,7 +86,7 @@ public class UiPanel_Hud : Behaviour
 
         // Only the newest fill may end the round: an older one goes without its completion.
         Tweens.Kill(pb_ui);
-        pb_ui.FillTo(pb_value, ProgressFillSeconds).OnComplete(ProgressFillCompleted);
+        pb_ui.FillTo(pb_value, ProgressFillSeconds).OnComplete(_progressFillCompleted ??= ProgressFillCompleted);
     }
 
     public void UpdateMoneyText()
@@ -99,7 +103,7 @@ public class UiPanel_Hud : Behaviour
 
         // A roll already under way keeps going; the newest one ends last and leaves its own value.
         // Doubles keep every step exact across the whole range of a purse.
-        Tweens.Value(Engine, collectableTmp, () => (double)from, ShowMoney, to, MoneyRollSeconds, static (a, b, t) => a + ((b - a) * t));
+        Tweens.Value(Engine, collectableTmp, (double)from, to, MoneyRollSeconds, _showMoney ??= ShowMoney, static (a, b, t) => a + ((b - a) * t));
     }
 
     /// <summary>Dresses the purse and the three upgrade buttons in the colour of layout <paramref name="level"/> (0 to 4).</summary>
@@ -140,18 +144,11 @@ public class UiPanel_Hud : Behaviour
         _ => null,
     };
 
-    private void ShowMoney(double value)
-    {
-        // A slow roll shows the same whole number for several frames: only a new one makes a new text.
-        var shown = (long)Math.Ceiling(value);
-        if (!long.TryParse(collectableTmp.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var showing) || showing != shown)
-        {
-            collectableTmp.Text = shown.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    // The label keeps the digits in its own characters: a roll makes no text, whatever number it passes.
+    private void ShowMoney(double value) => collectableTmp.SetNumber((long)Math.Ceiling(value));
 
     private int ParseMoney() =>
-        int.TryParse(collectableTmp.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+        int.TryParse(collectableTmp.TextSpan, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new InvalidOperationException($"{Name}: the purse label '{collectableTmp.Name}' must hold a whole number to roll from, not '{collectableTmp.Text}'.");
 

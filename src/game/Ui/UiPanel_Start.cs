@@ -57,7 +57,7 @@ public class UiPanel_Start : Behaviour
     internal static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private Tween Count(Label label, int from, int to) =>
-        Tweens.Int(Engine, label, from, to, CountSeconds, v => label.Text = Whole(v));
+        Tweens.Int(Engine, label, from, to, CountSeconds, v => label.SetNumber(v));
 
     /// <summary>Each total copied into its last-level value (in one write), so the next start panel has nothing left to count.</summary>
     private static void BringLastLevelLevel() => SaveData.Instance.CatchUpLastLevel();

@@ -33,5 +33,5 @@ public class UiPanel_Win : Behaviour
     protected override void Start() => UpdateUI();
 
     private void Count(Label label, int to) =>
-        Tweens.Int(Engine, label, 0, to, CountSeconds, v => label.Text = UiPanel_Start.Whole(v));
+        Tweens.Int(Engine, label, 0, to, CountSeconds, v => label.SetNumber(v));
 }

@@ -31,11 +31,15 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
 
     public Label priceText = null!;
 
+    // Made once: the price counts, and the flash is timed, with every purchase.
+    private Action<int>? _showPrice;
+    private Action? _disableWaitForColor;
+
     /// <summary>The upgrade(s) a paid click runs, in order.</summary>
     public EventList onClick = new();
 
     /// <summary>The price as the label shows it now (during a count, between the old and the new price).</summary>
-    public int ShownPrice => int.TryParse(priceText.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var price)
+    public int ShownPrice => int.TryParse(priceText.TextSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var price)
         ? price
         : throw new InvalidOperationException($"{Name}: the price label '{priceText.Name}' must hold a whole number, not '{priceText.Text}'.");
 
@@ -43,7 +47,7 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
     public void UpdatePrice()
     {
         var to = EconomyManager.Instance.GetUpgradeCost(level);
-        Tweens.Int(Engine, this, ShownPrice, to, PriceCountSeconds, ShowPrice);
+        Tweens.Int(Engine, this, ShownPrice, to, PriceCountSeconds, _showPrice ??= ShowPrice);
     }
 
     /// <summary>The press: the button dips.</summary>
@@ -91,12 +95,13 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
         Tweens.Kill(priceText);
         priceText.ColorTo(FlashGreen, 0f);
 
-        if (IsInvoking(DisableWaitForColor))
+        var disableWaitForColor = _disableWaitForColor ??= DisableWaitForColor;
+        if (IsInvoking(disableWaitForColor))
         {
-            CancelInvoke(DisableWaitForColor);
+            CancelInvoke(disableWaitForColor);
         }
 
-        Invoke(DisableWaitForColor, FlashSeconds);
+        Invoke(disableWaitForColor, FlashSeconds);
     }
 
     public void DisableWaitForColor() => waitChangeColor = false;
@@ -139,12 +144,6 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
         StartRoutine(CheckTextColor());
     }
 
-    private void ShowPrice(int price)
-    {
-        // The count calls this every frame; a number already shown makes no new text.
-        if (!int.TryParse(priceText.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var showing) || showing != price)
-        {
-            priceText.Text = price.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    // The count calls this every frame; the label writes the digits into its own characters, making no text.
+    private void ShowPrice(int price) => priceText.SetNumber(price);
 }

@@ -9,6 +9,9 @@ public sealed class AudioSystem : IDisposable
 {
     private readonly Engine _engine;
     private readonly List<AudioVoice> _voices = [];
+
+    // Voices that have stopped, for the next sounds: a round plays one with every theft and coin.
+    private readonly Stack<AudioVoice> _spareVoices = new();
     private readonly HashSet<AudioMixer> _watched = [];
     private readonly Func<float> _clock;
     private float _volume = 1f;
@@ -114,6 +117,7 @@ public sealed class AudioSystem : IDisposable
         {
             Output.Stop(old);
             _voices.Remove(old);
+            Spare(old);
         }
 
         Start(source, clip, oneShot: false, volumeScale: 1f);
@@ -129,10 +133,12 @@ public sealed class AudioSystem : IDisposable
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
-            if (_voices[i].Source == source)
+            var voice = _voices[i];
+            if (voice.Source == source)
             {
-                Output.Stop(_voices[i]);
+                Output.Stop(voice);
                 _voices.RemoveAt(i);
+                Spare(voice);
             }
         }
     }
@@ -152,7 +158,8 @@ public sealed class AudioSystem : IDisposable
 
     private void Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
-        var voice = new AudioVoice(++_nextVoiceId, source, clip, oneShot, volumeScale, _clock);
+        var voice = _spareVoices.TryPop(out var spare) ? spare : new AudioVoice(_clock);
+        voice.Begin(++_nextVoiceId, source, clip, oneShot, volumeScale);
         Apply(voice);
         if (source.OutputGroup is { } group)
         {
@@ -200,7 +207,14 @@ public sealed class AudioSystem : IDisposable
             {
                 Output.Stop(voice);
                 _voices.RemoveAt(i);
+                Spare(voice);
             }
         }
+    }
+
+    private void Spare(AudioVoice voice)
+    {
+        voice.Release();
+        _spareVoices.Push(voice);
     }
 }

@@ -138,11 +138,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine on this behaviour. It runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>Stops the routine; one that has ended already (or none) is left as it is.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null)
+        if (routine is { } running)
         {
-            Engine.Routines.Stop(routine);
+            Engine.Routines.Stop(running);
         }
     }
 

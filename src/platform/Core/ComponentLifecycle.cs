@@ -45,9 +45,9 @@ internal sealed class ComponentLifecycle
 
         while (_deferred.Count > 0)
         {
-            var batch = _deferred.ToArray();
+            using var batch = ListSnapshot<Component>.Of(_deferred);
             _deferred.Clear();
-            foreach (var component in batch)
+            foreach (var component in batch.Items)
             {
                 if (component.IsAlive && component.Stage == LifeStage.Added && component.GameObject.ActiveInHierarchy)
                 {
@@ -166,9 +166,10 @@ internal sealed class ComponentLifecycle
         // A first-active hook may create objects whose own first-active hook is due in the same frame.
         for (var pass = 0; pass < 16 && _startQueue.Count > 0; pass++)
         {
-            var batch = _startQueue.ToArray();
+            using var snapshot = ListSnapshot<Behaviour>.Of(_startQueue);
             _startQueue.Clear();
-            Array.Sort(batch, static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+            var batch = snapshot.Items;
+            SortByCreation(batch);
             foreach (var behaviour in batch)
             {
                 behaviour.StartQueued = false;
@@ -206,19 +207,21 @@ internal sealed class ComponentLifecycle
     {
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
-            var objects = _destroyObjects.ToArray();
-            _destroyObjects.Clear();
-            foreach (var gameObject in objects)
+            using (var objects = ListSnapshot<GameObject>.Of(_destroyObjects))
             {
-                if (gameObject.IsAlive)
+                _destroyObjects.Clear();
+                foreach (var gameObject in objects.Items)
                 {
-                    DestroyObjectNow(gameObject);
+                    if (gameObject.IsAlive)
+                    {
+                        DestroyObjectNow(gameObject);
+                    }
                 }
             }
 
-            var components = _destroyComponents.ToArray();
+            using var components = ListSnapshot<Component>.Of(_destroyComponents);
             _destroyComponents.Clear();
-            foreach (var component in components)
+            foreach (var component in components.Items)
             {
                 if (component.IsAlive)
                 {
@@ -300,7 +303,8 @@ internal sealed class ComponentLifecycle
                 }
                 else
                 {
-                    foreach (var component in gameObject.Components.ToArray())
+                    using var components = ListSnapshot<Component>.Of(gameObject.Components);
+                    foreach (var component in components.Items)
                     {
                         if (component.Stage == LifeStage.Added)
                         {
@@ -315,7 +319,8 @@ internal sealed class ComponentLifecycle
             }
             else
             {
-                foreach (var component in gameObject.Components.ToArray())
+                using var components = ListSnapshot<Component>.Of(gameObject.Components);
+                foreach (var component in components.Items)
                 {
                     if (component is Behaviour behaviour)
                     {
@@ -330,11 +335,14 @@ internal sealed class ComponentLifecycle
             }
         }
 
-        foreach (var child in gameObject.Transform.Children.ToArray())
+        using var children = ListSnapshot<Transform>.Of(gameObject.Transform.Children);
+        foreach (var child in children.Items)
         {
             ApplyActive(child.GameObject, active && child.GameObject.ActiveSelf);
         }
     }
+
+    private static void SortByCreation(Span<Behaviour> batch) => batch.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
 
     private void QueueStart(Behaviour behaviour)
     {
@@ -347,12 +355,16 @@ internal sealed class ComponentLifecycle
 
     private void DestroyObjectNow(GameObject gameObject)
     {
-        foreach (var child in gameObject.Transform.Children.ToArray())
+        using (var children = ListSnapshot<Transform>.Of(gameObject.Transform.Children))
         {
-            DestroyObjectNow(child.GameObject);
+            foreach (var child in children.Items)
+            {
+                DestroyObjectNow(child.GameObject);
+            }
         }
 
-        foreach (var component in gameObject.Components.ToArray())
+        using var components = ListSnapshot<Component>.Of(gameObject.Components);
+        foreach (var component in components.Items)
         {
             if (component is not Transform)
             {

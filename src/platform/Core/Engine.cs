@@ -172,15 +172,22 @@ public sealed class Engine : IDisposable
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var component in Lifecycle.Components)
+        FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> what <see cref="FindObjectsOfType{T}()"/> would return, in the same order.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var components = Lifecycle.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T match && IsActiveComponent(component))
+            if (components[i] is T match && IsActiveComponent(components[i]))
             {
-                list.Add(match);
+                results.Add(match);
             }
         }
-
-        return list;
     }
 
     /// <summary>The first component of a type in creation order; inactive ones count when asked.</summary>

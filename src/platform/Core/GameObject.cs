@@ -184,6 +184,13 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Adds to <paramref name="results"/> what <see cref="GetComponentsInChildren{T}(bool)"/> would return, in the same order: a caller that keeps its list allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)

@@ -107,13 +107,17 @@ public sealed class Log : IDisposable
                 _recent.Dequeue();
             }
 
-            var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Tag(level)} {message}";
-            if (_toStandardError)
+            // The stamped line is made only for an output that takes it.
+            if (_toStandardError || _file is not null)
             {
-                Console.Error.WriteLine(line);
-            }
+                var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Tag(level)} {message}";
+                if (_toStandardError)
+                {
+                    Console.Error.WriteLine(line);
+                }
 
-            WriteToFile(line);
+                WriteToFile(line);
+            }
         }
 
         LineWritten?.Invoke(level, message);

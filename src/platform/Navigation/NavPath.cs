@@ -8,7 +8,11 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class NavPath
 {
-    private readonly List<Vector3> _corners = [];
+    /// <summary>Corners made room for at once: a smoothed path across a city rarely turns more often, so an agent's
+    /// path does not grow its list, a few corners at a time, in the middle of a round.</summary>
+    private const int RoomForCorners = 32;
+
+    private readonly List<Vector3> _corners = new(RoomForCorners);
 
     /// <summary>Start point, turning points and end point, in walking order.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;

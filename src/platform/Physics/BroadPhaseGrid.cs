@@ -15,6 +15,10 @@ internal sealed class BroadPhaseGrid
     private const int CoordinateLimit = (1 << 20) - 1;
 
     private readonly List<int> _oversized = [];
+
+    // The item arrays of buckets that went empty, for the next bucket that fills: moving proxies leave cells
+    // and enter others all the time, and would otherwise make an array for every cell they first enter.
+    private readonly Stack<int[]> _spareItems = new();
     private Bucket[] _buckets = new Bucket[256];
     private int _bucketMask = 255;
     private int _entries;
@@ -97,7 +101,7 @@ internal sealed class BroadPhaseGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    _buckets[BucketOf(x, y, z)].Remove(slot);
+                    _buckets[BucketOf(x, y, z)].Remove(slot, _spareItems);
                 }
             }
         }
@@ -182,7 +186,7 @@ internal sealed class BroadPhaseGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    _buckets[BucketOf(x, y, z)].Add(slot);
+                    _buckets[BucketOf(x, y, z)].Add(slot, _spareItems);
                 }
             }
         }
@@ -194,6 +198,14 @@ internal sealed class BroadPhaseGrid
         while (_entries * 2 > size)
         {
             size *= 2;
+        }
+
+        foreach (var bucket in _buckets)
+        {
+            if (bucket.Items is { } items)
+            {
+                _spareItems.Push(items);
+            }
         }
 
         _buckets = new Bucket[size];
@@ -267,11 +279,11 @@ internal sealed class BroadPhaseGrid
         public int[]? Items;
         public int Count;
 
-        public void Add(int slot)
+        public void Add(int slot, Stack<int[]> spare)
         {
             if (Items is null)
             {
-                Items = new int[4];
+                Items = spare.TryPop(out var items) ? items : new int[4];
             }
             else if (Count == Items.Length)
             {
@@ -281,13 +293,20 @@ internal sealed class BroadPhaseGrid
             Items[Count++] = slot;
         }
 
-        public void Remove(int slot)
+        /// <summary>Takes the slot out; a bucket left empty hands its array to <paramref name="spare"/>.</summary>
+        public void Remove(int slot, Stack<int[]> spare)
         {
             for (var i = 0; i < Count; i++)
             {
                 if (Items![i] == slot)
                 {
                     Items[i] = Items[--Count];
+                    if (Count == 0)
+                    {
+                        spare.Push(Items);
+                        Items = null;
+                    }
+
                     return;
                 }
             }

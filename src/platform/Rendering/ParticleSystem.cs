@@ -17,6 +17,7 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     private float _elapsed;
     private float _emitDebt;
     private bool _playing;
+    private int _burstCount = 20;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 1f;
@@ -31,7 +32,18 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     public bool UsesLookRandom { get; set; }
 
     /// <summary>Particles emitted at once when a cycle starts.</summary>
-    public int BurstCount { get; set; } = 20;
+    public int BurstCount
+    {
+        get => _burstCount;
+        set
+        {
+            _burstCount = value;
+
+            // Room for a burst is made when it is set, as the effect is built: a pooled effect's first burst then
+            // allocates nothing in the middle of a round.
+            _particles.EnsureCapacity(Math.Clamp(value, 0, MaxParticles));
+        }
+    }
 
     /// <summary>Particles per second emitted steadily while playing.</summary>
     public float EmissionRate { get; set; }

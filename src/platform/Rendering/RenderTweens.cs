@@ -1,25 +1,28 @@
 namespace Toytown.Platform;
 
-/// <summary>One-line tweens of render values: material and world-text colours, a virtual camera's lens.</summary>
+/// <summary>
+/// One-line tweens of render values: material and world-text colours, a virtual camera's lens. The accessors
+/// are static and take the owner, so starting one (a flash with every tap) makes no closures.
+/// </summary>
 public static class RenderTweens
 {
     /// <summary>Tweens the material's colour; the material is the tween's target (kill the tweens on it to stop this).</summary>
     public static Tween ColorTo(this Material material, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(material);
-        return Tweens.Color(material, () => material.Color, c => material.Color = c, end, duration);
+        return OwnedValueTween<Material, Color>.Start(Tweens.EngineOf(material).Tweens, material, material, static m => m.Color, static (m, c) => m.Color = c, end, duration, Interpolate.Colour);
     }
 
     public static Tween ColorTo(this WorldText text, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return Tweens.Color(text, () => text.Color, c => text.Color = c, end, duration);
+        return OwnedValueTween<WorldText, Color>.Start(text.Engine.Tweens, text, text, static t => t.Color, static (t, c) => t.Color = c, end, duration, Interpolate.Colour);
     }
 
     /// <summary>Tweens the lens field of view in degrees; the main camera follows while this camera is live.</summary>
     public static Tween FieldOfViewTo(this VirtualCamera camera, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        return Tweens.To(camera, () => camera.FieldOfView, v => camera.FieldOfView = Math.Clamp(v, 1f, 179f), end, duration);
+        return OwnedValueTween<VirtualCamera, float>.Start(camera.Engine.Tweens, camera, camera, static c => c.FieldOfView, static (c, v) => c.FieldOfView = Math.Clamp(v, 1f, 179f), end, duration, Interpolate.Float);
     }
 }

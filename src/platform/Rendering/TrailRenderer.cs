@@ -9,7 +9,10 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class TrailRenderer : Behaviour, IRenderRegistered
 {
-    private readonly List<TrailPoint> _points = [];
+    /// <summary>Frames a second the point list is made room for as the trail is set up: a trail sampled at this rate never grows it.</summary>
+    private const int RoomFramesPerSecond = 60;
+
+    private readonly List<TrailPoint> _points = new(RoomFor(0.5f));
     private float _time = 0.5f;
     private Vector3 _anchor;
 
@@ -17,7 +20,11 @@ public sealed class TrailRenderer : Behaviour, IRenderRegistered
     public float Time
     {
         get => _time;
-        set => _time = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(Time), value, $"Trail time of '{Name}' must be zero or more.");
+        set
+        {
+            _time = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(Time), value, $"Trail time of '{Name}' must be zero or more.");
+            _points.EnsureCapacity(RoomFor(value));
+        }
     }
 
     public float StartWidth { get; set; } = 0.5f;
@@ -99,6 +106,9 @@ public sealed class TrailRenderer : Behaviour, IRenderRegistered
     }
 
     protected internal override void OnDisable() => Engine.Render.Unregister(this);
+
+    // A point a frame over the trail's time, and the one it starts from.
+    private static int RoomFor(float seconds) => (int)MathF.Min(MathF.Ceiling(seconds * RoomFramesPerSecond) + 2, 4096);
 
     private float Fraction(float age) => _time <= 0 ? 1 : MathX.Clamp01(age / _time);
 }

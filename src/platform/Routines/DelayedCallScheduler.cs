@@ -102,7 +102,7 @@ public sealed class DelayedCallScheduler
             entry.Owner.PendingCalls--;
             if (entry.Owner.IsAlive)
             {
-                _engine.Guard(entry.Owner, entry.Run);
+                _engine.Guard(entry.Owner, entry.Operation, static (_, operation) => operation());
             }
         }
 
@@ -129,7 +129,8 @@ public sealed class DelayedCallScheduler
         _pending.RemoveRange(write, _pending.Count - write);
     }
 
-    private sealed class Entry(Behaviour owner, Action operation, float at, long order)
+    /// <summary>One pending call; a value, so scheduling one allocates nothing. Its order is unique, so it alone tells calls apart.</summary>
+    private readonly struct Entry(Behaviour owner, Action operation, float at, long order) : IEquatable<Entry>
     {
         public Behaviour Owner { get; } = owner;
 
@@ -139,6 +140,10 @@ public sealed class DelayedCallScheduler
 
         public long Order { get; } = order;
 
-        public void Run(Behaviour _) => Operation();
+        public bool Equals(Entry other) => Order == other.Order;
+
+        public override bool Equals(object? obj) => obj is Entry other && Equals(other);
+
+        public override int GetHashCode() => Order.GetHashCode();
     }
 }

@@ -1,28 +1,38 @@
 namespace Toytown.Platform;
 
-/// <summary>A running iterator started on a behaviour; the handle to stop or wait for it.</summary>
-public sealed class Routine
+/// <summary>
+/// The handle of a running iterator started on a behaviour: to stop it or wait for it. The engine reuses a
+/// routine's state once the routine has ended, so a handle is stamped with the version of the state it was made
+/// for: one kept past its routine's end answers <see cref="IsRunning"/> false and stopping it does nothing,
+/// whatever routine runs on that state now. <c>default</c> is a handle of no routine.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal Routine(Behaviour owner, IEnumerator<Wait> body, long order)
+    private readonly RoutineState? _state;
+    private readonly int _version;
+
+    internal Routine(RoutineState state)
     {
-        Owner = owner;
-        Body = body;
-        Order = order;
+        _state = state;
+        _version = state.Version;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>The behaviour that started it; null once its state has gone to another routine.</summary>
+    public Behaviour? Owner => Live?.Owner;
 
     /// <summary>False once the iterator has ended or the routine was stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => Live is { IsRunning: true };
 
-    internal IEnumerator<Wait> Body { get; }
+    /// <summary>The routine's state while this handle still reaches it.</summary>
+    internal RoutineState? Live => _state is not null && _state.Version == _version ? _state : null;
 
-    internal long Order { get; }
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
 
-    internal Wait Current { get; set; }
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
 
-    internal float ResumeAt { get; set; }
+    public bool Equals(Routine other) => ReferenceEquals(_state, other._state) && _version == other._version;
 
-    /// <summary>Frame in which the current wait began; a next-frame wait never resumes in that frame.</summary>
-    internal int WaitFrame { get; set; }
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_state, _version);
 }

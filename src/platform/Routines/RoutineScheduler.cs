@@ -4,14 +4,17 @@ namespace Toytown.Platform;
 /// Runs routines: each runs at once up to its first wait, then resumes once a frame (in start order)
 /// when its wait is over. Every wait lasts at least until the next frame's resume pass, so a routine never
 /// runs twice in one frame. A routine stops when its behaviour is destroyed or its object leaves the
-/// active hierarchy, but not when the behaviour alone is disabled.
+/// active hierarchy, but not when the behaviour alone is disabled. The resume pass drops ended routines from
+/// its list and keeps their state for the routines started after, so starting one allocates nothing but the
+/// iterator itself.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Engine _engine;
-    private readonly List<Routine> _running = [];
+    private readonly List<RoutineState> _running = [];
+    private readonly Stack<RoutineState> _free = [];
     private long _order;
-    private Routine? _stepping;
+    private RoutineState? _stepping;
     private bool _anyEnded;
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
@@ -27,14 +30,24 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"Routine cannot start on '{owner}': its object is inactive or destroyed.");
         }
 
-        var routine = new Routine(owner, body, ++_order);
+        var routine = _free.TryPop(out var free) ? free : new RoutineState();
+        routine.Begin(owner, body, ++_order);
         _running.Add(routine);
         owner.RunningRoutines++;
+        var handle = new Routine(routine);
         Advance(routine);
-        return routine;
+        return handle;
     }
 
-    internal void Stop(Routine routine)
+    internal void Stop(Routine handle)
+    {
+        if (handle.Live is { } routine)
+        {
+            Stop(routine);
+        }
+    }
+
+    private void Stop(RoutineState routine)
     {
         if (!routine.IsRunning)
         {
@@ -86,18 +99,35 @@ public sealed class RoutineScheduler
         if (_anyEnded)
         {
             _anyEnded = false;
-            _running.RemoveAll(static r => !r.IsRunning);
+
+            // Compact in place, keeping start order; an ended routine is in no list any more, so its state is free.
+            var write = 0;
+            for (var read = 0; read < _running.Count; read++)
+            {
+                var routine = _running[read];
+                if (routine.IsRunning)
+                {
+                    _running[write++] = routine;
+                }
+                else
+                {
+                    routine.Recycle();
+                    _free.Push(routine);
+                }
+            }
+
+            _running.RemoveRange(write, _running.Count - write);
         }
     }
 
-    private void End(Routine routine)
+    private void End(RoutineState routine)
     {
         routine.IsRunning = false;
         routine.Owner.RunningRoutines--;
         _anyEnded = true;
     }
 
-    private bool IsDue(Routine routine, GameTime time)
+    private bool IsDue(RoutineState routine, GameTime time)
     {
         if (time.FrameCount <= routine.WaitFrame)
         {
@@ -112,7 +142,7 @@ public sealed class RoutineScheduler
             case WaitKind.RealSeconds:
                 return time.UnscaledTime >= routine.ResumeAt;
             case WaitKind.Routine:
-                return wait.Routine is null || !wait.Routine.IsRunning;
+                return !wait.Routine.IsRunning;
             case WaitKind.Until:
                 try
                 {
@@ -130,7 +160,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Routine routine)
+    private void Advance(RoutineState routine)
     {
         bool more;
         var outer = _stepping;

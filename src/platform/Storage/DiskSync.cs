@@ -11,14 +11,19 @@ internal static partial class DiskSync
 {
     private const int ReadOnly = 0;
 
-    public static void FlushFolder(string folder)
+    public static void FlushFolder(string folder) => FlushFolder(folder, PathBytes(folder));
+
+    /// <summary>The folder's path as <see cref="FlushFolder(string, byte[])"/> takes it: UTF-8, ending in a zero byte.</summary>
+    public static byte[] PathBytes(string folder) => Encoding.UTF8.GetBytes(folder + "\0");
+
+    /// <summary>Flushes <paramref name="folder"/>, whose path <paramref name="path"/> holds as <see cref="PathBytes"/> made it (a caller flushing often keeps it).</summary>
+    public static void FlushFolder(string folder, byte[] path)
     {
         if (OperatingSystem.IsWindows())
         {
             return;
         }
 
-        var path = Encoding.UTF8.GetBytes(folder + "\0");
         var descriptor = Open(path, ReadOnly);
         if (descriptor < 0)
         {

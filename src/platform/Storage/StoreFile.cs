@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -11,13 +12,22 @@ internal sealed class StoreFile(string path)
 {
     private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
 
+    private byte[]? _folderPath;
+
+    // Every write reads the file again first, into this buffer, and writes the new text through the JSON writer
+    // into the other: both are kept and grown as the file needs, with the list the keys are sorted in.
+    private readonly ArrayBufferWriter<byte> _text = new(1024);
+    private readonly List<string> _sortedKeys = [];
+    private byte[] _readBuffer = new byte[4096];
+    private Utf8JsonWriter? _writer;
+
     public string Path { get; } = path;
 
-    public string Folder => System.IO.Path.GetDirectoryName(Path)!;
+    public string Folder { get; } = System.IO.Path.GetDirectoryName(path)!;
 
-    private string LockPath => Path + ".lock";
+    private string LockPath { get; } = path + ".lock";
 
-    private string TemporaryPath => Path + ".tmp";
+    private string TemporaryPath { get; } = path + ".tmp";
 
     /// <summary>Anything stands at the path: a file, a folder, a link (even a dangling one).</summary>
     public bool Exists() => File.Exists(Path) || Directory.Exists(Path) || new FileInfo(Path).LinkTarget is not null;
@@ -72,24 +82,32 @@ internal sealed class StoreFile(string path)
         }
     }
 
-    /// <summary>Reads at most one byte past <paramref name="limit"/>, so a huge or endless file costs no more than that.</summary>
-    public byte[] ReadBounded(int limit)
+    /// <summary>
+    /// Reads at most one byte past <paramref name="limit"/>, so a huge or endless file costs no more than that. The
+    /// bytes stand in a buffer the next read reuses: use them before reading again.
+    /// </summary>
+    public ReadOnlyMemory<byte> ReadBounded(int limit)
     {
-        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        while (buffer.Length <= limit)
+        // Unbuffered: the bytes go straight into the kept buffer.
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var length = 0;
+        while (length <= limit)
         {
-            var read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit + 1 - buffer.Length));
+            if (length == _readBuffer.Length)
+            {
+                Array.Resize(ref _readBuffer, (int)Math.Min(_readBuffer.Length * 2L, limit + 1L));
+            }
+
+            var read = stream.Read(_readBuffer, length, (int)Math.Min(_readBuffer.Length, limit + 1L) - length);
             if (read == 0)
             {
                 break;
             }
 
-            buffer.Write(chunk, 0, read);
+            length += read;
         }
 
-        return buffer.ToArray();
+        return _readBuffer.AsMemory(0, length);
     }
 
     /// <summary>A fresh name beside the file for keeping a bad one: <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>.</summary>
@@ -121,15 +139,29 @@ internal sealed class StoreFile(string path)
     /// <summary>Writes through the temporary file: flushed to disk, renamed over the file, the folder flushed.</summary>
     public void WriteAtomically(Dictionary<string, int> values, Action<string>? beforeReplace)
     {
-        var sorted = new SortedDictionary<string, int>(values, StringComparer.Ordinal);
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Indented, one key a line in ordinal order.
+        _sortedKeys.Clear();
+        _sortedKeys.AddRange(values.Keys);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        _text.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        writer.Reset(_text);
+        writer.WriteStartObject();
+        foreach (var key in _sortedKeys)
         {
-            JsonSerializer.Serialize(stream, sorted, StoreJson.Default.SortedDictionaryStringInt32);
+            writer.WriteNumber(key, values[key]);
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(_text.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
 
         beforeReplace?.Invoke(Path);
         File.Move(TemporaryPath, Path, overwrite: true);
-        DiskSync.FlushFolder(Folder);
+        DiskSync.FlushFolder(Folder, _folderPath ??= DiskSync.PathBytes(Folder));
     }
 }

@@ -1,30 +1,62 @@
 namespace Toytown.Platform;
 
 /// <summary>
-/// A tween of one value of an owner read and written through static accessors that take the owner, so that
-/// starting one makes the tween alone and no closures (the widget tweens run with every coin that flies).
+/// A tween of one value of an owner read (at start, unless a start value is given) and written through static
+/// accessors that take the owner, so that starting one makes no closures (the widget tweens run with every coin
+/// that flies). The owner may be a value too, such as a pair of the objects the step writes to.
 /// </summary>
-internal sealed class OwnedValueTween<TOwner, T> : Tween
-    where TOwner : class
+internal sealed class OwnedValueTween<TOwner, T> : TweenCore
 {
-    private readonly TOwner _owner;
-    private readonly Func<TOwner, T> _getter;
-    private readonly Action<TOwner, T> _setter;
-    private readonly Func<T, T, float, T> _interpolate;
-    private readonly T _end;
+    private TOwner _owner = default!;
+    private Func<TOwner, T>? _getter;
+    private Action<TOwner, T>? _setter;
+    private Func<T, T, float, T>? _interpolate;
+    private T _end = default!;
     private T _from = default!;
 
-    public OwnedValueTween(TweenRunner runner, object target, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
-        : base(runner, target, duration)
+    public static Tween Start(TweenRunner runner, object? target, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
     {
-        _owner = owner;
-        _getter = getter;
-        _setter = setter;
-        _end = end;
-        _interpolate = interpolate;
+        var tween = runner.Rent<OwnedValueTween<TOwner, T>>();
+        tween._owner = owner;
+        tween._getter = getter;
+        tween._setter = setter;
+        tween._end = end;
+        tween._interpolate = interpolate;
+        tween.Launch(runner, target, duration);
+        return new Tween(tween);
     }
 
-    private protected override void OnBegin() => _from = _getter(_owner);
+    /// <summary>A tween from the given <paramref name="from"/>, the owner's value never read.</summary>
+    public static Tween Start(TweenRunner runner, object? target, TOwner owner, T from, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+    {
+        var tween = runner.Rent<OwnedValueTween<TOwner, T>>();
+        tween._owner = owner;
+        tween._getter = null;
+        tween._from = from;
+        tween._setter = setter;
+        tween._end = end;
+        tween._interpolate = interpolate;
+        tween.Launch(runner, target, duration);
+        return new Tween(tween);
+    }
 
-    private protected override void Apply(float progress) => _setter(_owner, _interpolate(_from, _end, EaseAt(progress)));
+    private protected override void OnBegin()
+    {
+        if (_getter is not null)
+        {
+            _from = _getter(_owner);
+        }
+    }
+
+    private protected override void Apply(float progress) => _setter!(_owner, _interpolate!(_from, _end, EaseAt(progress)));
+
+    private protected override void Release()
+    {
+        _owner = default!;
+        _getter = null;
+        _setter = null;
+        _interpolate = null;
+        _end = default!;
+        _from = default!;
+    }
 }

@@ -3,34 +3,39 @@ using System.Numerics;
 namespace Toytown.Platform;
 
 /// <summary>Adds <c>punch × ease(progress)</c> to the local position or scale it found at start; the punch ease rings back to zero.</summary>
-internal sealed class PunchTween : Tween
+internal sealed class PunchTween : TweenCore
 {
-    private readonly Transform _transform;
-    private readonly bool _scale;
-    private readonly Vector3 _punch;
+    private Transform? _transform;
+    private bool _scale;
+    private Vector3 _punch;
     private Vector3 _start;
 
-    public PunchTween(TweenRunner runner, Transform transform, bool scale, Vector3 punch, float duration)
-        : base(runner, transform, duration)
+    public static Tween Start(Transform transform, bool scale, Vector3 punch, float duration)
     {
-        _transform = transform;
-        _scale = scale;
-        _punch = punch;
-        SetEase(Ease.Punch);
+        var runner = transform.Engine.Tweens;
+        var tween = runner.Rent<PunchTween>();
+        tween._transform = transform;
+        tween._scale = scale;
+        tween._punch = punch;
+        tween.Launch(runner, transform, duration);
+        tween.SetEase(Ease.Punch);
+        return new Tween(tween);
     }
 
-    private protected override void OnBegin() => _start = _scale ? _transform.LocalScale : _transform.LocalPosition;
+    private protected override void OnBegin() => _start = _scale ? _transform!.LocalScale : _transform!.LocalPosition;
 
     private protected override void Apply(float progress)
     {
         var value = _start + (_punch * EaseAt(progress));
         if (_scale)
         {
-            _transform.LocalScale = value;
+            _transform!.LocalScale = value;
         }
         else
         {
-            _transform.LocalPosition = value;
+            _transform!.LocalPosition = value;
         }
     }
+
+    private protected override void Release() => _transform = null;
 }

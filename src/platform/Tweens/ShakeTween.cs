@@ -6,16 +6,16 @@ namespace Toytown.Platform;
 /// Shakes a transform's local position or rotation: a run of random offsets, each turned from the opposite of
 /// the last by at most the randomness angle, at the vibrato rate; it ends back where it started.
 /// </summary>
-internal sealed class ShakeTween : Tween
+internal sealed class ShakeTween : TweenCore
 {
-    private readonly Transform _transform;
-    private readonly ShakeKind _kind;
-    private readonly Vector3 _strength;
-    private readonly float _randomness;
-    private readonly bool _snapping;
-    private readonly bool _fadeOut;
-    private readonly int _segments;
-    private readonly EngineRandom _random;
+    private Transform? _transform;
+    private ShakeKind _kind;
+    private Vector3 _strength;
+    private float _randomness;
+    private bool _snapping;
+    private bool _fadeOut;
+    private int _segments;
+    private EngineRandom? _random;
     private Vector3 _startPosition;
     private Quaternion _startRotation;
     private Vector3 _direction;
@@ -23,8 +23,7 @@ internal sealed class ShakeTween : Tween
     private Vector3 _toOffset;
     private int _segment = -1;
 
-    public ShakeTween(TweenRunner runner, Transform transform, ShakeKind kind, float duration, Vector3 strength, float vibrato, float randomness, bool snapping, bool fadeOut)
-        : base(runner, transform, duration)
+    public static Tween Start(Transform transform, ShakeKind kind, float duration, Vector3 strength, float vibrato, float randomness, bool snapping, bool fadeOut)
     {
         if (!float.IsFinite(vibrato) || vibrato < 0)
         {
@@ -36,23 +35,27 @@ internal sealed class ShakeTween : Tween
             throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "Shake randomness must be a finite number of degrees.");
         }
 
-        _transform = transform;
-        _kind = kind;
-        _strength = strength;
-        _randomness = Math.Clamp(randomness, 0f, 180f);
-        _snapping = snapping;
-        _fadeOut = fadeOut;
+        var runner = transform.Engine.Tweens;
+        var tween = runner.Rent<ShakeTween>();
+        tween._transform = transform;
+        tween._kind = kind;
+        tween._strength = strength;
+        tween._randomness = Math.Clamp(randomness, 0f, 180f);
+        tween._snapping = snapping;
+        tween._fadeOut = fadeOut;
         // At least out and back, so even a short, slow shake moves.
-        _segments = Math.Max(2, (int)MathF.Round(vibrato * duration));
-        _random = transform.Engine.Random;
-        SetEase(Ease.Linear);
+        tween._segments = Math.Max(2, (int)MathF.Round(vibrato * duration));
+        tween._random = transform.Engine.Random;
+        tween.Launch(runner, transform, duration);
+        tween.SetEase(Ease.Linear);
+        return new Tween(tween);
     }
 
     private protected override void OnBegin()
     {
-        _startPosition = _transform.LocalPosition;
+        _startPosition = _transform!.LocalPosition;
         _startRotation = _transform.LocalRotation;
-        _direction = _random.OnUnitSphere();
+        _direction = _random!.OnUnitSphere();
         _segment = -1;
         _toOffset = Vector3.Zero;
     }
@@ -77,12 +80,18 @@ internal sealed class ShakeTween : Tween
         Set(Vector3.Lerp(_fromOffset, _toOffset, t - segment));
     }
 
+    private protected override void Release()
+    {
+        _transform = null;
+        _random = null;
+    }
+
     private Vector3 NextOffset(int segment)
     {
         if (segment > 0)
         {
             // Swing back through the middle, turned off the straight line by up to the randomness.
-            var axis = Vector3.Cross(_direction, _random.OnUnitSphere());
+            var axis = Vector3.Cross(_direction, _random!.OnUnitSphere());
             if (axis.LengthSquared() < 1e-6f)
             {
                 axis = Vector3.Cross(_direction, MathF.Abs(_direction.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
@@ -105,11 +114,11 @@ internal sealed class ShakeTween : Tween
 
         if (_kind == ShakeKind.LocalPosition)
         {
-            _transform.LocalPosition = _startPosition + offset;
+            _transform!.LocalPosition = _startPosition + offset;
         }
         else
         {
-            _transform.LocalRotation = _startRotation * MathX.FromEuler(offset);
+            _transform!.LocalRotation = _startRotation * MathX.FromEuler(offset);
         }
     }
 }

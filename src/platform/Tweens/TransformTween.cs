@@ -6,53 +6,59 @@ namespace Toytown.Platform;
 /// Moves, scales or turns a transform straight through its properties: no getter or setter delegates, so
 /// thousands of them stay cheap per frame. The start value is read when the delay ends.
 /// </summary>
-internal sealed class TransformTween : Tween
+internal sealed class TransformTween : TweenCore
 {
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly Vector3 _endVector;
-    private readonly Quaternion _endRotation;
+    private Transform? _transform;
+    private TransformChannel _channel;
+    private Vector3 _endVector;
+    private Quaternion _endRotation;
     private Vector3 _fromVector;
     private Quaternion _fromRotation;
 
-    public TransformTween(TransformChannel channel, Transform transform, Vector3 end, float duration)
-        : base(transform.Engine.Tweens, transform, duration)
-    {
-        _transform = transform;
-        _channel = channel;
-        _endVector = end;
-    }
+    public static Tween Start(TransformChannel channel, Transform transform, Vector3 end, float duration) =>
+        Start(channel, transform, end, Quaternion.Identity, duration);
 
-    public TransformTween(TransformChannel channel, Transform transform, Quaternion end, float duration)
-        : base(transform.Engine.Tweens, transform, duration)
-    {
-        _transform = transform;
-        _channel = channel;
-        _endRotation = end;
-    }
+    public static Tween Start(TransformChannel channel, Transform transform, Quaternion end, float duration) =>
+        Start(channel, transform, Vector3.Zero, end, duration);
 
     private protected override void OnBegin()
     {
+        var transform = _transform!;
         switch (_channel)
         {
-            case TransformChannel.Position: _fromVector = _transform.Position; break;
-            case TransformChannel.LocalPosition: _fromVector = _transform.LocalPosition; break;
-            case TransformChannel.LocalScale: _fromVector = _transform.LocalScale; break;
-            case TransformChannel.Rotation: _fromRotation = _transform.Rotation; break;
-            default: _fromRotation = _transform.LocalRotation; break;
+            case TransformChannel.Position: _fromVector = transform.Position; break;
+            case TransformChannel.LocalPosition: _fromVector = transform.LocalPosition; break;
+            case TransformChannel.LocalScale: _fromVector = transform.LocalScale; break;
+            case TransformChannel.Rotation: _fromRotation = transform.Rotation; break;
+            default: _fromRotation = transform.LocalRotation; break;
         }
     }
 
     private protected override void Apply(float progress)
     {
+        var transform = _transform!;
         var t = EaseAt(progress);
         switch (_channel)
         {
-            case TransformChannel.Position: _transform.Position = _fromVector + ((_endVector - _fromVector) * t); break;
-            case TransformChannel.LocalPosition: _transform.LocalPosition = _fromVector + ((_endVector - _fromVector) * t); break;
-            case TransformChannel.LocalScale: _transform.LocalScale = _fromVector + ((_endVector - _fromVector) * t); break;
-            case TransformChannel.Rotation: _transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(_fromRotation, _endRotation, t)); break;
-            default: _transform.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(_fromRotation, _endRotation, t)); break;
+            case TransformChannel.Position: transform.Position = _fromVector + ((_endVector - _fromVector) * t); break;
+            case TransformChannel.LocalPosition: transform.LocalPosition = _fromVector + ((_endVector - _fromVector) * t); break;
+            case TransformChannel.LocalScale: transform.LocalScale = _fromVector + ((_endVector - _fromVector) * t); break;
+            case TransformChannel.Rotation: transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(_fromRotation, _endRotation, t)); break;
+            default: transform.LocalRotation = Quaternion.Normalize(Quaternion.Slerp(_fromRotation, _endRotation, t)); break;
         }
+    }
+
+    private protected override void Release() => _transform = null;
+
+    private static Tween Start(TransformChannel channel, Transform transform, Vector3 endVector, Quaternion endRotation, float duration)
+    {
+        var runner = transform.Engine.Tweens;
+        var tween = runner.Rent<TransformTween>();
+        tween._transform = transform;
+        tween._channel = channel;
+        tween._endVector = endVector;
+        tween._endRotation = endRotation;
+        tween.Launch(runner, transform, duration);
+        return new Tween(tween);
     }
 }

@@ -1,13 +1,18 @@
+using System.Runtime.InteropServices;
+
 namespace Toytown.Platform;
 
 /// <summary>
 /// Advances every running tween once a frame (after routines and delayed calls). Tweens made during the
-/// pass take their first step in the next frame. Advancing allocates nothing.
+/// pass take their first step in the next frame. Advancing allocates nothing, and neither does starting a
+/// tween once one of its type has finished: the pass drops finished and killed tweens from its list and puts
+/// their state in a free list of its type, from which the next tween of that type is made.
 /// </summary>
 public sealed class TweenRunner
 {
     private readonly Engine _engine;
-    private readonly List<Tween> _tweens = [];
+    private readonly List<TweenCore> _tweens = [];
+    private readonly Dictionary<Type, TweenCore?> _free = [];
 
     internal TweenRunner(Engine engine) => _engine = engine;
 
@@ -76,7 +81,21 @@ public sealed class TweenRunner
         }
     }
 
-    internal void Add(Tween tween) => _tweens.Add(tween);
+    internal void Add(TweenCore tween) => _tweens.Add(tween);
+
+    /// <summary>A core of type <typeparamref name="T"/> for a new tween: a free one of the pool, or a new one.</summary>
+    internal T Rent<T>() where T : TweenCore, new()
+    {
+        ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_free, typeof(T), out _);
+        if (head is not { } core)
+        {
+            return new T();
+        }
+
+        head = core.NextFree;
+        core.NextFree = null;
+        return (T)core;
+    }
 
     internal void Advance()
     {
@@ -95,7 +114,8 @@ public sealed class TweenRunner
             }
         }
 
-        // Compact in place, keeping order; tweens added by callbacks sit past the old count and stay.
+        // Compact in place, keeping order; tweens added by callbacks sit past the old count and stay. A dropped
+        // tween is in no list of the runner any more, so its state can go back to its pool.
         var write = 0;
         for (var read = 0; read < _tweens.Count; read++)
         {
@@ -104,12 +124,24 @@ public sealed class TweenRunner
             {
                 _tweens[write++] = tween;
             }
+            else
+            {
+                Recycle(tween);
+            }
         }
 
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
-    private void Run(Tween tween, TweenAction action)
+    private void Recycle(TweenCore tween)
+    {
+        tween.Recycle();
+        ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_free, tween.GetType(), out _);
+        tween.NextFree = head;
+        head = tween;
+    }
+
+    private void Run(TweenCore tween, TweenAction action)
     {
         try
         {

@@ -13,14 +13,26 @@ public static class Tweens
     public static Tween Float(Engine engine, object? target, float from, float to, float duration, Action<float> onStep)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ValueTween<float>(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Float);
+        return ValueTween<float>.Start(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Float);
+    }
+
+    /// <summary>
+    /// A float from <paramref name="from"/> to <paramref name="to"/>, handed with <paramref name="state"/> to the
+    /// <paramref name="onStep"/> each step: with a static step, what it writes to travels in the state and the
+    /// tween makes no closure.
+    /// </summary>
+    public static Tween Float<TState>(Engine engine, object? target, TState state, float from, float to, float duration, Action<TState, float> onStep)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(onStep);
+        return OwnedValueTween<TState, float>.Start(engine.Tweens, target, state, from, onStep, to, duration, Interpolate.Float);
     }
 
     /// <summary>A whole number from <paramref name="from"/> to <paramref name="to"/> (rounded each step), handed to <paramref name="onStep"/>.</summary>
     public static Tween Int(Engine engine, object? target, int from, int to, float duration, Action<int> onStep)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return new ValueTween<int>(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Int);
+        return ValueTween<int>.Start(engine.Tweens, target, null, from, onStep, to, duration, Interpolate.Int);
     }
 
     public static Tween To(object target, Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -55,7 +67,18 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(interpolate);
-        return new ValueTween<T>(engine.Tweens, target, getter, default!, setter, end, duration, interpolate);
+        return ValueTween<T>.Start(engine.Tweens, target, getter, default!, setter, end, duration, interpolate);
+    }
+
+    /// <summary>
+    /// Any value with its own interpolation from a given start: <paramref name="from"/> to <paramref name="to"/>, handed to
+    /// <paramref name="onStep"/> each step (the interpolation must accept eased progress outside 0..1 for overshooting eases).
+    /// </summary>
+    public static Tween Value<T>(Engine engine, object? target, T from, T to, float duration, Action<T> onStep, Func<T, T, float, T> interpolate)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(interpolate);
+        return ValueTween<T>.Start(engine.Tweens, target, null, from, onStep, to, duration, interpolate);
     }
 
     /// <summary>Runs <paramref name="callback"/> after <paramref name="delay"/> seconds, as a tween (killable by target, scaled or unscaled).</summary>

@@ -1,13 +1,21 @@
+using System.Globalization;
+
 namespace Toytown.Platform;
 
 /// <summary>
 /// Text drawn in a rectangle. It lets the pointer through by default, so labels on buttons and
-/// over the world do not swallow presses.
+/// over the world do not swallow presses. A number counting every frame (a purse, a price) is written with
+/// <see cref="SetNumber"/> into the label's own characters, which it keeps between changes, so it makes no
+/// text; <see cref="Text"/> makes a string of them only when read, and <see cref="TextSpan"/> reads them as they are.
 /// </summary>
 public sealed class Label : Widget
 {
     private float _fontSize = 36f;
-    private string _text = string.Empty;
+
+    // The text as a string, or null while it lives only in the first _length characters of _chars.
+    private string? _text = string.Empty;
+    private char[] _chars = [];
+    private int _length;
 
     public Label()
         : base(raycastTarget: false)
@@ -16,8 +24,32 @@ public sealed class Label : Widget
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set => _text = value ?? string.Empty;
+    }
+
+    /// <summary>The text's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> TextSpan => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>Shows <paramref name="value"/> in plain digits (a minus sign before a negative one); a label that shows it already is left as it is.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        var text = digits[..length];
+        if (text.SequenceEqual(TextSpan))
+        {
+            return;
+        }
+
+        if (_chars.Length < length)
+        {
+            _chars = new char[Math.Max(length, 12)];
+        }
+
+        text.CopyTo(_chars);
+        _length = length;
+        _text = null;
     }
 
     /// <summary>Letter height in reference pixels.</summary>

@@ -8,11 +8,17 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class WidgetSystem
 {
+    /// <summary>
+    /// Widgets on the screen the lists are made room for at once: a round's HUD with both coin bursts in the air
+    /// stays below it, so the lists do not grow, a new most at a time, in the middle of a round.
+    /// </summary>
+    private const int RoomForWidgets = 256;
+
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _rootCanvases = [];
-    private readonly List<WidgetDrawItem> _entries = [];
-    private readonly List<WidgetDrawItem> _drawList = [];
+    private readonly List<WidgetDrawItem> _entries = new(RoomForWidgets);
+    private readonly List<WidgetDrawItem> _drawList = new(RoomForWidgets);
     private readonly WidgetPointerDispatcher _widgetPointer;
     private readonly ColliderPointerDispatcher _colliderPointer;
 

@@ -28,10 +28,10 @@ public static class WidgetTweens
     }
 
     // The accessors are static and take the widget, so a tween started with every coin makes no closures.
-    private static OwnedValueTween<TWidget, T> Owned<TWidget, T>(TWidget widget, object target, Func<TWidget, T> getter, Action<TWidget, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+    private static Tween Owned<TWidget, T>(TWidget widget, object target, Func<TWidget, T> getter, Action<TWidget, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
         where TWidget : Widget
     {
         ArgumentNullException.ThrowIfNull(widget);
-        return new OwnedValueTween<TWidget, T>(widget.Engine.Tweens, target, widget, getter, setter, end, duration, interpolate);
+        return OwnedValueTween<TWidget, T>.Start(widget.Engine.Tweens, target, widget, getter, setter, end, duration, interpolate);
     }
 }

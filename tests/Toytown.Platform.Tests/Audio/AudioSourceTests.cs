@@ -25,6 +25,49 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(loop, source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("played through")]
+    [InlineData("replaced")]
+    public void VoiceOfAStoppedSoundStartsTheNextSoundAfresh(string end)
+    {
+        var looping = Source();
+        looping.Loop = true;
+        looping.Pitch = 2f;
+        looping.Volume = 0.3f;
+        looping.Clip = end == "played through" ? ClipSynth.Tone("tick", 880, 0.05f) : _halfSecond;
+        looping.Loop = end != "played through";
+        looping.Play();
+        var first = Assert.Single(_host.Engine.Audio.Voices);
+        var firstId = first.Id;
+        _host.RunFrames(10);
+        switch (end)
+        {
+            case "stopped":
+                looping.Stop();
+                break;
+            case "replaced":
+                looping.Play();
+                var restarted = Assert.Single(_host.Engine.Audio.Voices);
+                Assert.Equal(0f, restarted.Time);
+                Assert.NotEqual(firstId, restarted.Id);
+                break;
+        }
+
+        var other = Source();
+        other.PlayOneShot(_halfSecond, 0.5f);
+
+        var voice = _host.Engine.Audio.Voices[^1];
+        Assert.Same(other, voice.Source);
+        Assert.True(voice.IsOneShot);
+        Assert.False(voice.Loop);
+        Assert.Equal(0f, voice.Time);
+        Assert.Equal(0.5f, voice.Volume, 3);
+        Assert.NotEqual(firstId, voice.Id);
+        _host.RunFrames(31);
+        Assert.DoesNotContain(_host.Engine.Audio.Voices, v => v.Source == other);
+    }
+
     [Fact]
     public void OneShotsLayerOverTheSourcesOwnClipAndStopEndsAll()
     {

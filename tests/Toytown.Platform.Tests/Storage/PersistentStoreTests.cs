@@ -32,6 +32,26 @@ public sealed class PersistentStoreTests
         Assert.False(File.Exists(folder.StoreFile + ".tmp"));
     }
 
+    [Fact]
+    public void FileHoldsOneKeyALineInOrdinalOrderAndAnEmptyStoreAnEmptyObject()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.Batch(() =>
+        {
+            store.SetInt("level", 3);
+            store.SetInt("Zeta", -40);
+            store.SetInt("coins", int.MaxValue);
+            store.SetInt("a\"b", 0);
+        });
+
+        var nl = Environment.NewLine;
+        Assert.Equal($"{{{nl}  \"Zeta\": -40,{nl}  \"a\\u0022b\": 0,{nl}  \"coins\": 2147483647,{nl}  \"level\": 3{nl}}}", File.ReadAllText(folder.StoreFile));
+
+        store.DeleteAll();
+        Assert.Equal("{}", File.ReadAllText(folder.StoreFile));
+    }
+
     [Theory]
     [MemberData(nameof(CorruptFiles))]
     public void CorruptFileIsMovedAsideWithOneErrorLineAndDefaultsReturn(string what, string content)

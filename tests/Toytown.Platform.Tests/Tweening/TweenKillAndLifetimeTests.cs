@@ -133,12 +133,11 @@ public sealed class TweenKillAndLifetimeTests
     {
         using var host = Hosts.Create();
         var target = new GameObject(host.Engine, "t").Transform;
-        Tween? next = null;
+        Tween next = default;
         target.MoveTo(Vector3.UnitX, 0.5f).OnComplete(() => next = target.MoveTo(Vector3.Zero, 0.5f));
 
         host.RunSeconds(0.55f);
-        Assert.NotNull(next);
-        Assert.True(next!.IsActive);
+        Assert.True(next.IsActive);
         host.RunSeconds(0.6f);
 
         Assert.False(next.IsActive);

@@ -1,0 +1,53 @@
+using System.Collections;
+using Toytown.Platform;
+
+namespace Toytown.Game;
+
+/// <summary>
+/// The theft of a vehicle by a <see cref="RobberAttack"/> as a routine body: the whole theft happens in its first
+/// step, then it waits a frame and ends. Every vehicle theft starts one, so the bodies are kept: the scheduler
+/// disposes a body once its routine has ended or stopped, and that hands it back to its attack.
+/// </summary>
+internal sealed class VehicleTheft : IEnumerator<Wait>
+{
+    private RobberAttack? _attack;
+    private IStealableVehicle? _vehicle;
+    private int _step;
+
+    public Wait Current => Wait.NextFrame;
+
+    object IEnumerator.Current => Current;
+
+    public VehicleTheft Begin(RobberAttack attack, IStealableVehicle vehicle)
+    {
+        _attack = attack;
+        _vehicle = vehicle;
+        _step = 0;
+        return this;
+    }
+
+    public bool MoveNext()
+    {
+        if (_step != 0 || _attack is not { } attack)
+        {
+            return false;
+        }
+
+        _step = 1;
+        attack.Steal(_vehicle!);
+        return true;
+    }
+
+    public void Reset() => throw new NotSupportedException("A theft is started afresh with Begin.");
+
+    public void Dispose()
+    {
+        if (_attack is { } attack)
+        {
+            _attack = null;
+            _vehicle = null;
+            _step = 1;
+            attack.Keep(this);
+        }
+    }
+}

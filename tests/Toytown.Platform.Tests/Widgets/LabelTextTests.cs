@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Toytown.Platform.Tests.Widgets;
+
+/// <summary>A label holds a string or its own characters written by <see cref="Label.SetNumber"/>: both reads must show the newest text.</summary>
+public sealed class LabelTextTests
+{
+    [Theory]
+    [InlineData("", new long[] { 7 }, "7")]
+    [InlineData("Tap to boost", new long[] { 120, 99 }, "99")]
+    [InlineData("500", new long[] { 501, 123_456_789_012_345 }, "123456789012345")]
+    [InlineData("", new long[] { -42, long.MinValue }, "-9223372036854775808")]
+    public void NumbersWrittenOverAnyTextReadBackAsTheNewest(string first, long[] numbers, string expected)
+    {
+        using var f = new WidgetFixture();
+        var label = f.Add<Label>("label", Vector2.Zero, new Vector2(100, 50));
+        label.Text = first;
+
+        foreach (var number in numbers)
+        {
+            // Read between writes, so a string made of the old characters would show if it were kept.
+            _ = label.Text;
+            label.SetNumber(number);
+        }
+
+        Assert.Equal(expected, label.Text);
+        Assert.Equal(expected, label.TextSpan.ToString());
+    }
+
+    [Fact]
+    public void TextSetAfterANumberReplacesIt()
+    {
+        using var f = new WidgetFixture();
+        var label = f.Add<Label>("label", Vector2.Zero, new Vector2(100, 50));
+        label.SetNumber(1234);
+
+        label.Text = "Level 2";
+        label.SetNumber(1234);
+
+        Assert.Equal("1234", label.Text);
+        label.Text = "Level 2";
+        Assert.Equal("Level 2", label.TextSpan.ToString());
+    }
+}
