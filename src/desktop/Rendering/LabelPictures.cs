@@ -7,11 +7,12 @@ namespace Toytown.Desktop;
 /// <summary>
 /// Pictures of labels that keep their look from frame to frame. An outlined label is nine copies of its text, a
 /// quad per letter each; once a label has shown the same text in the same size, colours and place within a pixel
-/// for a few frames, it is drawn into a picture of its own before the next frame begins, and from then on shown as
+/// for a few frames, it is drawn into a target of its own before the next frame begins, and from then on shown as
 /// that one quad until it changes. The picture is drawn at the label's own fraction of a pixel and laid on whole
-/// pixels, so it shows what drawing the letters would. Pictures are copied out of the target they were drawn in:
-/// the software renderer makes a frame that samples a render target's texture wait for its rasteriser. Labels not
-/// drawn for a while give their pictures back.
+/// pixels, so it shows what drawing the letters would. Pictures are copied out of their targets, a frame after
+/// they were drawn: the software renderer makes a frame that samples a render target's texture wait for its
+/// rasteriser, and reading a target back at once waits for everything drawn before it, the last frame included.
+/// Labels not drawn for a while give their pictures back.
 /// </summary>
 internal sealed class LabelPictures : IDisposable
 {
@@ -27,8 +28,6 @@ internal sealed class LabelPictures : IDisposable
     private readonly FontSet _fonts;
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _gone = [];
-    private RenderTexture2D _scratch;
-    private bool _hasScratch;
     private int _frame;
 
     public LabelPictures(FontSet fonts)
@@ -88,14 +87,19 @@ internal sealed class LabelPictures : IDisposable
     public void EndPictures(DrawCounter counter) => SetPremultiplied(false, counter);
 
     /// <summary>
-    /// Draws the pictures labels have come to want. Call it before anything else of the frame is drawn, so the wait
-    /// for each picture's pixels does not hold up the frame's own drawing.
+    /// Copies out the pictures drawn at the last call and draws the ones labels have come to want since. Call it
+    /// before anything else of the frame is drawn, so that a picture's target is never switched to in the middle of
+    /// the frame's own drawing.
     /// </summary>
     public void Prepare(DrawCounter counter)
     {
         foreach (var entry in _entries.Values)
         {
-            if (entry.Wanted && !entry.HasPicture)
+            if (entry.Drawing)
+            {
+                entry.CopyOut();
+            }
+            else if (entry.Wanted && !entry.HasPicture)
             {
                 Render(entry, counter);
             }
@@ -137,11 +141,6 @@ internal sealed class LabelPictures : IDisposable
         }
 
         _entries.Clear();
-        if (_hasScratch)
-        {
-            Raylib.UnloadRenderTexture(_scratch);
-            _hasScratch = false;
-        }
     }
 
     private void SetPremultiplied(bool on, DrawCounter counter)
@@ -170,21 +169,9 @@ internal sealed class LabelPictures : IDisposable
 
         // Room for the outline and for letters that reach past their advance.
         var pad = (int)MathF.Ceiling(look.Rim + (look.Size * 0.15f)) + 2;
-        var width = (int)MathF.Ceiling(look.Block.X) + (2 * pad) + 1;
-        var height = (int)MathF.Ceiling(look.Block.Y) + (2 * pad) + 1;
-        if (!_hasScratch || _scratch.Texture.Width < width || _scratch.Texture.Height < height)
-        {
-            if (_hasScratch)
-            {
-                Raylib.UnloadRenderTexture(_scratch);
-            }
-
-            _scratch = Raylib.LoadRenderTexture(Math.Max(width, _hasScratch ? _scratch.Texture.Width : 256), Math.Max(height, _hasScratch ? _scratch.Texture.Height : 128));
-            _hasScratch = true;
-        }
-
+        var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(look.Block.X) + (2 * pad) + 1, (int)MathF.Ceiling(look.Block.Y) + (2 * pad) + 1);
         counter.Flush();
-        Raylib.BeginTextureMode(_scratch);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
 
         // Over blending that keeps the coverage: colour times its alpha, alpha accumulated, so the picture holds
@@ -195,13 +182,7 @@ internal sealed class LabelPictures : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         counter.Add(1);
-
-        // The target's rows run bottom up: its top left corner holds the picture's bottom left.
-        var image = Raylib.LoadImageFromTexture(_scratch.Texture);
-        Raylib.ImageCrop(ref image, new Rectangle(0, _scratch.Texture.Height - height, width, height));
-        Raylib.ImageFlipVertical(ref image);
-        entry.SetPicture(Raylib.LoadTextureFromImage(image), pad);
-        Raylib.UnloadImage(image);
+        entry.StartDrawing(target, pad);
         Renders++;
     }
 
@@ -212,6 +193,7 @@ internal sealed class LabelPictures : IDisposable
     {
         private char[] _text = new char[32];
         private int _length = -1;
+        private RenderTexture2D _target;
 
         public Look Look { get; private set; }
 
@@ -225,6 +207,9 @@ internal sealed class LabelPictures : IDisposable
         public int Pad { get; private set; }
 
         public bool Wanted { get; set; }
+
+        /// <summary>The picture has been drawn into <see cref="_target"/> and is copied out at the next frame.</summary>
+        public bool Drawing { get; private set; }
 
         public int SteadyFor { get; set; }
 
@@ -248,17 +233,36 @@ internal sealed class LabelPictures : IDisposable
             Unload();
         }
 
-        public void SetPicture(Texture2D picture, int pad)
+        public void StartDrawing(RenderTexture2D target, int pad)
         {
             Unload();
-            Raylib.SetTextureFilter(picture, TextureFilter.Point);
-            Picture = picture;
+            _target = target;
             Pad = pad;
+            Drawing = true;
+        }
+
+        /// <summary>Reads the drawn target back into a picture of its own and lets the target go.</summary>
+        public void CopyOut()
+        {
+            // The target's rows run bottom up.
+            var image = Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Picture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(Picture, TextureFilter.Point);
+            Raylib.UnloadRenderTexture(_target);
+            Drawing = false;
             HasPicture = true;
         }
 
         public void Unload()
         {
+            if (Drawing)
+            {
+                Raylib.UnloadRenderTexture(_target);
+                Drawing = false;
+            }
+
             if (HasPicture)
             {
                 Raylib.UnloadTexture(Picture);
