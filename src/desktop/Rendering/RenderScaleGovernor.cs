@@ -3,7 +3,7 @@ namespace Toytown.Desktop;
 /// <summary>
 /// The adapting render scale: it watches the frame times in windows of <see cref="WindowFrames"/> frames and moves
 /// the world's scale one <see cref="RenderScale.Step"/> at a time, never below <see cref="RenderScale.Lowest"/> nor
-/// above 1. A window where more than one frame in twenty misses the budget lowers the scale. It rises again when
+/// above 1. A window where more than one frame misses the budget lowers the scale (one hitch a second is let be). It rises again when
 /// the frames show room for the larger picture (the cost of the world grows with its pixels, with the square of
 /// the scale); when a frame cap hides that room (every frame waits out the cap, so even the median frame stands
 /// at the budget), it tries the next step after a while and comes back at the first window that misses, waiting
@@ -27,18 +27,18 @@ public sealed class RenderScaleGovernor
     /// <summary>The longest wait between two tries (a minute at 60 fps).</summary>
     public const int LongestTryFrames = 3600;
 
-    /// <summary>More than this share of a window's frames over the budget lowers the scale.</summary>
-    private const float MissShare = 0.05f;
+    /// <summary>More than this many of a window's frames over the budget lower the scale: the 99th percentile is what holds 60 fps.</summary>
+    private const int MissesLetBe = 1;
 
     /// <summary>A frame this much over the budget misses it (a capped frame lands on the budget give or take the timer).</summary>
     private const float MissTolerance = 0.03f;
 
-    /// <summary>A window whose 95th percentile is under this share of the budget is not held by a frame cap.</summary>
+    /// <summary>A window whose slowest frame but the let-be ones is under this share of the budget is not held by a frame cap.</summary>
     private const float UncappedShare = 0.9f;
 
     /// <summary>
     /// A window whose median is at least this share of the budget waits out a frame cap. Frames this close to the
-    /// budget in their 95th percentile but well under it in their median are not held by a cap: they have no room.
+    /// budget in their slowest but well under it in their median are not held by a cap: they have no room.
     /// </summary>
     private const float CappedMedianShare = 0.95f;
 
@@ -106,7 +106,7 @@ public sealed class RenderScaleGovernor
             }
         }
 
-        if (misses > WindowFrames * MissShare)
+        if (misses > MissesLetBe)
         {
             if (_tried)
             {
@@ -140,11 +140,12 @@ public sealed class RenderScaleGovernor
             return false;
         }
 
-        var p95 = Percentile(0.95f);
-        if (p95 < BudgetMs * UncappedShare)
+        // Judged by the frame the lowering judges by, so that a raised scale is not lowered again at once.
+        var slowest = Percentile((WindowFrames - MissesLetBe) / (float)WindowFrames);
+        if (slowest < BudgetMs * UncappedShare)
         {
             var larger = Scale + RenderScale.Step;
-            var predicted = p95 * (larger / Scale) * (larger / Scale);
+            var predicted = slowest * (larger / Scale) * (larger / Scale);
             return predicted < BudgetMs * RaiseShare && Move(RenderScale.Step, tried: false);
         }
 

@@ -104,9 +104,21 @@ public sealed class RenderScaleGovernorTests
     }
 
     [Fact]
+    public void Two_slow_frames_a_second_lower_it_to_where_they_hold_the_budget_and_it_stays_there()
+    {
+        // Most frames have room to spare; two a second are heavy (30 ms at full scale, 12.9 at 0.625). The 99th
+        // percentile must hold 60 fps, so the scale goes down to 0.625, and the light frames do not raise it again.
+        var (governor, scales) = Run(6000, (frame, s) => frame % 30 == 7 ? Uncapped(s, 2f, 28f) : Uncapped(s, 2f, 6f));
+        Assert.Equal(0.625f, governor.Scale);
+        var settled = scales.FindIndex(s => s == 0.625f);
+        Assert.True(settled is > 0 and < 1500, $"at 0.625 from frame {settled}");
+        Assert.All(scales.Skip(settled), s => Assert.Equal(0.625f, s));
+    }
+
+    [Fact]
     public void A_single_slow_frame_now_and_then_does_not_move_it()
     {
-        // One hitch in every window (a level loading, a collection): under the one-in-twenty that lowers it.
+        // One hitch in every window (a level loading, a collection): it takes two in a window to lower it.
         var (governor, _) = Run(3000, (frame, _) => frame % 60 == 7 ? 80f : 12f);
         Assert.Equal(1f, governor.Scale);
         Assert.Equal(0, governor.Changes);
