@@ -28,7 +28,6 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Tracked> _pending = [];
     private readonly List<object> _gone = [];
     private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
     private readonly List<Raylib_cs.Color> _colors = [];
     private readonly List<ushort> _indices = [];
     private readonly List<Vector3> _blobCorners = [];
@@ -245,12 +244,11 @@ internal sealed class StaticBatches : IDisposable
     private void Build(Batch batch)
     {
         _positions.Clear();
-        _normals.Clear();
         _colors.Clear();
         _indices.Clear();
         foreach (var tracked in batch.Members)
         {
-            Append(tracked.Item);
+            Append(tracked.Baked(_light));
         }
 
         batch.Mesh = GpuMesh.UploadLit(_positions, _colors, _indices);
@@ -283,31 +281,14 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
-    private void Append(DrawItem item)
+    private void Append(BakedMember member)
     {
-        var mesh = item.Mesh;
-        var world = item.World;
-        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var offset = _positions.Count;
-        var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        for (var i = 0; i < positions.Length; i++)
+        _positions.AddRange(member.Positions);
+        _colors.AddRange(member.Colors);
+        foreach (var index in member.Indices)
         {
-            _positions.Add(GlSpace.Point(Vector3.Transform(positions[i], world)));
-            var n = Vector3.TransformNormal(normals[i], normalMatrix);
-            _normals.Add(GlSpace.Point(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY));
-            _colors.Add(_light.Shade(i < colors.Length ? ColorBytes.Multiply(colors[i], item.Color) : ColorBytes.From(item.Color), _normals[^1]));
-        }
-
-        var indices = mesh.Indices;
-        for (var i = 0; i + 2 < indices.Length; i += 3)
-        {
-            int a = offset + indices[i], b = offset + indices[i + 1], c = offset + indices[i + 2];
-            var keep = GpuMesh.FacesOut(_positions[a], _positions[b], _positions[c], _normals[a] + _normals[b] + _normals[c]);
-            _indices.Add((ushort)a);
-            _indices.Add((ushort)(keep ? b : c));
-            _indices.Add((ushort)(keep ? c : b));
+            _indices.Add((ushort)(offset + index));
         }
     }
 
@@ -346,7 +327,19 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>What was last seen of one renderer.</summary>
     internal sealed class Tracked(DrawItem item)
     {
-        public DrawItem Item { get; set; } = item;
+        private DrawItem _item = item;
+        private BakedMember? _baked;
+
+        /// <summary>The renderer as last seen; setting another forgets its baked vertices.</summary>
+        public DrawItem Item
+        {
+            get => _item;
+            set
+            {
+                _item = value;
+                _baked = null;
+            }
+        }
 
         public int StillFrames { get; set; }
 
@@ -358,5 +351,16 @@ internal sealed class StaticBatches : IDisposable
 
         public bool Same(in DrawItem other) =>
             ReferenceEquals(Item.Mesh, other.Mesh) && Item.Color == other.Color && Item.World == other.World;
+
+        /// <summary>The renderer's vertices in GL world space, lit by <paramref name="light"/>: worked out once, kept while it stands still.</summary>
+        public BakedMember Baked(BakedLight light)
+        {
+            if (_baked is null || _baked.Light != light)
+            {
+                _baked = BakedMember.Of(_item, light);
+            }
+
+            return _baked;
+        }
     }
 }

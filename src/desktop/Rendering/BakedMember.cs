@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Toytown.Desktop;
+
+/// <summary>
+/// One still renderer's share of a merged batch: its vertices in GL world space with their lit colours and its
+/// triangles wound to face out, numbered from its first vertex. A batch that is rebuilt (a member left it) puts
+/// its members' shares together instead of transforming and lighting every vertex again.
+/// </summary>
+internal sealed class BakedMember
+{
+    private BakedMember(BakedLight light, Vector3[] positions, Raylib_cs.Color[] colors, int[] indices)
+    {
+        Light = light;
+        Positions = positions;
+        Colors = colors;
+        Indices = indices;
+    }
+
+    public BakedLight Light { get; }
+
+    public Vector3[] Positions { get; }
+
+    public Raylib_cs.Color[] Colors { get; }
+
+    public int[] Indices { get; }
+
+    public static BakedMember Of(in DrawItem item, BakedLight light)
+    {
+        var mesh = item.Mesh;
+        var world = item.World;
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var source = mesh.Positions;
+        var sourceNormals = mesh.Normals;
+        var sourceColors = mesh.Colors;
+        var positions = new Vector3[source.Length];
+        var normals = new Vector3[source.Length];
+        var colors = new Raylib_cs.Color[source.Length];
+        for (var i = 0; i < source.Length; i++)
+        {
+            positions[i] = GlSpace.Point(Vector3.Transform(source[i], world));
+            var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+            normals[i] = GlSpace.Point(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            colors[i] = light.Shade(i < sourceColors.Length ? ColorBytes.Multiply(sourceColors[i], item.Color) : ColorBytes.From(item.Color), normals[i]);
+        }
+
+        var sourceIndices = mesh.Indices;
+        var indices = new int[sourceIndices.Length - (sourceIndices.Length % 3)];
+        for (var i = 0; i + 2 < sourceIndices.Length; i += 3)
+        {
+            int a = sourceIndices[i], b = sourceIndices[i + 1], c = sourceIndices[i + 2];
+            var keep = GpuMesh.FacesOut(positions[a], positions[b], positions[c], normals[a] + normals[b] + normals[c]);
+            indices[i] = a;
+            indices[i + 1] = keep ? b : c;
+            indices[i + 2] = keep ? c : b;
+        }
+
+        return new BakedMember(light, positions, colors, indices);
+    }
+}
