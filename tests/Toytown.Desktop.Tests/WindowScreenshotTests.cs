@@ -200,7 +200,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
         var coin = layout.Picture("HudPanel/Purse/CoinIcon");
         var star = coin.Around(coin.Width / 2f, coin.Height / 2f, 3);
         var onScreen = coins.Where(c => c.X > 4 && c.Y > 4 && c.X < Width - 4 && c.Y < Height - 4).ToList();
-        var seen = onScreen.Count(c => Close(star, image.Around(c.X, c.Y, 2), 30));
+        // A coin's star is looked for within a few pixels of where it was put: the coins turn as they fly, and the
+        // star's middle pixels are not always the ones at the coin's centre.
+        var seen = onScreen.Count(c => PixelChecks.AnyAround(image, (c.X, c.Y), 4, p => Close(star, p, 30)));
         Assert.True(seen >= onScreen.Count * 0.6f && seen >= 5, $"{name}: {seen} of {onScreen.Count} coins on screen show the coin's star {star}");
     }
 

@@ -70,13 +70,14 @@ public sealed class CitySceneryTests
             }
 
             Assert.True(rects.Count * 4 < roadCells, $"{Path.GetFileName(file)}: {rects.Count} rectangles for {roadCells} road cells");
+            Assert.All(rects, r => Assert.True(r.Width <= CellRects.MaxCells && r.Depth <= CellRects.MaxCells, $"{Path.GetFileName(file)}: {r} spans more than {CellRects.MaxCells} cells"));
         }
     }
 
     [Fact]
-    public void RectanglesRunRightThenDownAndStopWhereTheRunBreaks()
+    public void RectanglesRunRightThenDownAndStopWhereTheRunBreaksOrAtEightCells()
     {
-        string[] grid = ["xxxxxx", "x====x", "x==..x", "x=...x", "xxxxxx"];
+        string[] grid = ["xxxxxxxxxxxx", "x==========x", "x==........x", "x=.........x", "xxxxxxxxxxxx"];
         var cells = new CellKind[grid[0].Length, grid.Length];
         for (var row = 0; row < grid.Length; row++)
         {
@@ -105,7 +106,7 @@ public sealed class CitySceneryTests
         };
         var rects = CellRects.Cover(layout, p => layout[p] == CellKind.Road);
         Assert.Equal(
-            [new CellRect(new GridPoint(1, 1), new GridPoint(4, 1)), new CellRect(new GridPoint(1, 2), new GridPoint(2, 2)), new CellRect(new GridPoint(1, 3), new GridPoint(1, 3))],
+            [new CellRect(new GridPoint(1, 1), new GridPoint(8, 1)), new CellRect(new GridPoint(9, 1), new GridPoint(10, 1)), new CellRect(new GridPoint(1, 2), new GridPoint(2, 2)), new CellRect(new GridPoint(1, 3), new GridPoint(1, 3))],
             rects);
     }
 

@@ -31,15 +31,22 @@ internal static class GroundDetail
 
     /// <summary>
     /// One paving slab per cell on a bed of joint colour, a little lower than the kerb along the road. A bed runs
-    /// under a whole row of paved cells that meet the road alike to the north and south; the first cell lays it.
+    /// under a row of paved cells that meet the road alike to the north and south; the first cell lays it.
     /// </summary>
     public static void Paving(MeshBuilder walks, CityLayout layout, GridPoint p, Vector3 c)
     {
         var cell = layout.CellSize;
-        if (!BedGoesOn(layout, new GridPoint(p.Column - 1, p.Row)))
+        var first = p;
+        while (BedGoesOn(layout, new GridPoint(first.Column - 1, first.Row)))
+        {
+            first = new GridPoint(first.Column - 1, first.Row);
+        }
+
+        // Every MaxCells-th cell of a run lays the bed for itself and the cells after it.
+        if ((p.Column - first.Column) % CellRects.MaxCells == 0)
         {
             var last = p;
-            while (BedGoesOn(layout, last))
+            while (BedGoesOn(layout, last) && last.Column - p.Column + 1 < CellRects.MaxCells)
             {
                 last = new GridPoint(last.Column + 1, last.Row);
             }
@@ -159,7 +166,8 @@ internal static class GroundDetail
 
     /// <summary>
     /// The paving bed under <paramref name="p"/> goes on under its east neighbour: both are paved and meet the road
-    /// (or not) alike on their north and south sides, so one box covers both.
+    /// (or not) alike on their north and south sides, so one box covers both (up to <see cref="CellRects.MaxCells"/>
+    /// cells, so that its corners' light and fog blend as each cell's would).
     /// </summary>
     private static bool BedGoesOn(CityLayout layout, GridPoint p)
     {
