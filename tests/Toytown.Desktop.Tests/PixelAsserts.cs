@@ -43,11 +43,19 @@ internal static class PixelAsserts
         Assert.True(misses.Count <= allowCovered, $"{what}: {string.Join("; ", misses)}");
     }
 
-    /// <summary>A plain-coloured widget shows its colour at most of the given points that nothing covers.</summary>
-    public static void AssertFlat(LayoutHost layout, PngPixels image, string path, Vector2[] points, float tolerance, string what, int allowCovered = 0)
+    /// <summary>
+    /// A plain-coloured widget shows its colour at most of the given points that nothing covers; with a
+    /// <paramref name="search"/> above zero, anywhere within that many pixels of each (small things flying over it,
+    /// like confetti, cover a point but seldom all round it).
+    /// </summary>
+    public static void AssertFlat(LayoutHost layout, PngPixels image, string path, Vector2[] points, float tolerance, string what, int allowCovered = 0, int search = 0)
     {
         var expected = Bytes(layout.Color(path));
-        var misses = points.Select(p => image.Around(layout.Point(path, p))).Where(actual => !Close(expected, actual, tolerance)).ToList();
+        var misses = points
+            .Select(p => layout.Point(path, p))
+            .Where(p => search > 0 ? !PixelChecks.AnyAround(image, p, search, c => Close(expected, c, tolerance)) : !Close(expected, image.Around(p), tolerance))
+            .Select(p => image.Around(p))
+            .ToList();
         Assert.True(misses.Count <= allowCovered, $"{what}: expected about {expected}, found {string.Join(", ", misses)}");
     }
 }

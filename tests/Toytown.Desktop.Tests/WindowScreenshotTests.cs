@@ -239,7 +239,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
         // The banner at seven points, four of which must show it (confetti once covered three of five).
         AssertPicture(layout, image, "WinPanel/Card/Banner", [new(0.04f, 0.5f), new(0.2f, 0.2f), new(0.35f, 0.2f), new(0.5f, 0.2f), new(0.65f, 0.2f), new(0.8f, 0.2f), new(0.96f, 0.5f)], $"{name}: win banner", allowCovered: 3);
         AssertPicture(layout, image, "WinPanel/Card/ContinueButton", [new(0.08f, 0.5f), new(0.3f, 0.85f), new(0.5f, 0.85f), new(0.7f, 0.85f), new(0.92f, 0.5f)], $"{name}: continue button", allowCovered: 2);
-        AssertFlat(layout, image, "WinPanel/Card", [new(0.02f, 0.5f), new(0.02f, 0.3f), new(0.02f, 0.7f), new(0.98f, 0.5f), new(0.98f, 0.3f), new(0.98f, 0.7f), new(0.3f, 0.97f), new(0.5f, 0.97f), new(0.7f, 0.97f), new(0.15f, 0.48f), new(0.5f, 0.49f), new(0.85f, 0.48f), new(0.1f, 0.9f), new(0.9f, 0.9f)], 12, $"{name}: win card", allowCovered: 6);
+        AssertFlat(layout, image, "WinPanel/Card", [new(0.02f, 0.5f), new(0.02f, 0.3f), new(0.02f, 0.7f), new(0.98f, 0.5f), new(0.98f, 0.3f), new(0.98f, 0.7f), new(0.3f, 0.97f), new(0.5f, 0.97f), new(0.7f, 0.97f), new(0.15f, 0.48f), new(0.5f, 0.49f), new(0.85f, 0.48f), new(0.1f, 0.9f), new(0.9f, 0.9f)], 12, $"{name}: win card", allowCovered: 6, search: 6);
         var takings = layout.Rect("WinPanel/Card/CurrencyText");
         var gold = Bytes(layout.LabelColor("WinPanel/Card/CurrencyText"));
         var goldPixels = image.Count(takings, c => Distance(c, gold) < 40);
