@@ -37,9 +37,10 @@ internal static class ProgramRunner
     /// <summary>
     /// Window programs running at once. Each draws through a software rasteriser with a thread per core; the
     /// test runner starts a collection per core, and a dozen windows opening together starved one another so
-    /// long that a driven test's timed key presses went astray and its program never quit.
+    /// long that a driven test's timed key presses went astray and its program never quit. Five windows at once on
+    /// fifteen cores still slowed the autoplayed moment runs enough that a moment came and went between two frames.
     /// </summary>
-    private static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
+    private static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 5));
 
     public static Result RunWindow(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
