@@ -185,10 +185,10 @@ public sealed partial class WindowScreenshotTests : IDisposable
         Assert.True(worst < 0.35f, $"{name}: {worst:P0} of the patch at {worstAt} is pure white");
 
         // The fog softens the far edge: a far road is nearer the fog's colour than a near one.
+        // Each edge's road is read at up to five places apart and judged by the middle one, as traffic may stand on some.
         var fog = Bytes(layout.Layout.FogColor);
-        var (near, far) = (RoadPoint(layout, nearEdge: true), RoadPoint(layout, nearEdge: false));
-        var nearColour = image.Around(near, 1);
-        var farColour = image.Around(far, 1);
+        var (near, nearColour) = MiddleByFog(image, RoadPoints(layout, nearEdge: true), fog);
+        var (far, farColour) = MiddleByFog(image, RoadPoints(layout, nearEdge: false), fog);
         Assert.True(Distance(farColour, fog) < Distance(nearColour, fog) * 0.85f, $"{name}: the far road {farColour} at {far} should be nearer the fog {fog} than the near road {nearColour} at {near}");
         return sky;
     }
@@ -255,25 +255,42 @@ public sealed partial class WindowScreenshotTests : IDisposable
     /// The middle of a road cell near the middle column, in the first or last rows of the grid inside its border,
     /// clear of the HUD's plates (the tutorial's label lies over the far edge but holds no text in these rounds).
     /// </summary>
-    private static (float X, float Y) RoadPoint(LayoutHost layout, bool nearEdge)
+    /// <summary>Up to five road points near the near or far edge of the city in view, two cells apart or more.</summary>
+    private static List<(float X, float Y)> RoadPoints(LayoutHost layout, bool nearEdge)
     {
         var city = layout.Layout;
         var hud = new[] { "HudPanel/Purse", "HudPanel/Progress", "HudPanel/UpgradeButtons" }.Select(layout.Rect).ToList();
         var rows = nearEdge ? Enumerable.Range(0, 4).Select(i => city.Rows - 2 - i) : Enumerable.Range(1, 4);
         foreach (var row in rows)
         {
-            foreach (var column in Enumerable.Range(0, city.Columns).Where(c => city.Cells[c, row] == CellKind.Road).OrderBy(c => Math.Abs(c - (city.Columns / 2))))
+            var points = new List<(float X, float Y)>();
+            var lastColumn = -2;
+            foreach (var column in Enumerable.Range(0, city.Columns).Where(c => city.Cells[c, row] == CellKind.Road))
             {
                 // Off the cell's middle and edges, where the lane marks run.
                 var point = layout.Project(city.CellCenter(new GridPoint(column, row)) + (new Vector3(0.3f, 0, 0.3f) * city.CellSize));
-                if (point.X > 0 && point.X < layout.Width && point.Y > 0 && point.Y < layout.Height && !hud.Any(h => h.Contains(new Vector2(point.X, point.Y))))
+                if (column - lastColumn >= 2 && point.X > 0 && point.X < layout.Width && point.Y > 0 && point.Y < layout.Height && !hud.Any(h => h.Contains(new Vector2(point.X, point.Y))))
                 {
-                    return point;
+                    points.Add(point);
+                    lastColumn = column;
                 }
+            }
+
+            if (points.Count > 0)
+            {
+                // Up to five, the nearest the middle of the view (the near edge's road shows only beside the buttons).
+                return [.. points.OrderBy(p => Math.Abs(p.X - (layout.Width / 2f))).Take(5)];
             }
         }
 
         throw new InvalidOperationException($"{city.Name}: no road in view near the {(nearEdge ? "near" : "far")} edge");
+    }
+
+    /// <summary>Of the colours at <paramref name="points"/>, the one whose distance to the fog is the middle one.</summary>
+    private static ((float X, float Y) At, (float R, float G, float B) Colour) MiddleByFog(PngPixels image, List<(float X, float Y)> points, (float R, float G, float B) fog)
+    {
+        var read = points.Select(p => (At: p, Colour: image.Around(p, 1))).OrderBy(r => Distance(r.Colour, fog)).ToList();
+        return read[read.Count / 2];
     }
 
     private static (Vector2 Feet, Vector2 Head, float Tall) PersonLine(string log, int level)
