@@ -30,6 +30,9 @@ internal sealed class LabelPictures : IDisposable
     private readonly List<Label> _gone = [];
     private int _frame;
 
+    // Label pictures are being laid: premultiplied blending is set.
+    private bool _premultiplied;
+
     public LabelPictures(FontSet fonts)
     {
         _fonts = fonts;
@@ -41,8 +44,6 @@ internal sealed class LabelPictures : IDisposable
     /// <summary>Labels drawn into pictures since start (for tests and the overlay).</summary>
     public int Renders { get; private set; }
 
-    /// <summary>True while label pictures are being laid (premultiplied blending is set).</summary>
-    public bool Premultiplied { get; private set; }
 
     /// <summary>
     /// Shows <paramref name="label"/>'s text as its picture when it has one for exactly this look; false when the
@@ -145,7 +146,7 @@ internal sealed class LabelPictures : IDisposable
 
     private void SetPremultiplied(bool on, DrawCounter counter)
     {
-        if (Premultiplied == on)
+        if (_premultiplied == on)
         {
             return;
         }
@@ -160,7 +161,7 @@ internal sealed class LabelPictures : IDisposable
             Raylib.EndBlendMode();
         }
 
-        Premultiplied = on;
+        _premultiplied = on;
     }
 
     private void Render(Entry entry, DrawCounter counter)

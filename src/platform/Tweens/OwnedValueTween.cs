@@ -14,24 +14,19 @@ internal sealed class OwnedValueTween<TOwner, T> : TweenCore
     private T _end = default!;
     private T _from = default!;
 
-    public static Tween Start(TweenRunner runner, object? target, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
+    public static Tween Start(TweenRunner runner, object? target, TOwner owner, Func<TOwner, T> getter, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate) =>
+        Start(runner, target, owner, getter, default!, setter, end, duration, interpolate);
+
+    /// <summary>A tween from the given <paramref name="from"/>, the owner's value never read.</summary>
+    public static Tween Start(TweenRunner runner, object? target, TOwner owner, T from, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate) =>
+        Start(runner, target, owner, null, from, setter, end, duration, interpolate);
+
+    /// <summary>From the owner's value at the start when <paramref name="getter"/> is given, else from <paramref name="from"/>.</summary>
+    private static Tween Start(TweenRunner runner, object? target, TOwner owner, Func<TOwner, T>? getter, T from, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
     {
         var tween = runner.Rent<OwnedValueTween<TOwner, T>>();
         tween._owner = owner;
         tween._getter = getter;
-        tween._setter = setter;
-        tween._end = end;
-        tween._interpolate = interpolate;
-        tween.Launch(runner, target, duration);
-        return new Tween(tween);
-    }
-
-    /// <summary>A tween from the given <paramref name="from"/>, the owner's value never read.</summary>
-    public static Tween Start(TweenRunner runner, object? target, TOwner owner, T from, Action<TOwner, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
-    {
-        var tween = runner.Rent<OwnedValueTween<TOwner, T>>();
-        tween._owner = owner;
-        tween._getter = null;
         tween._from = from;
         tween._setter = setter;
         tween._end = end;
