@@ -11,6 +11,12 @@ public sealed class RobberManager : Singleton<RobberManager>
     /// <summary>What one income purchase adds to every later theft.</summary>
     public const int IncomeStep = 50;
 
+    /// <summary>
+    /// Robbers built when the level starts, for purchases to hand out: buying one then costs the round no
+    /// building (some 20 KB of objects each). A round whose crew grows past them builds the rest as bought.
+    /// </summary>
+    public const int RobbersBuiltAhead = 12;
+
     /// <summary>How often robbers that stand with nothing to do look again for something to take.</summary>
     private const float IdleLookSeconds = 0.25f;
 
@@ -28,6 +34,8 @@ public sealed class RobberManager : Singleton<RobberManager>
     public Transform? newRobberPos;
 
     public void AddRobber(Robber r) => robbers.Add(r);
+
+    protected override void Start() => robberTemplate?.Stock(Engine, RobbersBuiltAhead);
 
     public void RemoveRobber(Robber r) => robbers.Remove(r);
 

@@ -113,6 +113,8 @@ public sealed class RobberUpgradeManager : Singleton<RobberUpgradeManager>
 
     protected override void Start()
     {
+        // Built ahead, so the tier's purchase does not pay for building it.
+        loaderTemplate?.Stock(Engine, 1);
         Hide(Indicator_Level1);
         Hide(Indicator_Level2);
         Hide(Indicator_Level3);

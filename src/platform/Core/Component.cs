@@ -54,6 +54,9 @@ public abstract class Component
 
     internal bool IsAttached => _gameObject is not null;
 
+    /// <summary>Set while the lifecycle moves the component to the end of its lists.</summary>
+    internal bool IsMoving { get; set; }
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

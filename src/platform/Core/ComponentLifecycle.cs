@@ -19,6 +19,8 @@ internal sealed class ComponentLifecycle
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Component> _deferred = [];
     private readonly List<Behaviour> _updateSnapshot = [];
+    private readonly List<GameObject> _movedObjects = [];
+    private readonly List<Component> _movedComponents = [];
     private int _deferDepth;
     private bool _componentsDirty;
 
@@ -127,6 +129,66 @@ internal sealed class ComponentLifecycle
         {
             _engine.Guard(behaviour, static b => b.OnDisable());
         }
+    }
+
+    /// <summary>
+    /// Hands out a copy built ahead (see <see cref="ObjectTemplate.Stock"/>) as if it were built now: its objects
+    /// and components take the next indices of the creation order in the order they were built and move to the
+    /// end of every list, so the frames that follow run as they would after a fresh build; then its root becomes
+    /// active. Called inside a deferral, so the hooks run, in creation order, when the deferral ends.
+    /// </summary>
+    public void Unstock(GameObject root, bool active)
+    {
+        _movedObjects.Clear();
+        _movedComponents.Clear();
+        GatherSubtree(root.Transform);
+        _movedObjects.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        _movedComponents.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        foreach (var component in _movedComponents)
+        {
+            component.IsMoving = true;
+        }
+
+        _components.RemoveAll(static c => c.IsMoving);
+        _behaviours.RemoveAll(static b => b.IsMoving);
+        _updaters.RemoveAll(static b => b.IsMoving);
+
+        // Objects and components were numbered in one sequence while built: walk both in it.
+        var o = 0;
+        for (var c = 0; c < _movedComponents.Count || o < _movedObjects.Count;)
+        {
+            if (o < _movedObjects.Count && (c == _movedComponents.Count || _movedObjects[o].CreationIndex < _movedComponents[c].CreationIndex))
+            {
+                var gameObject = _movedObjects[o++];
+                gameObject.CreationIndex = _engine.NextMainCreationIndex();
+                gameObject.IsStocked = false;
+                continue;
+            }
+
+            var component = _movedComponents[c++];
+            component.IsMoving = false;
+            component.CreationIndex = _engine.NextMainCreationIndex();
+            _components.Add(component);
+            if (component is Behaviour behaviour)
+            {
+                _behaviours.Add(behaviour);
+                if (behaviour.HasUpdate)
+                {
+                    _updaters.Add(behaviour);
+                }
+            }
+        }
+
+        _engine.RemoveRoot(root.Transform);
+        _engine.AddRoot(root.Transform);
+        _engine.StructureVersion++;
+        _movedObjects.Clear();
+        _movedComponents.Clear();
+
+        // Activation lists the subtree's components by the tree; waking goes by creation order, as after a build.
+        var from = _deferred.Count;
+        root.SetActive(active);
+        _deferred.Sort(from, _deferred.Count - from, CreationOrder.Instance);
     }
 
     /// <summary>Asks for destruction of an object and its subtree at the end of this frame.</summary>
@@ -342,6 +404,17 @@ internal sealed class ComponentLifecycle
         }
     }
 
+    private void GatherSubtree(Transform transform)
+    {
+        _movedObjects.Add(transform.GameObject);
+        _movedComponents.AddRange(transform.GameObject.Components);
+        var children = transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            GatherSubtree(children[i]);
+        }
+    }
+
     private static void SortByCreation(Span<Behaviour> batch) => batch.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
 
     private void QueueStart(Behaviour behaviour)
@@ -406,5 +479,12 @@ internal sealed class ComponentLifecycle
         // Tweens on the component notice its death at their next step and stop quietly.
         component.Stage = LifeStage.Destroyed;
         _componentsDirty = true;
+    }
+
+    private sealed class CreationOrder : IComparer<Component>
+    {
+        public static readonly CreationOrder Instance = new();
+
+        public int Compare(Component? x, Component? y) => (x?.CreationIndex ?? 0).CompareTo(y?.CreationIndex ?? 0);
     }
 }

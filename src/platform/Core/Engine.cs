@@ -14,6 +14,13 @@ public sealed class Engine : IDisposable
     private readonly List<Transform> _roots = [];
     private long _creationCounter;
 
+    /// <summary>Creation indices of copies built ahead come from a range of their own, so that building them
+    /// does not move what comes after them in creation order; handing one out gives it indices from the main count.</summary>
+    private const long StockedIndexBase = 1L << 62;
+
+    private long _stockedCounter;
+    private int _stockingDepth;
+
     public Engine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -195,7 +202,7 @@ public sealed class Engine : IDisposable
     {
         foreach (var component in Lifecycle.Components)
         {
-            if (component is T match && component.IsAlive && (includeInactive || IsActiveComponent(component)))
+            if (component is T match && component.IsAlive && (includeInactive ? !component.GameObject.IsStocked : IsActiveComponent(component)))
             {
                 return match;
             }
@@ -238,7 +245,14 @@ public sealed class Engine : IDisposable
         }
     }
 
-    internal long NextCreationIndex() => ++_creationCounter;
+    internal long NextCreationIndex() => _stockingDepth > 0 ? StockedIndexBase + ++_stockedCounter : ++_creationCounter;
+
+    /// <summary>The next index of the main creation order, also while a copy is being built ahead.</summary>
+    internal long NextMainCreationIndex() => ++_creationCounter;
+
+    internal void BeginStocking() => _stockingDepth++;
+
+    internal void EndStocking() => _stockingDepth--;
 
     internal void AddRoot(Transform transform) => _roots.Add(transform);
 

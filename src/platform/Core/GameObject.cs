@@ -47,7 +47,10 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public long CreationIndex { get; }
+    public long CreationIndex { get; internal set; }
+
+    /// <summary>True while the object is a copy a template built ahead and has not handed out yet: no search finds it.</summary>
+    public bool IsStocked { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
 
