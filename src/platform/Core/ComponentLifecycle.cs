@@ -139,6 +139,7 @@ internal sealed class ComponentLifecycle
     /// </summary>
     public void Unstock(GameObject root, bool active)
     {
+        ArgumentNullException.ThrowIfNull(root);
         _movedObjects.Clear();
         _movedComponents.Clear();
         GatherSubtree(root.Transform);
@@ -402,6 +403,14 @@ internal sealed class ComponentLifecycle
         {
             ApplyActive(child.GameObject, active && child.GameObject.ActiveSelf);
         }
+    }
+
+    /// <summary>Makes room for handing out a copy of this many objects and components without growing a list then.</summary>
+    public void ReserveUnstock(int objects, int components)
+    {
+        _movedObjects.EnsureCapacity(objects);
+        _movedComponents.EnsureCapacity(components);
+        _deferred.EnsureCapacity(_deferred.Count + components);
     }
 
     private void GatherSubtree(Transform transform)

@@ -75,7 +75,8 @@ public sealed class ObjectTemplate
                 }
 
                 _stock.Add((root, root.ActiveSelf));
-                MarkStocked(root.Transform);
+                var (objects, components) = MarkStocked(root.Transform);
+                engine.Lifecycle.ReserveUnstock(objects, components);
                 root.SetActive(false);
             }
         }
@@ -116,14 +117,21 @@ public sealed class ObjectTemplate
 
     public override string ToString() => Name;
 
-    private static void MarkStocked(Transform transform)
+    /// <summary>Marks the subtree as waiting in stock; how many objects and components it holds.</summary>
+    private static (int Objects, int Components) MarkStocked(Transform transform)
     {
         transform.GameObject.IsStocked = true;
+        var objects = 1;
+        var components = transform.GameObject.Components.Count;
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            MarkStocked(children[i]);
+            var (o, c) = MarkStocked(children[i]);
+            objects += o;
+            components += c;
         }
+
+        return (objects, components);
     }
 
     private GameObject? TakeStocked(Engine engine)
