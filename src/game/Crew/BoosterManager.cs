@@ -73,9 +73,16 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     private readonly Stack<GateOpening> _spareOpenings = new();
 
     // Made once: taps, boosts and their ends come all round long.
-    private Action? _enableBooster;
-    private Action? _disableBooster;
-    private Action? _boostEnded;
+    private readonly Action _enableBooster;
+    private readonly Action _disableBooster;
+    private readonly Action _boostEnded;
+
+    public BoosterManager()
+    {
+        _enableBooster = EnableBooster;
+        _disableBooster = DisableBooster;
+        _boostEnded = BoostEnded;
+    }
 
     /// <summary>Boosts started in this level.</summary>
     public int BoostCount { get; private set; }
@@ -131,11 +138,11 @@ public sealed class BoosterManager : Singleton<BoosterManager>
         boost = true;
         BoostCount++;
         onBoost.Invoke();
-        Invoke(_disableBooster ??= DisableBooster, boosterDuration);
+        Invoke(_disableBooster, boosterDuration);
     }
 
     /// <summary>Narrows the view back; the boost is over when it has.</summary>
-    public void DisableBooster() => LensTo(RestingLens).OnComplete(_boostEnded ??= BoostEnded);
+    public void DisableBooster() => LensTo(RestingLens).OnComplete(_boostEnded);
 
     protected override void Start()
     {
@@ -167,7 +174,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
 
         if (input.PointerUp && Vector2.Distance(input.PointerPosition, clickPos) < TapPixels && now - clickTime < TapSeconds)
         {
-            Invoke(_enableBooster ??= EnableBooster, StartDelaySeconds);
+            Invoke(_enableBooster, StartDelaySeconds);
         }
     }
 

@@ -40,7 +40,9 @@ public sealed class Loader : Behaviour
     public List<Transform> wheels = [];
 
     // Made once: the loader picks its next building again and again.
-    private Action? _attack;
+    private readonly Action _attack;
+
+    public Loader() => _attack = Attack;
 
     /// <summary>True when <paramref name="robber"/> sits at the wheel of a loader.</summary>
     public static bool IsDriving(Robber robber)
@@ -118,7 +120,7 @@ public sealed class Loader : Behaviour
     {
         boxes?.GameObject.SetActive(false);
         loaderState = CharacterStateEnum.None;
-        Invoke(_attack ??= Attack, ClearSeconds);
+        Invoke(_attack, ClearSeconds);
     }
 
     public void BackToHome() => SetDestination(RobberManager.Instance.homePos.Position);
@@ -171,7 +173,7 @@ public sealed class Loader : Behaviour
             if (driver is not null)
             {
                 TakeDriver(driver);
-                Transform.ScaleTo(1f, GrowSeconds).OnComplete(_attack ??= Attack);
+                Transform.ScaleTo(1f, GrowSeconds).OnComplete(_attack);
                 yield break;
             }
 

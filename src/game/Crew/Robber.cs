@@ -10,6 +10,11 @@ public sealed class Robber : BehaviourX
 {
     public RobberData data = null!;
 
+    // Made with the robber, so one bought mid-round makes none when it starts.
+    private readonly Action _chooseNext;
+
+    public Robber() => _chooseNext = AttackToAnotherCityObject;
+
     protected override void Awake()
     {
         data = GetComponent<RobberData>()
@@ -20,8 +25,8 @@ public sealed class Robber : BehaviourX
     {
         LookCamera(false);
         var events = RequiredServices.Flow(Name).gameEvents;
-        events.OnGameStarted += AttackToAnotherCityObject;
-        events.OnPlayerWon += data.navigation.BackToHome;
+        events.OnGameStarted += _chooseNext;
+        events.OnPlayerWon += data.navigation.GoHome;
         RobberManager.Instance.AddRobber(this);
 
         // A robber bought mid-round is made during a frame and meets the city's contacts in that same frame,

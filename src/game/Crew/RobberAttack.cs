@@ -15,9 +15,16 @@ public sealed class RobberAttack : BehaviourX
 
     public RobberData data = null!;
 
-    // Theft and hit bodies whose routines have ended, for the next thefts.
-    private readonly Stack<VehicleTheft> _spareThefts = new();
-    private readonly Stack<BuildingHit> _spareHits = new();
+    // Theft and hit bodies whose routines have ended, for the next thefts; the first of each is made with the
+    // component, so a robber bought mid-round makes none at its first theft.
+    private readonly Stack<VehicleTheft> _spareThefts = new(2);
+    private readonly Stack<BuildingHit> _spareHits = new(2);
+
+    public RobberAttack()
+    {
+        _spareThefts.Push(new VehicleTheft());
+        _spareHits.Push(new BuildingHit());
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

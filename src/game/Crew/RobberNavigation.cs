@@ -13,12 +13,24 @@ public sealed class RobberNavigation : BehaviourX
 
     public RobberData data = null!;
 
-    // Follows whose routines have ended, for the next attacks.
-    private readonly Stack<TargetFollow> _spareFollows = new();
+    // Follows whose routines have ended, for the next attacks; the first is made with the component, like the
+    // speed loop and the way home, so that a robber bought mid-round makes none of them when it goes to work.
+    private readonly Stack<TargetFollow> _spareFollows = new(2);
+    private readonly IEnumerator<Wait> _speedLoop;
+
+    public RobberNavigation()
+    {
+        _spareFollows.Push(new TargetFollow());
+        _speedLoop = UpdateAgentSpeed();
+        GoHome = BackToHome;
+    }
+
+    /// <summary><see cref="BackToHome"/> as a callback, made once.</summary>
+    public Action GoHome { get; }
 
     protected override void Start()
     {
-        StartRoutine(UpdateAgentSpeed());
+        StartRoutine(_speedLoop);
     }
 
     /// <summary>Aims the agent at <paramref name="pos"/>; dropped while the agent is off (the robber rides).</summary>

@@ -10,8 +10,10 @@ public sealed class Particle : Behaviour
     public bool busy;
     public ParticleSystem? particle;
 
-    // Made once: a pooled effect is switched on again and again.
-    private Action? _disable;
+    // Made with the effect: a pooled effect is switched on again and again, the first time mid-round.
+    private readonly Action _disable;
+
+    public Particle() => _disable = Disable;
 
     public void Disable() => GameObject.SetActive(false);
 
@@ -21,7 +23,7 @@ public sealed class Particle : Behaviour
     {
         busy = true;
         particle?.Play();
-        Invoke(_disable ??= Disable, PlaySeconds);
+        Invoke(_disable, PlaySeconds);
     }
 
     protected override void OnDisable() => busy = false;

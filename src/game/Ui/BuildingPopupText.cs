@@ -6,10 +6,17 @@ namespace Toytown.Game;
 /// <summary>The amount a building paid when it fell, floating where it stood; it outlives the building.</summary>
 public class BuildingPopupText : FacingText
 {
-    // One show at a time (a new one kills the tweens of the last); its completions are made once.
+    // One show at a time (a new one kills the tweens of the last); its completions are made with the text, as
+    // every building shows it only once, mid-round.
+    private readonly Action _shrink;
+    private readonly Action _done;
     private bool _destroy;
-    private Action? _shrink;
-    private Action? _done;
+
+    public BuildingPopupText()
+    {
+        _shrink = Shrink;
+        _done = Done;
+    }
 
     public void Show(string text, bool destroy)
     {
@@ -21,10 +28,10 @@ public class BuildingPopupText : FacingText
         Transform.SetParent(null, keepWorld: true);
         Transform.KillTweens();
         _destroy = destroy;
-        Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutElastic).OnComplete(_shrink ??= Shrink);
+        Transform.ScaleTo(1f, 0.5f).SetEase(Ease.OutElastic).OnComplete(_shrink);
     }
 
-    private void Shrink() => Transform.ScaleTo(0f, 0.5f).SetDelay(2f).OnComplete(_done ??= Done);
+    private void Shrink() => Transform.ScaleTo(0f, 0.5f).SetDelay(2f).OnComplete(_done);
 
     private void Done() => DestroyIf(_destroy);
 }

@@ -8,11 +8,18 @@ public class RobberPopupText : FacingText
 {
     // One show at a time (a new one kills the tweens of the last): its values wait here for the next stage,
     // whose completions are made once, as a robber pays with every theft.
+    private readonly Action _grow;
+    private readonly Action _shrink;
+    private readonly Action _done;
     private float _scale;
     private bool _destroy;
-    private Action? _grow;
-    private Action? _shrink;
-    private Action? _done;
+
+    public RobberPopupText()
+    {
+        _grow = Grow;
+        _shrink = Shrink;
+        _done = Done;
+    }
 
     public void Show(string text, bool destroy)
     {
@@ -21,12 +28,12 @@ public class RobberPopupText : FacingText
         Transform.KillTweens();
         _scale = PopupConsole.Instance.popupScale;
         _destroy = destroy;
-        Transform.ScaleTo(_scale, 0.2f).SetEase(Ease.OutElastic).OnComplete(_grow ??= Grow);
+        Transform.ScaleTo(_scale, 0.2f).SetEase(Ease.OutElastic).OnComplete(_grow);
     }
 
-    private void Grow() => Transform.ScaleTo(_scale * 1.8f, 1f).OnComplete(_shrink ??= Shrink);
+    private void Grow() => Transform.ScaleTo(_scale * 1.8f, 1f).OnComplete(_shrink);
 
-    private void Shrink() => Transform.ScaleTo(0f, 0.2f).SetDelay(1.5f).OnComplete(_done ??= Done);
+    private void Shrink() => Transform.ScaleTo(0f, 0.2f).SetDelay(1.5f).OnComplete(_done);
 
     private void Done() => DestroyIf(_destroy);
 }

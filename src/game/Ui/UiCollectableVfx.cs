@@ -69,8 +69,14 @@ public sealed class UiCollectableVfx : Behaviour
     // Made once: a payment's coins land and pulse with every theft.
     private readonly List<(Widget Coin, Action Hide)> _hides = [];
     private readonly Stack<CoinFlight> _spareFlights = new();
-    private Action? _pulseBack;
-    private Action? _pulseAgain;
+    private readonly Action _pulseBack;
+    private readonly Action _pulseAgain;
+
+    public UiCollectableVfx()
+    {
+        _pulseBack = PulseBack;
+        _pulseAgain = PulseAgain;
+    }
 
     /// <summary>Bursts whose flight reached the purse.</summary>
     public int Landed { get; private set; }
@@ -193,14 +199,14 @@ public sealed class UiCollectableVfx : Behaviour
     private void Pulse()
     {
         collectableTmp.Transform.ScaleTo(PulseScale, PulseHalfSeconds);
-        collectableIcon.Transform.ScaleTo(PulseScale, PulseHalfSeconds).OnComplete(_pulseBack ??= PulseBack);
+        collectableIcon.Transform.ScaleTo(PulseScale, PulseHalfSeconds).OnComplete(_pulseBack);
     }
 
     private void PulseBack()
     {
         counter++;
         collectableTmp.Transform.ScaleTo(1f, PulseHalfSeconds);
-        collectableIcon.Transform.ScaleTo(1f, PulseHalfSeconds).OnComplete(_pulseAgain ??= PulseAgain);
+        collectableIcon.Transform.ScaleTo(1f, PulseHalfSeconds).OnComplete(_pulseAgain);
     }
 
     private void PulseAgain()

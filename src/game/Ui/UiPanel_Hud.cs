@@ -45,8 +45,14 @@ public class UiPanel_Hud : Behaviour
     private bool _barSetUp;
 
     // Made once: the purse rolls and the bar fills with every payment.
-    private Action<double>? _showMoney;
-    private Action? _progressFillCompleted;
+    private readonly Action<double> _showMoney;
+    private readonly Action _progressFillCompleted;
+
+    public UiPanel_Hud()
+    {
+        _showMoney = ShowMoney;
+        _progressFillCompleted = ProgressFillCompleted;
+    }
 
     /// <summary>The purse as the label shows it at this moment.</summary>
     public int ShownMoney => ParseMoney();
@@ -86,7 +92,7 @@ public class UiPanel_Hud : Behaviour
 
         // Only the newest fill may end the round: an older one goes without its completion.
         Tweens.Kill(pb_ui);
-        pb_ui.FillTo(pb_value, ProgressFillSeconds).OnComplete(_progressFillCompleted ??= ProgressFillCompleted);
+        pb_ui.FillTo(pb_value, ProgressFillSeconds).OnComplete(_progressFillCompleted);
     }
 
     public void UpdateMoneyText()
@@ -103,7 +109,7 @@ public class UiPanel_Hud : Behaviour
 
         // A roll already under way keeps going; the newest one ends last and leaves its own value.
         // Doubles keep every step exact across the whole range of a purse.
-        Tweens.Value(Engine, collectableTmp, (double)from, to, MoneyRollSeconds, _showMoney ??= ShowMoney, static (a, b, t) => a + ((b - a) * t));
+        Tweens.Value(Engine, collectableTmp, (double)from, to, MoneyRollSeconds, _showMoney, static (a, b, t) => a + ((b - a) * t));
     }
 
     /// <summary>Dresses the purse and the three upgrade buttons in the colour of layout <paramref name="level"/> (0 to 4).</summary>

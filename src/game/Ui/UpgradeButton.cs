@@ -32,8 +32,14 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
     public Label priceText = null!;
 
     // Made once: the price counts, and the flash is timed, with every purchase.
-    private Action<int>? _showPrice;
-    private Action? _disableWaitForColor;
+    private readonly Action<int> _showPrice;
+    private readonly Action _disableWaitForColor;
+
+    public UpgradeButton()
+    {
+        _showPrice = ShowPrice;
+        _disableWaitForColor = DisableWaitForColor;
+    }
 
     /// <summary>The upgrade(s) a paid click runs, in order.</summary>
     public EventList onClick = new();
@@ -47,7 +53,7 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
     public void UpdatePrice()
     {
         var to = EconomyManager.Instance.GetUpgradeCost(level);
-        Tweens.Int(Engine, this, ShownPrice, to, PriceCountSeconds, _showPrice ??= ShowPrice);
+        Tweens.Int(Engine, this, ShownPrice, to, PriceCountSeconds, _showPrice);
     }
 
     /// <summary>The press: the button dips.</summary>
@@ -95,7 +101,7 @@ public sealed class UpgradeButton : Behaviour, IColliderPointerHandler
         Tweens.Kill(priceText);
         priceText.ColorTo(FlashGreen, 0f);
 
-        var disableWaitForColor = _disableWaitForColor ??= DisableWaitForColor;
+        var disableWaitForColor = _disableWaitForColor;
         if (IsInvoking(disableWaitForColor))
         {
             CancelInvoke(disableWaitForColor);

@@ -57,7 +57,17 @@ public abstract class Component
     /// <summary>Set while the lifecycle moves the component to the end of its lists.</summary>
     internal bool IsMoving { get; set; }
 
-    internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+    internal void Attach(GameObject gameObject)
+    {
+        _gameObject = gameObject;
+        OnAttached();
+    }
+
+    /// <summary>Runs once the component belongs to its object, before any hook: for what it must set up on the
+    /// object while it is being built rather than when it first becomes active.</summary>
+    private protected virtual void OnAttached()
+    {
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

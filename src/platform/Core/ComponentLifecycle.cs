@@ -356,11 +356,12 @@ internal sealed class ComponentLifecycle
             {
                 if (_deferDepth > 0)
                 {
-                    foreach (var component in gameObject.Components)
+                    var components = gameObject.Components;
+                    for (var i = 0; i < components.Count; i++)
                     {
-                        if (component.Stage == LifeStage.Added)
+                        if (components[i].Stage == LifeStage.Added)
                         {
-                            _deferred.Add(component);
+                            _deferred.Add(components[i]);
                         }
                     }
                 }

@@ -200,8 +200,11 @@ public sealed class Engine : IDisposable
     /// <summary>The first component of a type in creation order; inactive ones count when asked.</summary>
     public T? FindFirstObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var component in Lifecycle.Components)
+        // Indexed: a foreach over the read-only list would box its enumerator on every search.
+        var components = Lifecycle.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T match && component.IsAlive && (includeInactive ? !component.GameObject.IsStocked : IsActiveComponent(component)))
             {
                 return match;
@@ -214,9 +217,10 @@ public sealed class Engine : IDisposable
     /// <summary>First live object with the name, searching roots and their subtrees.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var component in Lifecycle.Components)
+        var components = Lifecycle.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Transform t && t.IsAlive && t.GameObject.ActiveInHierarchy && t.GameObject.Name == name)
+            if (components[i] is Transform t && t.IsAlive && t.GameObject.ActiveInHierarchy && t.GameObject.Name == name)
             {
                 return t.GameObject;
             }

@@ -333,6 +333,10 @@ public sealed class Transform : Component
     /// reported to the physics world, which then marks just these.</summary>
     internal List<Behaviour>? PhysicsColliders { get; set; }
 
+    /// <summary>Makes the list of this transform's colliders when the first is added to its object, so registering
+    /// one later (a copy built ahead and handed out mid-round) makes nothing.</summary>
+    internal void ReserveCollider() => PhysicsColliders ??= new List<Behaviour>(2);
+
     /// <summary>True while this transform waits in the physics world's list of moved transforms.</summary>
     internal bool PhysicsMoveQueued { get; set; }
 

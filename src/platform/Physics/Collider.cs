@@ -11,6 +11,8 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
 
+    private protected override void OnAttached() => Transform.ReserveCollider();
+
     /// <summary>A trigger reports enter / stay / exit with everything it overlaps; a solid reports contacts only where a body is involved.</summary>
     public bool IsTrigger
     {

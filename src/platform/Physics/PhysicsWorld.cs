@@ -135,7 +135,7 @@ public sealed class PhysicsWorld
         if (collider.Slot < 0)
         {
             collider.Slot = _scene3D.Register(collider);
-            (collider.Transform.PhysicsColliders ??= []).Add(collider);
+            (collider.Transform.PhysicsColliders ??= new List<Behaviour>(2)).Add(collider);
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class PhysicsWorld
         if (collider.Slot < 0)
         {
             collider.Slot = _scene2D.Register(collider);
-            (collider.Transform.PhysicsColliders ??= []).Add(collider);
+            (collider.Transform.PhysicsColliders ??= new List<Behaviour>(2)).Add(collider);
         }
     }
 

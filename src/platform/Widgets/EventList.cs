@@ -9,7 +9,15 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class EventList
 {
-    private readonly List<Action> _listeners = [];
+    private readonly List<Action> _listeners;
+
+    public EventList()
+        : this(0)
+    {
+    }
+
+    /// <summary>A list with room for <paramref name="capacity"/> listeners before it grows.</summary>
+    public EventList(int capacity) => _listeners = new List<Action>(capacity);
 
     public int Count => _listeners.Count;
 
