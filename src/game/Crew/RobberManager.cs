@@ -17,6 +17,9 @@ public sealed class RobberManager : Singleton<RobberManager>
     /// </summary>
     public const int RobbersBuiltAhead = 12;
 
+    /// <summary>Names of the first robbers, made once: a purchase names its robber without making a string.</summary>
+    private static readonly string[] RobberNames = [.. Enumerable.Range(1, 64).Select(RobberName)];
+
     /// <summary>How often robbers that stand with nothing to do look again for something to take.</summary>
     private const float IdleLookSeconds = 0.25f;
 
@@ -95,7 +98,7 @@ public sealed class RobberManager : Singleton<RobberManager>
             ?? throw new InvalidOperationException($"{Name}: buying a robber needs the robber template set on the crew manager.");
         var at = SpawnPoint("buying a robber");
         var copy = template.Instantiate(Engine, at, Quaternion.Identity);
-        copy.Name = "Robber_" + (robbers.Count + 1).ToString(CultureInfo.InvariantCulture);
+        copy.Name = robbers.Count < RobberNames.Length ? RobberNames[robbers.Count] : RobberName(robbers.Count + 1);
         copy.Transform.Position = at;
         if (copy.GetComponent<RobberData>() is { } data)
         {
@@ -118,6 +121,9 @@ public sealed class RobberManager : Singleton<RobberManager>
         RobberUpgradeManager.Instance.SpeedUpLevelUp();
         CrewTutorial.Completed(5, TutorialManager.IncomeText);
     }
+
+    /// <summary>The name of the crew's robber number <paramref name="number"/>, counted from 1.</summary>
+    internal static string RobberName(int number) => "Robber_" + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Where bought robbers and the loader appear.</summary>
     internal Vector3 SpawnPoint(string what) => (newRobberPos

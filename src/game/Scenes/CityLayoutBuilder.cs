@@ -107,7 +107,7 @@ public static class CityLayoutBuilder
         for (var i = 0; i < layout.RobberStarts.Count; i++)
         {
             var robber = robberTemplate.Instantiate(engine, layout.CellCenter(layout.RobberStarts[i]), Quaternion.Identity, crew.Transform);
-            robber.Name = "Robber_" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            robber.Name = RobberManager.RobberName(i + 1);
         }
 
         return root;

@@ -233,10 +233,10 @@ public sealed class Engine : IDisposable
     /// Holds back creation and enable hooks until the returned scope ends, so that a whole tree (a scene or a
     /// template copy) can be built and given its authored values before any of its hooks run.
     /// </summary>
-    public IDisposable DeferHooks()
+    public HookDeferral DeferHooks()
     {
         Lifecycle.BeginDefer();
-        return new DeferScope(Lifecycle);
+        return new HookDeferral(Lifecycle);
     }
 
     public void Dispose()
@@ -320,18 +320,4 @@ public sealed class Engine : IDisposable
         Behaviour b => b.IsActiveAndEnabled,
         _ => component.IsAlive && component.GameObject.ActiveInHierarchy,
     };
-
-    private sealed class DeferScope(ComponentLifecycle lifecycle) : IDisposable
-    {
-        private bool _done;
-
-        public void Dispose()
-        {
-            if (!_done)
-            {
-                _done = true;
-                lifecycle.EndDefer();
-            }
-        }
-    }
 }
