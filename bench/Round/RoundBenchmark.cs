@@ -101,7 +101,7 @@ public static class RoundBenchmark
 
         // Steady state: from five game seconds after the bot's first purchase on, forty game seconds of the round as it
         // plays (every theft, payment, coin flight, boost and later purchase in that stretch counted), start scene, level
-        // load and round start left out.
+        // load and round start left out; first in a fresh game's first level, then on the same layout's next turn.
         foreach (var tiles in (int[])[1, StressLayout.WindowTiles])
         {
             var steadyLayouts = layouts.ToList();
@@ -118,6 +118,15 @@ public static class RoundBenchmark
             var (_, bytes) = steady.Measure(SteadySeconds);
             FrameMeasure.Print($"{name}_steady_alloc_from_{from:0}s_for_{SteadySeconds:0}s_after_start_tap", bytes, "bytes/frame");
             FrameMeasure.Print($"{name}_steady_purchases", steady.Bot.UpgradesTapped - upgradesBefore, "purchases");
+
+            // The same stretch of the same layout when the game comes back to it, five levels on: what a session
+            // allocates once its pools and lists have grown to a round's needs and the tutorial is behind it.
+            using var revisited = RoundRun.Start(steadyLayouts, pressesContinue: true);
+            revisited.PlayOnToLevel(GameScenes.LayoutCount + 1, RoundBound);
+            revisited.RunPastFirstPurchase(SettleSeconds, RoundBound);
+            from = revisited.Engine.Time.Time - revisited.StartedAt;
+            (_, bytes) = revisited.Measure(SteadySeconds);
+            FrameMeasure.Print($"{name}_revisited_steady_alloc_from_{from:0}s_for_{SteadySeconds:0}s_after_start_tap_of_level_{GameScenes.LayoutCount + 1}", bytes, "bytes/frame");
         }
 
         // The stress cities against the first layout measured in turns, so that both see the same load of a shared

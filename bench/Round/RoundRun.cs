@@ -14,14 +14,14 @@ internal sealed class RoundRun : IDisposable
     private readonly RoundReport _report;
     private readonly Stopwatch _frameClock = new();
 
-    private RoundRun(IReadOnlyList<CityLayout> layouts, bool checkInvariants)
+    private RoundRun(IReadOnlyList<CityLayout> layouts, bool checkInvariants, bool pressesContinue)
     {
         _dataDirectory = Path.Combine(Path.GetTempPath(), "toytown-bench-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new EngineOptions { Seed = 11, LogToStandardError = false, LogFileName = null, DataDirectory = _dataDirectory });
         GameScenes.Install(Engine, layouts);
         Checker = checkInvariants ? new InvariantChecker(Engine) : null;
         _frameClock.Start();
-        (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: false);
+        (_report, var bot) = GameScenes.Begin(Engine, autoplay: true, pressesContinue: pressesContinue);
         Bot = bot!;
         _frameClock.Stop();
         while (Bot.StartsTapped == 0)
@@ -39,7 +39,7 @@ internal sealed class RoundRun : IDisposable
     public Autoplay Bot { get; }
 
     /// <summary>Game time of the start tap.</summary>
-    public float StartedAt { get; }
+    public float StartedAt { get; private set; }
 
     /// <summary>Wall time of all frames stepped so far, the start scene's load included.</summary>
     public TimeSpan FrameTime => _frameClock.Elapsed;
@@ -50,7 +50,31 @@ internal sealed class RoundRun : IDisposable
     /// <summary>Wall time of one frame's invariant checks in the last <see cref="Measure"/>, the median frame's (a busy machine's pauses land in any frame).</summary>
     public double CheckMicroseconds { get; private set; }
 
-    public static RoundRun Start(IReadOnlyList<CityLayout> layouts, bool checkInvariants = false) => new(layouts, checkInvariants);
+    /// <param name="pressesContinue">Whether the bot goes on to the next level after a win (see <see cref="PlayOnToLevel"/>).</param>
+    public static RoundRun Start(IReadOnlyList<CityLayout> layouts, bool checkInvariants = false, bool pressesContinue = false) => new(layouts, checkInvariants, pressesContinue);
+
+    /// <summary>Wins every level before <paramref name="level"/> (counted from 1) and plays on to that level's start
+    /// tap: a game that has been played a while, on whatever layout the level comes to. Needs a bot that presses
+    /// continue.</summary>
+    public void PlayOnToLevel(int level, float gameSecondsPerLevel)
+    {
+        while (Bot.StartsTapped < level)
+        {
+            var until = Engine.Time.Time + gameSecondsPerLevel;
+            var starts = Bot.StartsTapped;
+            while (Bot.StartsTapped == starts)
+            {
+                if (Engine.Time.Time >= until)
+                {
+                    throw new InvalidOperationException($"Level {starts} was not won and followed by the next within {gameSecondsPerLevel} game seconds.");
+                }
+
+                Frame();
+            }
+        }
+
+        StartedAt = Engine.Time.Time;
+    }
 
     /// <summary>Steps <paramref name="gameSeconds"/> of the round; frames per second and bytes allocated per frame.</summary>
     public (double Fps, double BytesPerFrame) Measure(float gameSeconds)
