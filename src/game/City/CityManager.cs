@@ -25,6 +25,46 @@ public sealed class CityManager : Singleton<CityManager>
     private Comparison<CityObject>? _nearerHome;
     private Vector3 _homeOrigin;
 
+    /// <summary>
+    /// Makes room, as the level starts, for every city object and pedestrian of the layout, those that join
+    /// mid-round included (a rider pulled off a bicycle becomes a pedestrian then): in this registry and in every
+    /// pedestrian's list of the others, which a pedestrian fills when it first becomes active.
+    /// </summary>
+    protected override void Start()
+    {
+        if (GetComponentInParent<CityLayoutRoot>() is not { } layout)
+        {
+            return;
+        }
+
+        var people = new List<People>();
+        var objects = new List<CityObject>();
+        var crowds = new List<PeopleManager>();
+        layout.GameObject.GetComponentsInChildren(people, includeInactive: true);
+        layout.GameObject.GetComponentsInChildren(objects, includeInactive: true);
+        layout.GameObject.GetComponentsInChildren(crowds, includeInactive: true);
+
+        // The crowds make their pedestrians after this, as they start.
+        var crowd = 0;
+        foreach (var manager in crowds)
+        {
+            crowd += Math.Max(manager.initCount, 0);
+        }
+
+        PedestrianRoom = people.Count + crowd;
+        allObjects.EnsureCapacity(objects.Count + crowd);
+        _candidates.EnsureCapacity(objects.Count + crowd);
+        peoples.EnsureCapacity(PedestrianRoom);
+        foreach (var pedestrian in people)
+        {
+            pedestrian.otherPeoples.EnsureCapacity(PedestrianRoom);
+        }
+    }
+
+    /// <summary>How many pedestrians the layout can hold at once, counted as the level starts: the room every
+    /// pedestrian's list of the others is made with.</summary>
+    public int PedestrianRoom { get; private set; }
+
     public void AddObject(CityObject co)
     {
         ArgumentNullException.ThrowIfNull(co);

@@ -44,6 +44,7 @@ public sealed class PeopleManager : Behaviour
         var people = copy.GetComponent<People>()
             ?? throw new InvalidOperationException($"Template '{peopleTemplate.Name}' of PeopleManager '{Name}' carries no People component.");
         copy.Name = "People_" + (peoples.Count + 1).ToString(CultureInfo.InvariantCulture);
+        people.otherPeoples.EnsureCapacity(CityManager.Instance.PedestrianRoom);
         peoples.Add(people);
     }
 }

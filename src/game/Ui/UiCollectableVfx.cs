@@ -150,6 +150,12 @@ public sealed class UiCollectableVfx : Behaviour
         }
 
         uColor = Color.White;
+
+        // Every coin's hide made now, so the first bursts of a round make none.
+        for (var i = 0; i < vfxImages.Count; i++)
+        {
+            _ = HideAction(i);
+        }
     }
 
     /// <summary>The flight after the spread: every picture leaves for the purse, taking <paramref name="seconds"/>.</summary>

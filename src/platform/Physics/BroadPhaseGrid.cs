@@ -16,9 +16,9 @@ internal sealed class BroadPhaseGrid
 
     private readonly List<int> _oversized = [];
 
-    // The item arrays of buckets that went empty, for the next bucket that fills: moving proxies leave cells
-    // and enter others all the time, and would otherwise make an array for every cell they first enter.
-    private readonly Stack<int[]> _spareItems = new();
+    // The item arrays of buckets that went empty or outgrew them, for the next bucket that fills: moving proxies
+    // leave cells and enter others all the time, and would otherwise make an array for every cell they first enter.
+    private readonly SpareIntArrays _spareItems = new();
     private Bucket[] _buckets = new Bucket[256];
     private int _bucketMask = 255;
     private int _entries;
@@ -204,7 +204,7 @@ internal sealed class BroadPhaseGrid
         {
             if (bucket.Items is { } items)
             {
-                _spareItems.Push(items);
+                _spareItems.Give(items);
             }
         }
 
@@ -279,22 +279,25 @@ internal sealed class BroadPhaseGrid
         public int[]? Items;
         public int Count;
 
-        public void Add(int slot, Stack<int[]> spare)
+        public void Add(int slot, SpareIntArrays spare)
         {
             if (Items is null)
             {
-                Items = spare.TryPop(out var items) ? items : new int[4];
+                Items = spare.Take(1);
             }
             else if (Count == Items.Length)
             {
-                Array.Resize(ref Items, Items.Length * 2);
+                var larger = spare.Take(Count * 2);
+                Array.Copy(Items, larger, Count);
+                spare.Give(Items);
+                Items = larger;
             }
 
             Items[Count++] = slot;
         }
 
         /// <summary>Takes the slot out; a bucket left empty hands its array to <paramref name="spare"/>.</summary>
-        public void Remove(int slot, Stack<int[]> spare)
+        public void Remove(int slot, SpareIntArrays spare)
         {
             for (var i = 0; i < Count; i++)
             {
@@ -303,7 +306,7 @@ internal sealed class BroadPhaseGrid
                     Items[i] = Items[--Count];
                     if (Count == 0)
                     {
-                        spare.Push(Items);
+                        spare.Give(Items);
                         Items = null;
                     }
 
