@@ -33,6 +33,17 @@ public sealed class People : CityObject
     /// <summary>Runs when a robber takes the pedestrian.</summary>
     public EventList onKidnapped = new();
 
+    // Walk and panic bodies whose routines have ended, for the next ones; the first of each is made with the
+    // pedestrian, as every kidnapping sets the ones around it running and then walking again.
+    private readonly Stack<PedestrianWalk> _spareWalks = new(2);
+    private readonly Stack<PedestrianPanic> _sparePanics = new(2);
+
+    public People()
+    {
+        _spareWalks.Push(new PedestrianWalk());
+        _sparePanics.Push(new PedestrianPanic());
+    }
+
     protected override void Start()
     {
         _animator?.Idle();
@@ -128,76 +139,16 @@ public sealed class People : CityObject
     }
 
     /// <summary>The walk-around routine: walk to a random nearby point, pause 0 to 2 s, repeat while
-    /// <see cref="randomWalk"/> holds.</summary>
-    public IEnumerator<Wait> FreeWalkAround()
-    {
-        while (true)
-        {
-            if (!randomWalk)
-            {
-                yield break;
-            }
+    /// <see cref="randomWalk"/> holds (see <see cref="PedestrianWalk"/>).</summary>
+    public IEnumerator<Wait> FreeWalkAround() => (_spareWalks.TryPop(out var spare) ? spare : new PedestrianWalk()).Begin(this);
 
-            _agent ??= GetComponent<NavAgent>();
-            var distance = float.PositiveInfinity;
-            if (_agent is not null)
-            {
-                _agent.Speed = speed;
-                agentSpeed = _agent.Velocity.Length();
-                distance = Vector3.Distance(Transform.Position, _agent.Destination);
-            }
+    /// <summary>The panic routine of a bystander: run off at speed 2 for 4 s, then wander again (see
+    /// <see cref="PedestrianPanic"/>).</summary>
+    public IEnumerator<Wait> PanicRun() => (_sparePanics.TryPop(out var spare) ? spare : new PedestrianPanic()).Begin(this);
 
-            if (distance > 1f)
-            {
-                _animator?.Move(agentSpeed, state, null);
-                yield return Wait.ForSeconds(0.1f);
-                continue;
-            }
+    /// <summary>Takes back a walk whose routine has ended or stopped.</summary>
+    internal void Keep(PedestrianWalk walk) => _spareWalks.Push(walk);
 
-            SetDestination(Transform.Position);
-            _animator?.Idle();
-            yield return Wait.ForSeconds(Engine.Random.Range(0, 3));
-
-            if (!randomWalk)
-            {
-                yield break;
-            }
-
-            RandomWalk();
-            yield return Wait.ForSeconds(0.1f);
-        }
-    }
-
-    /// <summary>The panic routine of a bystander: run off at speed 2 for 4 s, then wander again.</summary>
-    public IEnumerator<Wait> PanicRun()
-    {
-        randomWalk = false;
-        speed = 2f;
-        _agent = GetComponent<NavAgent>();
-        if (_agent is not null)
-        {
-            _agent.Speed = 2f;
-            agentSpeed = _agent.Velocity.Length();
-        }
-
-        SetDestination(GetRandomNavmeshLocation(40f));
-        _animator?.Panic();
-
-        yield return Wait.ForSeconds(4f);
-
-        // A bystander kidnapped during its panic is being carried: it keeps the fear pose for good.
-        if (state == CharacterStateEnum.Fear)
-        {
-            yield break;
-        }
-
-        randomWalk = true;
-
-        // A bystander that has meanwhile been carried off and delivered is inactive: it has no
-        // walk to go back to, and the engine refuses routines on inactive objects.
-        if (IsAlive && GameObject.ActiveInHierarchy)
-        {
-            StartRoutine(FreeWalkAround());
-        }
-    }
+    /// <summary>Takes back a panic whose routine has ended or stopped.</summary>
+    internal void Keep(PedestrianPanic panic) => _sparePanics.Push(panic);
 }

@@ -96,6 +96,34 @@ public sealed class PedestrianTests
     }
 
     [Fact]
+    public void A_bystander_panics_and_wanders_again_at_every_kidnapping_near_it()
+    {
+        using var scene = new CrewSceneBuilder()
+            .Pedestrian("victim", Victim)
+            .Pedestrian("second", Victim + new Vector3(0, 0, 2))
+            .Pedestrian("third", Victim + new Vector3(0, 0, -2))
+            .Pedestrian("bystander", Victim + new Vector3(4, 0, 0))
+            .Build()
+            .Begin();
+        var bystander = scene.Find<People>("bystander");
+
+        // The second kidnapping comes while the first panic runs; the third after the walk has begun again.
+        foreach (var (name, after) in new[] { ("victim", 1f), ("second", 4.5f), ("third", 4.5f) })
+        {
+            var holder = new GameObject(scene.Engine, "holder " + name);
+            holder.Transform.Position = scene.Find<People>(name).Transform.Position;
+            scene.Find<People>(name).KidnapFear(holder.Transform);
+            Assert.False(bystander.randomWalk, name);
+            Assert.StartsWith("panic", bystander._animator!.currentAnimation, StringComparison.Ordinal);
+            scene.Seconds(after);
+        }
+
+        Assert.True(bystander.randomWalk);
+        var from = bystander._agent!.Destination;
+        Assert.True(scene.RunUntil(() => bystander._agent.Destination != from, 10f), "the bystander never walked on");
+    }
+
+    [Fact]
     public void A_bystander_kidnapped_during_its_panic_keeps_the_fear_pose_for_good()
     {
         using var scene = TwoPedestrians();
