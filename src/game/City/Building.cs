@@ -162,6 +162,9 @@ public sealed class Building : CityObject
         defaultModelY = model.Position.Y;
         UpdateProgress();
         CityManager.Instance.AddObject(this);
+
+        // Room for the attackers the registry sends, so the first attack of the round grows no list.
+        attackers.EnsureCapacity(Math.Max(maxAttackers, 1));
     }
 
     protected override void Update() => UpdateProgress();

@@ -109,7 +109,9 @@ public sealed class DelayedCallScheduler
         _due.Clear();
     }
 
-    private static bool SameOperation(Action a, Action b) => a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
+    // Delegate equality is the same method on the same object; it reads neither's MethodInfo, which the first read
+    // of a delegate's Method makes.
+    private static bool SameOperation(Action a, Action b) => a.Equals(b);
 
     private void RemoveWhere(Behaviour owner, Action? operation)
     {
