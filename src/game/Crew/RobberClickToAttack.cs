@@ -39,8 +39,10 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
     /// <summary>What the ray hit at the last release seen.</summary>
     public RaycastHit? clickUpHit;
 
-    // Kept for every tap: the renderers of the building tapped or cleared.
+    // Kept for every tap: the renderers of the building tapped or cleared, and the fade back from each flashed
+    // material's flash.
     private readonly List<MeshRenderer> _modelRenderers = [];
+    private readonly Dictionary<Material, HighlightFade> _fades = [];
 
     /// <summary>Taps on buildings that sent the crew, in this level.</summary>
     public int TargetTapCount { get; private set; }
@@ -103,8 +105,13 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         foreach (var renderer in ModelRenderers(selectedBuilding))
         {
             var material = Restart(renderer);
-            material.ColorTo(Flash, FlashSeconds).SetLink(renderer)
-                .OnComplete(() => material.ColorTo(Untinted, FadeSeconds).SetLink(renderer));
+            if (!_fades.TryGetValue(material, out var fade))
+            {
+                fade = new HighlightFade(material, renderer);
+                _fades[material] = fade;
+            }
+
+            material.ColorTo(Flash, FlashSeconds).SetLink(renderer).OnComplete(fade.Run);
         }
     }
 
