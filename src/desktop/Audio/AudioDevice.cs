@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using Toytown.Platform;
 
@@ -70,7 +69,7 @@ internal sealed class AudioDevice : IDisposable
 
     public void Dispose()
     {
-        _engine.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"Sound: {Mixer.FramesMixed} frames mixed on thread {Mixer.MixingThread} (the game's is {Environment.CurrentManagedThreadId}), loudest sample {Mixer.Peak:0.000}."));
+        _engine.Log.Debug($"Sound: {Mixer.FramesMixed} frames mixed on thread {Mixer.MixingThread} (the game's is {Environment.CurrentManagedThreadId}), loudest sample {Mixer.Peak:0.000}.");
         _engine.Audio.SetOutput(new SilentAudioOutput("window closed"));
         _stream.Dispose();
         Raylib.CloseAudioDevice();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Toytown.Platform;
 
 namespace Toytown.Desktop;
@@ -95,7 +94,7 @@ internal sealed class WorldScaler : IDisposable
     {
         if (_governor is { } governor && governor.Observe((float)frameMs))
         {
-            _engine.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"Render scale now {governor.Scale:0.###}."));
+            _engine.Log.Debug($"Render scale now {governor.Scale:0.###}.");
         }
     }
 

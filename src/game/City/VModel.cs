@@ -54,7 +54,7 @@ public sealed class VModel : Behaviour
         if (lastBlock >= vg.BlockCount)
         {
             onDestroy?.Invoke();
-            Engine.Log.Info(Name + " destroyed!");
+            Engine.Log.Info($"{Name} destroyed!");
             destroyed = true;
         }
     }

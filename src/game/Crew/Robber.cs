@@ -115,7 +115,7 @@ public sealed class Robber : BehaviourX
     {
         if (!target.CanAttackYou())
         {
-            Engine.Log.Info("oh [" + GameObject.Name + "] cant attack " + target.GameObject.Name);
+            Engine.Log.Info($"oh [{GameObject.Name}] cant attack {target.GameObject.Name}");
             return;
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -65,7 +64,7 @@ public sealed class RobberUpgradeManager : Singleton<RobberUpgradeManager>
             }
         }
 
-        Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"SpeedUpgradeLevel : {SpeedUpgradeLevel}"));
+        Engine.Log.Info($"SpeedUpgradeLevel : {SpeedUpgradeLevel}");
     }
 
     /// <summary>Skates for the first half of the crew, in registration order, with a speed bonus.</summary>

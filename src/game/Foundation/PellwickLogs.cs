@@ -1,4 +1,3 @@
-using System.Globalization;
 using Toytown.Game;
 
 namespace VantrelUtility;
@@ -10,8 +9,7 @@ public static class PellwickLogs
     {
         ArgumentNullException.ThrowIfNull(identifier);
         ArgumentNullException.ThrowIfNull(obj);
-        var line = string.Concat("<color=", color, ">", Convert.ToString(identifier, CultureInfo.InvariantCulture), " : </color> ", Convert.ToString(obj, CultureInfo.InvariantCulture));
-        RunningEngine.Current.Log.Info(line);
+        RunningEngine.Current.Log.Info($"<color={color}>{identifier} : </color> {obj}");
     }
 
     /// <summary>Deliberately silent: kept so that callers can leave their trace calls in place.</summary>

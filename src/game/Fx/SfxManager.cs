@@ -20,7 +20,9 @@ public sealed class SfxManager : Behaviour
     public Sounds[] soundsArray = [];
     public MixerController mixerController = null!;
 
-    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    // Each unknown name or index is reported once; its line is made only then, as a round may ask for it often.
+    private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _reportedIndices = [];
     private readonly Dictionary<AudioSource, FadeState> _timedFades = [];
 
     /// <summary>Plays the entry's source from the start.</summary>
@@ -63,7 +65,11 @@ public sealed class SfxManager : Behaviour
         ArgumentNullException.ThrowIfNull(source);
         if (soundIndex < 0 || soundIndex >= soundsArray.Length)
         {
-            ReportOnce($"#{soundIndex}", $"{Name}: the sound table has no entry {soundIndex} (it has {soundsArray.Length}); nothing plays.");
+            if (_reportedIndices.Add(soundIndex))
+            {
+                Engine.Log.Warning($"{Name}: the sound table has no entry {soundIndex} (it has {soundsArray.Length}); nothing plays.");
+            }
+
             return;
         }
 
@@ -124,7 +130,11 @@ public sealed class SfxManager : Behaviour
             }
         }
 
-        ReportOnce(clipName, $"{Name}: no sound named '{clipName}' in the sound table; nothing plays.");
+        if (_reportedNames.Add(clipName))
+        {
+            Engine.Log.Warning($"{Name}: no sound named '{clipName}' in the sound table; nothing plays.");
+        }
+
         return null;
     }
 
@@ -140,14 +150,6 @@ public sealed class SfxManager : Behaviour
         var used = float.IsNaN(value) ? max : Math.Clamp(value, min, max);
         Engine.Log.Error($"{Name}: sound '{entry.name}' has {what} {value}, outside {min} to {max}; {used} is used.");
         return used;
-    }
-
-    private void ReportOnce(string key, string message)
-    {
-        if (_reportedUnknown.Add(key))
-        {
-            Engine.Log.Warning(message);
-        }
     }
 
     /// <summary>

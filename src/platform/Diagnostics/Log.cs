@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
 
 namespace Toytown.Platform;
 
@@ -8,6 +10,11 @@ namespace Toytown.Platform;
 /// starts a fresh log file and the files of the last <see cref="DefaultKeptFiles"/> runs are kept beside it as
 /// <c>&lt;name&gt;.1</c> (the latest) and on; a file that grows past its size cap is moved along the same way
 /// and the run goes on in a fresh one, so the log never fills the disk.
+/// <para>
+/// An interpolated line (<c>Info($"...")</c>) is formatted into a buffer its thread keeps, copied into the store
+/// of recent lines and stamped for the outputs in another kept buffer: once these have grown to the lines a run
+/// writes, a line allocates nothing, unless someone listens to <see cref="LineWritten"/>, whose message is a string.
+/// </para>
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -17,13 +24,19 @@ public sealed class Log : IDisposable
     /// <summary>Size at which a log file is moved along and a fresh one begun.</summary>
     public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
 
+    private const string StampFormat = "HH:mm:ss.fff";
+
+    // Room for the time as the stamp's format writes it (12 chars).
+    private const int StampRoom = 16;
+
     private readonly bool _toStandardError;
-    private readonly Queue<string> _recent = new();
+    private readonly RecentLines _recent = new();
     private readonly object _gate = new();
     private readonly int _keptFiles;
     private readonly long _maxFileBytes;
     private StreamWriter? _file;
     private long _fileBytes;
+    private char[] _stamped = new char[256];
 
     public Log(LogLevel level = LogLevel.Info, bool toStandardError = true, string? filePath = null, int keptFiles = DefaultKeptFiles, long maxFileBytes = DefaultMaxFileBytes)
     {
@@ -76,13 +89,22 @@ public sealed class Log : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    public void Debug([InterpolatedStringHandlerArgument("")] ref LogLineHandler<LogLineLevels.Debug> line) => Write(LogLevel.Debug, ref line);
+
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLineHandler<LogLineLevels.Info> line) => Write(LogLevel.Info, ref line);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogLineHandler<LogLineLevels.Warning> line) => Write(LogLevel.Warning, ref line);
+
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLineHandler<LogLineLevels.Error> line) => Write(LogLevel.Error, ref line);
+
     public bool Contains(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
         lock (_gate)
         {
-            foreach (var line in _recent)
+            for (var i = 0; i < _recent.Count; i++)
             {
-                if (line.Contains(text, StringComparison.Ordinal))
+                if (_recent[i].Contains(text, StringComparison.Ordinal))
                 {
                     return true;
                 }
@@ -92,36 +114,13 @@ public sealed class Log : IDisposable
         return false;
     }
 
-    public void Write(LogLevel level, string message)
-    {
-        if (level < Level || level == LogLevel.None)
-        {
-            return;
-        }
+    public void Write(LogLevel level, string message) => Write(level, message, message);
 
-        lock (_gate)
-        {
-            _recent.Enqueue(message);
-            while (_recent.Count > RecentCapacity)
-            {
-                _recent.Dequeue();
-            }
+    /// <summary>Writes a line from a span, which the log copies: the caller may reuse it at once.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => Write(level, message, null);
 
-            // The stamped line is made only for an output that takes it.
-            if (_toStandardError || _file is not null)
-            {
-                var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {Tag(level)} {message}";
-                if (_toStandardError)
-                {
-                    Console.Error.WriteLine(line);
-                }
-
-                WriteToFile(line);
-            }
-        }
-
-        LineWritten?.Invoke(level, message);
-    }
+    /// <summary>Whether a line of <paramref name="level"/> is written at the log's level now.</summary>
+    internal bool Writes(LogLevel level) => level >= Level && level != LogLevel.None;
 
     public void Dispose()
     {
@@ -131,7 +130,76 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void WriteToFile(string line)
+    private void Write<TLevel>(LogLevel level, ref LogLineHandler<TLevel> line)
+        where TLevel : struct, ILogLineLevel
+    {
+        if (!line.Enabled)
+        {
+            return;
+        }
+
+        try
+        {
+            Write(level, line.Text, null);
+        }
+        finally
+        {
+            line.Release();
+        }
+    }
+
+    // The message comes as a string too when the caller gave one: listeners are handed that string as it is.
+    private void Write(LogLevel level, ReadOnlySpan<char> message, string? text)
+    {
+        if (!Writes(level))
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            _recent.Add(message, RecentCapacity);
+
+            // The stamped line is made only for an output that takes it.
+            if (_toStandardError || _file is not null)
+            {
+                var line = Stamp(level, message);
+                if (_toStandardError)
+                {
+                    Console.Error.WriteLine(line);
+                }
+
+                WriteToFile(line);
+            }
+        }
+
+        if (LineWritten is { } listeners)
+        {
+            listeners(level, text ?? message.ToString());
+        }
+    }
+
+    /// <summary>The time, the level's tag and the message, in a buffer kept for it (under the lock).</summary>
+    private ReadOnlySpan<char> Stamp(LogLevel level, ReadOnlySpan<char> message)
+    {
+        var tag = Tag(level);
+        var length = StampRoom + 1 + tag.Length + 1 + message.Length;
+        if (_stamped.Length < length)
+        {
+            _stamped = new char[Math.Max(_stamped.Length * 2, length)];
+        }
+
+        var line = _stamped.AsSpan();
+        DateTime.Now.TryFormat(line, out var at, StampFormat, CultureInfo.InvariantCulture);
+        line[at++] = ' ';
+        tag.CopyTo(line[at..]);
+        at += tag.Length;
+        line[at++] = ' ';
+        message.CopyTo(line[at..]);
+        return line[..(at + message.Length)];
+    }
+
+    private void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file is null)
         {
@@ -148,7 +216,7 @@ public sealed class Log : IDisposable
             }
 
             _file.WriteLine(line);
-            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            _fileBytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -80,6 +80,150 @@ public sealed class LogTests
         }
     }
 
+    [Theory]
+    [InlineData(true, 2000)] // the game's normal run: a log file, and a round's lines well within the kept ones
+    [InlineData(false, 2000)] // headless benchmark runs: no output at all
+    [InlineData(true, 20)] // the recent lines full, each new one taking the oldest one's place
+    public void AnInterpolatedLineAllocatesNothingOnceTheBuffersAreWarm(bool withFile, int recentCapacity)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "toytown-log-" + Guid.NewGuid().ToString("N"));
+        var file = withFile ? Path.Combine(folder, "game.log") : null;
+        try
+        {
+            using (var log = new Log(LogLevel.Info, toStandardError: false, filePath: file) { RecentCapacity = recentCapacity })
+            {
+                var robber = "Robber 2";
+                var target = "Bank 14";
+                void Lines(int count)
+                {
+                    for (var i = 0; i < count; i++)
+                    {
+                        switch (i % 3)
+                        {
+                            case 0:
+                                log.Info($"SpeedUpgradeLevel : {i}");
+                                break;
+                            case 1:
+                                log.Info($"{target} destroyed! ({i:D3}, {i,4})");
+                                break;
+                            default:
+                                log.Info($"oh [{robber}] cant attack {target}");
+                                break;
+                        }
+                    }
+                }
+
+                Lines(50);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Lines(50);
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+                Assert.Equal(Math.Min(100, recentCapacity), log.Recent.Count);
+                Assert.Equal("Bank 14 destroyed! (049,   49)", log.Recent.Last());
+            }
+
+            if (file is not null)
+            {
+                var lines = File.ReadAllLines(file);
+                Assert.Equal(100, lines.Length);
+                Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[info\] Bank 14 destroyed! \(049,   49\)$", lines[^1]);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, LogLevel.Debug, false)]
+    [InlineData(LogLevel.Warning, LogLevel.Info, false)]
+    [InlineData(LogLevel.Error, LogLevel.Warning, false)]
+    [InlineData(LogLevel.None, LogLevel.Error, false)]
+    [InlineData(LogLevel.Debug, LogLevel.Debug, true)]
+    [InlineData(LogLevel.Info, LogLevel.Info, true)]
+    [InlineData(LogLevel.Warning, LogLevel.Warning, true)]
+    [InlineData(LogLevel.Info, LogLevel.Error, true)]
+    public void AnInterpolatedLineBelowTheLevelFormatsNothingAndOneAtItGoesOutWithItsLevel(LogLevel logLevel, LogLevel lineLevel, bool written)
+    {
+        using var log = new Log(logLevel, toStandardError: false);
+        var heard = new List<(LogLevel, string)>();
+        log.LineWritten += (level, message) => heard.Add((level, message));
+        var hole = new CountedFormatting();
+
+        switch (lineLevel)
+        {
+            case LogLevel.Debug:
+                log.Debug($"value {hole}");
+                break;
+            case LogLevel.Info:
+                log.Info($"value {hole}");
+                break;
+            case LogLevel.Warning:
+                log.Warning($"value {hole}");
+                break;
+            default:
+                log.Error($"value {hole}");
+                break;
+        }
+
+        string[] lines = written ? ["value formatted 1"] : [];
+        Assert.Equal(written ? 1 : 0, hole.Formatted);
+        Assert.Equal(lines, log.Recent);
+        Assert.Equal(lines.Select(line => (lineLevel, line)), heard);
+    }
+
+    [Fact]
+    public void RecentKeepsTheLastLinesInOrderAsTheyWrapAndGrowAndAsItsCapacityChanges()
+    {
+        using var log = new Log(LogLevel.Info, toStandardError: false);
+        var expected = new Queue<string>();
+        var random = new Random(7);
+        for (var i = 0; i < 600; i++)
+        {
+            // The capacity changes every hundred lines: a smaller one drops the oldest at the next line.
+            log.RecentCapacity = (i / 100) switch
+            {
+                0 => 5,
+                1 => 2,
+                2 => 40,
+                3 => 1,
+                _ => 7,
+            };
+
+            // Mostly short lines, some empty ones, now and then one past the store's first size.
+            var length = (i % 37) switch
+            {
+                0 => 0,
+                5 => 9000 + random.Next(4000),
+                _ => random.Next(2500),
+            };
+            var fill = new string((char)('a' + (i % 26)), length);
+            var line = length == 0 ? string.Empty : $"<{i}>{fill}";
+            if (i % 2 == 0)
+            {
+                log.Info(line);
+            }
+            else
+            {
+                log.Info($"{line}");
+            }
+
+            expected.Enqueue(line);
+            while (expected.Count > log.RecentCapacity)
+            {
+                expected.Dequeue();
+            }
+
+            Assert.Equal(expected, log.Recent);
+            Assert.Equal(length > 0, log.Contains($"<{i}>{fill}"));
+            Assert.False(log.Contains($"<{i - log.RecentCapacity}>"));
+        }
+    }
+
     [Fact]
     public void EngineWritesItsLogIntoTheDataFolder()
     {
@@ -88,5 +232,13 @@ public sealed class LogTests
 
         Assert.Equal(Path.Combine(host.Engine.DataDirectory, "engine.log"), host.Engine.Log.FilePath);
         Assert.True(host.Engine.Log.Contains("hello"));
+    }
+
+    /// <summary>A value that counts how often a line formatted it.</summary>
+    private sealed class CountedFormatting
+    {
+        public int Formatted { get; private set; }
+
+        public override string ToString() => $"formatted {++Formatted}";
     }
 }
