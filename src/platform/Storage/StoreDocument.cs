@@ -8,11 +8,13 @@ namespace Toytown.Platform;
 /// </summary>
 internal sealed record StoreDocument(Dictionary<string, int> Values, List<string> Bad, List<string> Unknown)
 {
+    /// <summary>What some editors write at the start of a UTF-8 file; it is no part of the JSON.</summary>
+    public static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>Reads the file's bytes; <paramref name="keys"/> null keeps every key. Not an object of keys: a <see cref="JsonException"/>.</summary>
     public static StoreDocument Read(ReadOnlyMemory<byte> content, IReadOnlyDictionary<string, StoreKey>? keys)
     {
-        // A byte-order mark, as some editors write, is no part of the JSON.
-        if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        if (content.Span.StartsWith(ByteOrderMark))
         {
             content = content[3..];
         }
