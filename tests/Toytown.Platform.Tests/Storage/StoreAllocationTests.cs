@@ -5,31 +5,43 @@ public sealed class StoreAllocationTests
 {
     private static readonly StoreKey[] Keys = [new("Level", 0), new("CURRENCY", 0), new("LAST_LEVEL_CURRENCY", 0), new("SOUND"), new("a\"b")];
 
+    private static readonly string[] Settings = ["Level", "SOUND", "a\"b"];
+
     [Theory]
     [InlineData(true)] // the keys named up front, as the game does
     [InlineData(false)] // every key the store has seen is known
-    public void WritesOfKnownKeysAllocateNothingOnceWarm(bool named)
+    public void WritesOfKnownKeysAllocateNothingOnceWarmAndKeepTheOtherStoresKeys(bool named)
     {
         using var folder = new StoreFolder();
-        var store = folder.Open();
+
+        // Two stores on one file, each writing its own keys: each write reads the other's back from the file.
+        var totals = folder.Open();
+        var settings = folder.Open();
         if (named)
         {
-            store.UseKeys(Keys);
+            totals.UseKeys(Keys);
+            settings.UseKeys(Keys);
         }
 
-        var round = 0;
+        var expected = new Dictionary<string, int>(StringComparer.Ordinal);
+        var added = 0;
         Action catchUp = () =>
         {
-            store.SetInt("LAST_LEVEL_CURRENCY", store.GetInt("CURRENCY"));
-            store.SetInt("CURRENCY", store.GetInt("CURRENCY") + round);
+            totals.SetInt("LAST_LEVEL_CURRENCY", totals.GetInt("CURRENCY"));
+            totals.SetInt("CURRENCY", totals.GetInt("CURRENCY") + added);
         };
         void Writes(int from)
         {
             for (var i = from; i < from + 20; i++)
             {
-                store.SetInt(Keys[i % Keys.Length].Name, i);
-                round = i;
-                store.Batch(catchUp);
+                var setting = Settings[i % Settings.Length];
+                settings.SetInt(setting, i);
+                expected[setting] = i;
+
+                added = i;
+                totals.Batch(catchUp);
+                expected["LAST_LEVEL_CURRENCY"] = expected.GetValueOrDefault("CURRENCY");
+                expected["CURRENCY"] = expected.GetValueOrDefault("CURRENCY") + i;
             }
         }
 
@@ -38,9 +50,8 @@ public sealed class StoreAllocationTests
         Writes(100);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var reopened = folder.Open();
-        Assert.Equal(Keys.Select(k => k.Name).Order(StringComparer.Ordinal), reopened.Values.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(store.Values.OrderBy(p => p.Key, StringComparer.Ordinal), reopened.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), folder.Open().Values.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), totals.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
         Assert.Empty(folder.Errors);
         if (OperatingSystem.IsLinux())
         {
