@@ -37,6 +37,8 @@ internal static class UnixFile
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
 
+    private static bool _noStatx;
+
     /// <summary>The size of the buffer <see cref="Look"/> fills.</summary>
     public const int StatusSize = 256;
 
@@ -52,6 +54,11 @@ internal static class UnixFile
     /// <summary>What stands at <paramref name="name"/>, a link itself rather than what it names; <paramref name="status"/> is scratch.</summary>
     public static PathKind Look(byte[] name, byte[] status)
     {
+        if (_noStatx)
+        {
+            return PathKind.Other;
+        }
+
         int result;
         try
         {
@@ -59,6 +66,8 @@ internal static class UnixFile
         }
         catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
         {
+            // A C library older than the call: the careful checks answer from now on.
+            _noStatx = true;
             return PathKind.Other;
         }
 
