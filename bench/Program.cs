@@ -18,6 +18,7 @@ public static class Program
         ["window"] = WindowBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["soak"] = SoakBenchmark.Run,
+        ["store"] = StoreBenchmark.Run,
         ["micro"] = RunMicro,
     };
 

@@ -8,7 +8,9 @@ namespace Toytown.Platform;
 /// changes are applied on top, and the result goes to a temporary file in the same folder that is flushed
 /// to disk and renamed over the old one (and on Unix the folder is flushed too). So a crash or kill at any
 /// moment leaves the old or the new file, and two running copies of the game do not lose each other's keys.
-/// Changes that belong together go through <see cref="Batch"/>, which writes them in one such replace.
+/// Changes that belong together go through <see cref="Batch"/>, which writes them in one such replace (and
+/// nothing when they changed nothing). Once the store has seen its keys, a write of them allocates nothing
+/// where <see cref="UnixFile"/> is available.
 /// Only a regular file of at most <see cref="MaxFileBytes"/> is read; anything else, and a file that cannot
 /// be read as an object of keys, is moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c>, reported in one
 /// error line, and the store starts from defaults. A readable file with some bad values (not 32-bit whole
@@ -27,6 +29,12 @@ public sealed class PersistentStore
     private readonly Dictionary<string, int?> _changes = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly StoreFile _file;
+
+    // Kept for every write: what the file on disk holds, the names it is read with and the outermost batch's copy.
+    private readonly Dictionary<string, int> _onDisk = new(StringComparer.Ordinal);
+    private readonly KnownKeysReader _reader = new();
+    private readonly StoreSnapshot _batchStart = new();
+    private int _changeCount;
     private Dictionary<string, StoreKey>? _keys;
     private bool _clearAll;
     private int _batchDepth;
@@ -90,13 +98,20 @@ public sealed class PersistentStore
             throw new ArgumentException($"'{key}' is not one of the keys this store keeps.", nameof(key));
         }
 
-        if (_values.TryGetValue(key, out var old) && old == value && !_changes.ContainsKey(key))
+        var known = _values.TryGetValue(key, out var old);
+        if (known && old == value && !_changes.ContainsKey(key))
         {
             return;
         }
 
+        if (!known)
+        {
+            _reader.Learn(key);
+        }
+
         _values[key] = value;
         _changes[key] = value;
+        _changeCount++;
         SaveUnlessBatched();
     }
 
@@ -106,6 +121,7 @@ public sealed class PersistentStore
         if (_values.Remove(key))
         {
             _changes[key] = null;
+            _changeCount++;
             SaveUnlessBatched();
         }
     }
@@ -115,6 +131,7 @@ public sealed class PersistentStore
         _values.Clear();
         _changes.Clear();
         _clearAll = true;
+        _changeCount++;
         SaveUnlessBatched();
     }
 
@@ -122,14 +139,15 @@ public sealed class PersistentStore
     /// Makes the changes of <paramref name="changes"/> one write: they reach the disk together when it returns,
     /// so a kill at any moment leaves all of them or none. Reads inside see the changes made so far. If
     /// <paramref name="changes"/> throws, its changes are undone and nothing is written. Batches may nest; the
-    /// outermost one writes.
+    /// outermost one writes, if anything inside changed.
     /// </summary>
     public void Batch(Action changes)
     {
         ArgumentNullException.ThrowIfNull(changes);
-        var values = new Dictionary<string, int>(_values, StringComparer.Ordinal);
-        var pending = new Dictionary<string, int?>(_changes, StringComparer.Ordinal);
-        var clearAll = _clearAll;
+
+        // Only the outermost batch runs while no other copy is in use.
+        var start = _batchDepth == 0 ? _batchStart : new StoreSnapshot();
+        start.Take(_values, _changes, _clearAll, _changeCount);
         _batchDepth++;
         try
         {
@@ -137,9 +155,9 @@ public sealed class PersistentStore
         }
         catch
         {
-            Restore(_values, values);
-            Restore(_changes, pending);
-            _clearAll = clearAll;
+            start.Restore(_values, _changes);
+            _clearAll = start.ClearAll;
+            _changeCount = start.ChangeCount;
             throw;
         }
         finally
@@ -147,7 +165,10 @@ public sealed class PersistentStore
             _batchDepth--;
         }
 
-        SaveUnlessBatched();
+        if (_changeCount != start.ChangeCount)
+        {
+            SaveUnlessBatched();
+        }
     }
 
     /// <summary>
@@ -159,6 +180,11 @@ public sealed class PersistentStore
     {
         ArgumentNullException.ThrowIfNull(keys);
         _keys = keys.ToDictionary(k => k.Name, StringComparer.Ordinal);
+        foreach (var name in _keys.Keys)
+        {
+            _reader.Learn(name);
+        }
+
         var unknown = _values.Keys.Where(k => !_keys.ContainsKey(k)).ToList();
         ReportUnknown(unknown);
         foreach (var key in unknown)
@@ -191,7 +217,7 @@ public sealed class PersistentStore
         {
             using (_file.AcquireLock())
             {
-                var onDisk = _clearAll ? new Dictionary<string, int>(StringComparer.Ordinal) : ReadDisk();
+                var onDisk = _clearAll ? Emptied(_onDisk) : ReadDisk();
                 foreach (var (key, value) in _changes)
                 {
                     if (value is { } v)
@@ -219,13 +245,10 @@ public sealed class PersistentStore
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    private static void Restore<TValue>(Dictionary<string, TValue> target, Dictionary<string, TValue> from)
+    private static Dictionary<string, int> Emptied(Dictionary<string, int> values)
     {
-        target.Clear();
-        foreach (var (key, value) in from)
-        {
-            target[key] = value;
-        }
+        values.Clear();
+        return values;
     }
 
     private void SaveUnlessBatched()
@@ -238,7 +261,7 @@ public sealed class PersistentStore
 
     private void ReadUnderLock()
     {
-        FileStream? held = null;
+        StoreLock held = default;
         try
         {
             held = _file.AcquireLock();
@@ -289,24 +312,35 @@ public sealed class PersistentStore
         }
     }
 
+    /// <summary>What the file holds now, in the kept dictionary (empty where it is missing or was kept aside).</summary>
     private Dictionary<string, int> ReadDisk()
     {
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (!_file.Exists())
+        var values = Emptied(_onDisk);
+        var kind = _file.Look();
+        if (kind == PathKind.Missing)
         {
             return values;
         }
 
-        if (_file.IsBrokenLink())
+        // A regular file needs none of the checks for what else may stand at the path.
+        if (kind != PathKind.RegularFile)
         {
-            MoveAside("it is a link to something that is not there");
-            return values;
-        }
+            if (!_file.Exists())
+            {
+                return values;
+            }
 
-        if (StoreFileKind.NotRegular(FilePath) is { } kind)
-        {
-            MoveAside($"it is {kind}, not a file");
-            return values;
+            if (_file.IsBrokenLink())
+            {
+                MoveAside("it is a link to something that is not there");
+                return values;
+            }
+
+            if (StoreFileKind.NotRegular(FilePath) is { } what)
+            {
+                MoveAside($"it is {what}, not a file");
+                return values;
+            }
         }
 
         var content = _file.ReadBounded(MaxFileBytes);
@@ -316,6 +350,12 @@ public sealed class PersistentStore
             return values;
         }
 
+        if (_reader.TryRead(content.Span, _keys, values))
+        {
+            return values;
+        }
+
+        values.Clear();
         try
         {
             var read = StoreDocument.Read(content, _keys);
@@ -325,7 +365,13 @@ public sealed class PersistentStore
                 Salvage(read.Values, read.Bad);
             }
 
-            return read.Values;
+            foreach (var (key, value) in read.Values)
+            {
+                _reader.Learn(key);
+                values[key] = value;
+            }
+
+            return values;
         }
         catch (JsonException exception)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Toytown.Platform;
@@ -8,11 +10,13 @@ namespace Toytown.Platform;
 /// </summary>
 internal sealed record StoreDocument(Dictionary<string, int> Values, List<string> Bad, List<string> Unknown)
 {
+    /// <summary>What some editors write at the start of a UTF-8 file; it is no part of the JSON.</summary>
+    public static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>Reads the file's bytes; <paramref name="keys"/> null keeps every key. Not an object of keys: a <see cref="JsonException"/>.</summary>
     public static StoreDocument Read(ReadOnlyMemory<byte> content, IReadOnlyDictionary<string, StoreKey>? keys)
     {
-        // A byte-order mark, as some editors write, is no part of the JSON.
-        if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        if (content.Span.StartsWith(ByteOrderMark))
         {
             content = content[3..];
         }
@@ -24,23 +28,42 @@ internal sealed record StoreDocument(Dictionary<string, int> Values, List<string
         }
 
         var read = new StoreDocument(new Dictionary<string, int>(StringComparer.Ordinal), [], []);
+        var index = 0;
         foreach (var property in document.RootElement.EnumerateObject())
         {
+            var name = NameOf(property, index++);
             StoreKey? rule = null;
-            if (keys is not null && !keys.TryGetValue(property.Name, out rule))
+            if (keys is not null && !keys.TryGetValue(name, out rule))
             {
-                read.Unknown.Add(property.Name);
+                read.Unknown.Add(name);
             }
             else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value) && (rule?.Allows(value) ?? true))
             {
-                read.Values[property.Name] = value;
+                read.Values[name] = value;
             }
             else
             {
-                read.Bad.Add(property.Name);
+                read.Bad.Add(name);
             }
         }
 
         return read;
+    }
+
+    /// <summary>
+    /// A key whose bytes are not UTF-8 text was damaged where no value can be trusted: the file is one that cannot
+    /// be read, named by the key's place and what of it can be shown.
+    /// </summary>
+    private static string NameOf(JsonProperty property, int index)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            var shown = Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8PropertyName(property));
+            throw new JsonException($"key {index + 1} of the object, '{shown}', is not UTF-8 text");
+        }
     }
 }

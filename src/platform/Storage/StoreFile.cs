@@ -6,13 +6,19 @@ namespace Toytown.Platform;
 
 /// <summary>
 /// The files behind a <see cref="PersistentStore"/>: the data file, its lock file and the temporary file a
-/// write goes through, and the moves and copies that keep a bad file aside.
+/// write goes through, and the moves and copies that keep a bad file aside. Where <see cref="UnixFile"/> is
+/// available, the lock, the read, the write and the rename go through it on kept names and buffers; where one of
+/// its calls fails, the managed call does the step again and reports what is wrong.
 /// </summary>
 internal sealed class StoreFile(string path)
 {
     private static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(5);
 
     private byte[]? _folderPath;
+    private byte[]? _pathName;
+    private byte[]? _lockName;
+    private byte[]? _temporaryName;
+    private byte[]? _status;
 
     // Every write reads the file again first, into this buffer, and writes the new text through the JSON writer
     // into the other: both are kept and grown as the file needs, with the list the keys are sorted in.
@@ -28,6 +34,13 @@ internal sealed class StoreFile(string path)
     private string LockPath { get; } = path + ".lock";
 
     private string TemporaryPath { get; } = path + ".tmp";
+
+    /// <summary>
+    /// Nothing or a regular file at the path, as one call tells; <see cref="PathKind.Other"/> leaves it to
+    /// <see cref="Exists"/>, <see cref="IsBrokenLink"/> and <see cref="StoreFileKind"/>.
+    /// </summary>
+    public PathKind Look() =>
+        UnixFile.Available ? UnixFile.Look(_pathName ??= UnixFile.Name(Path), _status ??= new byte[UnixFile.StatusSize]) : PathKind.Other;
 
     /// <summary>Anything stands at the path: a file, a folder, a link (even a dangling one).</summary>
     public bool Exists() => File.Exists(Path) || Directory.Exists(Path) || new FileInfo(Path).LinkTarget is not null;
@@ -62,24 +75,25 @@ internal sealed class StoreFile(string path)
     /// <summary>
     /// Takes the exclusive lock, waiting a little while another game holds it. FileShare.None takes a lock that
     /// other processes (and other stores in this one) respect; the system drops it when a process dies, so a
-    /// killed game never leaves the store locked.
+    /// killed game never leaves the store locked. The descriptor the store locks itself takes the same lock.
     /// </summary>
-    public FileStream AcquireLock()
+    public StoreLock AcquireLock()
     {
         var deadline = DateTime.UtcNow + LockTimeout;
         var pause = 1;
-        while (true)
+        while (DateTime.UtcNow < deadline)
         {
-            try
+            if (TryLock(out var held))
             {
-                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return held;
             }
-            catch (IOException exception) when (DateTime.UtcNow < deadline && IsHeldByOther(exception))
-            {
-                Thread.Sleep(pause);
-                pause = Math.Min(pause * 2, 20);
-            }
+
+            Thread.Sleep(pause);
+            pause = Math.Min(pause * 2, 20);
         }
+
+        // Still held: the managed open says so.
+        return new StoreLock(OpenLockStream());
     }
 
     /// <summary>
@@ -88,23 +102,24 @@ internal sealed class StoreFile(string path)
     /// </summary>
     public ReadOnlyMemory<byte> ReadBounded(int limit)
     {
+        if (UnixFile.Available && TryReadBounded(limit, out var read))
+        {
+            return _readBuffer.AsMemory(0, read);
+        }
+
         // Unbuffered: the bytes go straight into the kept buffer.
         using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
         var length = 0;
         while (length <= limit)
         {
-            if (length == _readBuffer.Length)
-            {
-                Array.Resize(ref _readBuffer, (int)Math.Min(_readBuffer.Length * 2L, limit + 1L));
-            }
-
-            var read = stream.Read(_readBuffer, length, (int)Math.Min(_readBuffer.Length, limit + 1L) - length);
-            if (read == 0)
+            var room = RoomBefore(limit, length);
+            var count = stream.Read(_readBuffer, length, room);
+            if (count == 0)
             {
                 break;
             }
 
-            length += read;
+            length += count;
         }
 
         return _readBuffer.AsMemory(0, length);
@@ -139,10 +154,15 @@ internal sealed class StoreFile(string path)
     /// <summary>Writes through the temporary file: flushed to disk, renamed over the file, the folder flushed.</summary>
     public void WriteAtomically(Dictionary<string, int> values, Action<string>? beforeReplace)
     {
-        // Indented, one key a line in ordinal order.
-        _sortedKeys.Clear();
-        _sortedKeys.AddRange(values.Keys);
-        _sortedKeys.Sort(StringComparer.Ordinal);
+        // Indented, one key a line in ordinal order; the same keys as last time are in order already (and a sort
+        // makes a delegate of its comparer).
+        if (!HoldsSameKeys(values))
+        {
+            _sortedKeys.Clear();
+            _sortedKeys.AddRange(values.Keys);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+        }
+
         _text.ResetWrittenCount();
         var writer = _writer ??= new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
         writer.Reset(_text);
@@ -154,14 +174,144 @@ internal sealed class StoreFile(string path)
 
         writer.WriteEndObject();
         writer.Flush();
-        using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        if (!UnixFile.Available || !TryWriteTemporary(_text.WrittenSpan))
         {
+            using var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(_text.WrittenSpan);
             stream.Flush(flushToDisk: true);
         }
 
         beforeReplace?.Invoke(Path);
-        File.Move(TemporaryPath, Path, overwrite: true);
+        if (!UnixFile.Available || !UnixFile.Rename(_temporaryName ??= UnixFile.Name(TemporaryPath), _pathName ??= UnixFile.Name(Path)))
+        {
+            File.Move(TemporaryPath, Path, overwrite: true);
+        }
+
         DiskSync.FlushFolder(Folder, _folderPath ??= DiskSync.PathBytes(Folder));
+    }
+
+    private bool HoldsSameKeys(Dictionary<string, int> values)
+    {
+        if (_sortedKeys.Count != values.Count)
+        {
+            return false;
+        }
+
+        // The sorted keys are distinct, so as many of them all in the values are all of the values' keys.
+        foreach (var key in _sortedKeys)
+        {
+            if (!values.ContainsKey(key))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private FileStream OpenLockStream() => new(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    /// <summary>One try at the lock: false while another holds it. A lock file that cannot be opened throws, as the managed open says why.</summary>
+    private bool TryLock(out StoreLock held)
+    {
+        held = default;
+        if (UnixFile.Available)
+        {
+            var descriptor = UnixFile.Open(_lockName ??= UnixFile.Name(LockPath), UnixFile.ReadWrite | UnixFile.Create | UnixFile.CloseOnExec);
+            if (descriptor >= 0)
+            {
+                var state = UnixFile.Lock(descriptor, exclusive: true);
+                if (state == UnixLock.HeldByOther)
+                {
+                    UnixFile.Close(descriptor, state);
+                    return false;
+                }
+
+                held = new StoreLock(descriptor, state);
+                return true;
+            }
+        }
+
+        try
+        {
+            held = new StoreLock(OpenLockStream());
+            return true;
+        }
+        catch (IOException exception) when (IsHeldByOther(exception))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>How many bytes the buffer takes at <paramref name="length"/>, grown first where it is full.</summary>
+    private int RoomBefore(int limit, int length)
+    {
+        if (length == _readBuffer.Length)
+        {
+            Array.Resize(ref _readBuffer, (int)Math.Min(_readBuffer.Length * 2L, limit + 1L));
+        }
+
+        return (int)Math.Min(_readBuffer.Length, limit + 1L) - length;
+    }
+
+    private bool TryReadBounded(int limit, out int length)
+    {
+        length = 0;
+        var descriptor = UnixFile.Open(_pathName ??= UnixFile.Name(Path), UnixFile.ReadOnly | UnixFile.CloseOnExec);
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        var state = UnixFile.Lock(descriptor, exclusive: false);
+        try
+        {
+            if (state == UnixLock.HeldByOther)
+            {
+                return false;
+            }
+
+            while (length <= limit)
+            {
+                var room = RoomBefore(limit, length);
+                var count = UnixFile.ReadAt(descriptor, _readBuffer.AsSpan(length, room), length);
+                if (count < 0)
+                {
+                    return false;
+                }
+
+                if (count == 0)
+                {
+                    break;
+                }
+
+                length += (int)count;
+            }
+
+            return true;
+        }
+        finally
+        {
+            UnixFile.Close(descriptor, state);
+        }
+    }
+
+    private bool TryWriteTemporary(ReadOnlySpan<byte> text)
+    {
+        var descriptor = UnixFile.Open(_temporaryName ??= UnixFile.Name(TemporaryPath), UnixFile.WriteOnly | UnixFile.Create | UnixFile.CloseOnExec);
+        if (descriptor < 0)
+        {
+            return false;
+        }
+
+        var state = UnixFile.Lock(descriptor, exclusive: true);
+        try
+        {
+            return state != UnixLock.HeldByOther && UnixFile.Truncate(descriptor) && UnixFile.WriteAll(descriptor, text) && UnixFile.Flush(descriptor);
+        }
+        finally
+        {
+            UnixFile.Close(descriptor, state);
+        }
     }
 }

@@ -77,6 +77,23 @@ public sealed class PersistentStoreTests
     }
 
     [Fact]
+    public void AKeyThatIsNotUtf8TextMovesTheFileAsideInsteadOfStoppingTheStart()
+    {
+        using var folder = new StoreFolder();
+        byte[] content = [.. "{\"coins\": 12, \"lev"u8, 0xFF, .. "el\": 3}"u8];
+        File.WriteAllBytes(folder.StoreFile, content);
+
+        var store = folder.Open();
+
+        Assert.Empty(store.Values);
+        var aside = Assert.Single(folder.CorruptCopies());
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var error = Assert.Single(folder.Errors);
+        Assert.Contains("key 2 of the object, 'lev\uFFFDel', is not UTF-8 text", error);
+        Assert.Contains(aside, error);
+    }
+
+    [Fact]
     public void BadValuesAreDroppedOneByOneAndTheGoodOnesKept()
     {
         using var folder = new StoreFolder();

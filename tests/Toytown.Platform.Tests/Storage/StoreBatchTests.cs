@@ -52,6 +52,34 @@ public sealed class StoreBatchTests
         Assert.Equal((10, false), (reopened.GetInt("total"), reopened.HasKey("fresh")));
     }
 
+    [Fact]
+    public void ABatchThatChangesNothingWritesNothingButSaveStillWrites()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.SetInt("total", 10);
+        using var replaces = new ReplaceCounter(folder.StoreFile);
+
+        store.Batch(() =>
+        {
+            store.SetInt("total", 10);
+            store.DeleteKey("never set");
+            store.Batch(() => { });
+
+            // A nested batch that threw took its change back with it.
+            Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+            {
+                store.SetInt("total", 11);
+                throw new InvalidOperationException("stop");
+            }));
+        });
+        Assert.Equal(0, replaces.Count);
+
+        store.Save();
+        Assert.Equal(1, replaces.Count);
+        Assert.Equal(10, folder.Open().GetInt("total"));
+    }
+
     /// <summary>Counts the renames over one store file (other tests write other files at the same time).</summary>
     private sealed class ReplaceCounter : IDisposable
     {
