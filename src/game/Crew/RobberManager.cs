@@ -38,7 +38,13 @@ public sealed class RobberManager : Singleton<RobberManager>
 
     public void AddRobber(Robber r) => robbers.Add(r);
 
-    protected override void Start() => robberTemplate?.Stock(Engine, RobbersBuiltAhead);
+    protected override void Start()
+    {
+        robberTemplate?.Stock(Engine, RobbersBuiltAhead);
+
+        // Room for the starting crew and every robber built ahead, who register as they start.
+        robbers.EnsureCapacity(RobbersBuiltAhead * 2);
+    }
 
     public void RemoveRobber(Robber r) => robbers.Remove(r);
 

@@ -30,6 +30,9 @@ public sealed class RobberUpgradeManager : Singleton<RobberUpgradeManager>
 
     public ObjectTemplate? loaderTemplate;
 
+    // The half of the crew a tier goes to, with room for a large crew: the tiers come mid-round.
+    private readonly List<Robber> _firstHalf = new(RobberManager.RobbersBuiltAhead * 2);
+
     /// <summary>One speed purchase.</summary>
     public void SpeedUpLevelUp()
     {
@@ -119,10 +122,17 @@ public sealed class RobberUpgradeManager : Singleton<RobberUpgradeManager>
         Hide(Indicator_Level3);
     }
 
-    private static IEnumerable<Robber> FirstHalf()
+    /// <summary>The first half of the crew in registration order, copied into a list kept for the tiers.</summary>
+    private List<Robber> FirstHalf()
     {
         var robbers = RobberManager.Instance.robbers;
-        return robbers.Take(robbers.Count / 2).ToList();
+        _firstHalf.Clear();
+        for (var i = 0; i < robbers.Count / 2; i++)
+        {
+            _firstHalf.Add(robbers[i]);
+        }
+
+        return _firstHalf;
     }
 
     private static void Show(Transform? indicator) => indicator?.GameObject.SetActive(true);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Toytown.Platform;
 
 /// <summary>
@@ -18,6 +20,8 @@ internal sealed class ComponentLifecycle
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Component> _deferred = [];
+    private static readonly Comparison<Component> ByCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
+
     private readonly List<Behaviour> _updateSnapshot = [];
     private readonly List<GameObject> _movedObjects = [];
     private readonly List<Component> _movedComponents = [];
@@ -189,7 +193,8 @@ internal sealed class ComponentLifecycle
         // Activation lists the subtree's components by the tree; waking goes by creation order, as after a build.
         var from = _deferred.Count;
         root.SetActive(active);
-        _deferred.Sort(from, _deferred.Count - from, CreationOrder.Instance);
+        // A span sort with a made-once comparison: the list's range sort makes a delegate of its comparer each call.
+        CollectionsMarshal.AsSpan(_deferred)[from..].Sort(ByCreation);
     }
 
     /// <summary>Asks for destruction of an object and its subtree at the end of this frame.</summary>
@@ -489,12 +494,5 @@ internal sealed class ComponentLifecycle
         // Tweens on the component notice its death at their next step and stop quietly.
         component.Stage = LifeStage.Destroyed;
         _componentsDirty = true;
-    }
-
-    private sealed class CreationOrder : IComparer<Component>
-    {
-        public static readonly CreationOrder Instance = new();
-
-        public int Compare(Component? x, Component? y) => (x?.CreationIndex ?? 0).CompareTo(y?.CreationIndex ?? 0);
     }
 }
