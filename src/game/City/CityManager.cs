@@ -12,6 +12,9 @@ public sealed class CityManager : Singleton<CityManager>
     /// <summary>Chances in a hundred that a request takes the nearest candidate of any kind.</summary>
     public const int NearestFirstChance = 10;
 
+    /// <summary>Ways home made as the level starts: about as many vehicles as are driven home at once.</summary>
+    private const int DrivesMadeAhead = 4;
+
     public bool sorted;
     public HomeTrigger? home;
     public List<People> peoples = [];
@@ -22,6 +25,9 @@ public sealed class CityManager : Singleton<CityManager>
 
     // Kept between requests: a robber asks for its next target with every theft.
     private readonly List<CityObject> _candidates = [];
+
+    // Ways home of stolen vehicles whose routines have ended, for the next thefts; a few are made as the level starts.
+    private readonly Stack<HomeDrive> _spareDrives = new();
     private Comparison<CityObject>? _nearerHome;
     private Vector3 _homeOrigin;
 
@@ -32,6 +38,11 @@ public sealed class CityManager : Singleton<CityManager>
     /// </summary>
     protected override void Start()
     {
+        for (var i = 0; i < DrivesMadeAhead; i++)
+        {
+            _spareDrives.Push(new HomeDrive());
+        }
+
         if (GetComponentInParent<CityLayoutRoot>() is not { } layout)
         {
             return;
@@ -60,6 +71,12 @@ public sealed class CityManager : Singleton<CityManager>
             pedestrian.otherPeoples.EnsureCapacity(PedestrianRoom);
         }
     }
+
+    /// <summary>A way home for a stolen vehicle: a kept one, or a new one.</summary>
+    internal HomeDrive TakeHomeDrive() => _spareDrives.TryPop(out var spare) ? spare : new HomeDrive();
+
+    /// <summary>Takes back a way home whose routine has ended or stopped.</summary>
+    internal void Keep(HomeDrive drive) => _spareDrives.Push(drive);
 
     /// <summary>How many pedestrians the layout can hold at once, counted as the level starts: the room every
     /// pedestrian's list of the others is made with.</summary>

@@ -14,17 +14,17 @@ internal static class VehicleSeating
     private const float StartLead = 0.2f;
 
     /// <summary>A stolen vehicle this close to the end of one leg of its way home starts the next.</summary>
-    private const float ArriveDistance = 0.3f;
+    internal const float ArriveDistance = 0.3f;
 
     /// <summary>How often a stolen vehicle on its way home checks whether a leg is done.</summary>
-    private const float LegCheckSeconds = 0.1f;
+    internal const float LegCheckSeconds = 0.1f;
 
     /// <summary>A stolen vehicle that stays within this of where it stood counts as standing still...</summary>
-    private const float StillDistance = 0.1f;
+    internal const float StillDistance = 0.1f;
 
     /// <summary>...and after standing still this long, or as long without getting this much nearer along its
     /// path, goes on with the next leg of its way home.</summary>
-    private const float StillSeconds = 1f;
+    internal const float StillSeconds = 1f;
 
     /// <summary>
     /// Puts a vehicle on a random path, at the trigger that follows a start offset of -1 to 2, so the trigger's
@@ -161,106 +161,10 @@ internal static class VehicleSeating
         var vehicle = stolen.CityObject;
         agent.Enabled = true;
         agent.Speed = crew.speed;
-        vehicle.StartRoutine(DriveHome(vehicle.Engine, agent, agent.AreaMask, crew.homePos.Position));
+        vehicle.StartRoutine(CityManager.Instance.TakeHomeDrive().Begin(CityManager.Instance, vehicle.Engine, agent, agent.AreaMask, crew.homePos.Position));
     }
 
-    private static IEnumerator<Wait> DriveHome(Engine engine, NavAgent agent, int roadMask, Vector3 home)
-    {
-        var navigation = engine.Navigation;
-        if (roadMask != NavAreas.AllAreas && navigation.Map is { } map)
-        {
-            var here = agent.Transform.Position;
-            if (!navigation.SamplePosition(here, out _, map.CellSize * 0.5f, roadMask)
-                && navigation.SamplePosition(here, out var onto, map.CellSize * 2, roadMask))
-            {
-                agent.AreaMask = NavAreas.AllAreas;
-                foreach (var wait in Leg(agent, CellCentre(map, onto.Position)))
-                {
-                    yield return wait;
-                }
-            }
-
-            if (navigation.SamplePosition(home, out var kerb, (map.Width + map.Depth) * map.CellSize, roadMask))
-            {
-                agent.AreaMask = roadMask;
-                foreach (var wait in Leg(agent, CellCentre(map, kerb.Position)))
-                {
-                    yield return wait;
-                }
-            }
-        }
-
-        if (agent.IsActiveAndEnabled)
-        {
-            agent.AreaMask = NavAreas.AllAreas;
-            agent.SetDestination(home);
-        }
-    }
-
-    /// <summary>
-    /// Drives to <paramref name="target"/> until the vehicle is there or at the end of the nearest way there
-    /// (a partial path), aiming again when its path was dropped (a warp, a new map); ends at once when the
-    /// vehicle is switched off or cannot be aimed at all, and when it has stood still for a while: vehicles
-    /// bound for the same road cell push each other about and would wait there for one another for good.
-    /// </summary>
-    private static IEnumerable<Wait> Leg(NavAgent agent, Vector3 target)
-    {
-        if (!agent.SetDestination(target))
-        {
-            yield break;
-        }
-
-        // Measured from where it stood, not from the last check: vehicles jostling for one cell shuffle a few
-        // hundredths a check and would never count as still. Two bound for the same cell can also circle each
-        // other round it without end, always moving: then the way left along the path stops shrinking.
-        var still = 0f;
-        var anchor = agent.Transform.Position;
-        var nearest = float.MaxValue;
-        var stuck = 0f;
-        while (agent.IsActiveAndEnabled && Vector3.Distance(MathX.Flat(agent.Transform.Position), MathX.Flat(target)) > ArriveDistance)
-        {
-            if (!agent.HasPath)
-            {
-                if (!agent.SetDestination(target))
-                {
-                    yield break;
-                }
-            }
-            else if (agent.RemainingDistance < ArriveDistance)
-            {
-                yield break;
-            }
-            else if (agent.RemainingDistance < nearest - StillDistance)
-            {
-                nearest = agent.RemainingDistance;
-                stuck = 0f;
-            }
-            else
-            {
-                stuck += LegCheckSeconds;
-            }
-
-            var here = agent.Transform.Position;
-            if (Vector3.Distance(MathX.Flat(here), MathX.Flat(anchor)) > StillDistance)
-            {
-                anchor = here;
-                still = 0f;
-            }
-            else
-            {
-                still += LegCheckSeconds;
-            }
-
-            if (still >= StillSeconds || stuck >= StillSeconds)
-            {
-                yield break;
-            }
-
-            yield return Wait.ForSeconds(LegCheckSeconds);
-        }
-    }
-
-    private static Vector3 CellCentre(NavMap map, Vector3 point)
+    internal static Vector3 CellCentre(NavMap map, Vector3 point)
     {
         var (x, z) = map.WorldToCell(point);
         var centre = map.CellToWorld(x, z);

@@ -23,7 +23,10 @@ public sealed class SfxManager : Behaviour
     // Each unknown name or index is reported once; its line is made only then, as a round may ask for it often.
     private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
     private readonly HashSet<int> _reportedIndices = [];
-    private readonly Dictionary<AudioSource, FadeState> _timedFades = [];
+    private readonly Dictionary<AudioSource, TimedFade> _timedFades = [];
+
+    // Every source's fade, made with the source: a timed play (each boost) begins it again.
+    private readonly Dictionary<AudioSource, TimedFade> _fades = [];
 
     /// <summary>Plays the entry's source from the start.</summary>
     public void Play(string clipName)
@@ -45,9 +48,14 @@ public sealed class SfxManager : Behaviour
 
         EndTimedFade(source);
         source.Play();
-        var state = new FadeState();
-        _timedFades[source] = state;
-        state.Routine = StartRoutine(Fade(source, duration, state));
+        if (!_fades.TryGetValue(source, out var fade))
+        {
+            fade = new TimedFade(this, source);
+            _fades[source] = fade;
+        }
+
+        _timedFades[source] = fade;
+        fade.Routine = StartRoutine(fade.Begin(duration));
     }
 
     /// <summary>Plays the entry's clip once more on its source, over whatever that source plays.</summary>
@@ -78,7 +86,21 @@ public sealed class SfxManager : Behaviour
 
     /// <summary>The fade-out: after <paramref name="duration"/> seconds the source's volume falls to nothing over one
     /// second, then the source stops and gets back the volume it had when the fade began.</summary>
-    public IEnumerator<Wait> StopAudio(AudioSource src, float duration) => Fade(src, duration, null);
+    public IEnumerator<Wait> StopAudio(AudioSource src, float duration)
+    {
+        yield return Wait.ForSeconds(duration);
+        var volume = src.Volume;
+        var t = 0f;
+        while (t <= FadeSeconds)
+        {
+            src.Volume = volume * (1 - (t / FadeSeconds));
+            t += Engine.Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+
+        src.Stop();
+        src.Volume = volume;
+    }
 
     /// <summary>Routes any source to the mixer group of <paramref name="soundType"/>.</summary>
     public void RegisterToMixer(AudioSource audioSource, MixerController.SoundType soundType) =>
@@ -108,6 +130,7 @@ public sealed class SfxManager : Behaviour
                 s.Loop = entry.loop;
             });
             entry.Source = source;
+            _fades[source] = new TimedFade(this, source);
             mixerController.SetMixer(MixerController.SoundType.effect, source);
         }
     }
@@ -170,38 +193,12 @@ public sealed class SfxManager : Behaviour
         }
     }
 
-    private IEnumerator<Wait> Fade(AudioSource src, float duration, FadeState? state)
+    /// <summary>A timed play's fade has ended: the source no longer has one running.</summary>
+    internal void FadeEnded(AudioSource source, TimedFade fade)
     {
-        yield return Wait.ForSeconds(duration);
-        var volume = src.Volume;
-        if (state is not null)
+        if (_timedFades.TryGetValue(source, out var current) && current == fade)
         {
-            state.Volume = volume;
-            state.Fading = true;
+            _timedFades.Remove(source);
         }
-
-        var t = 0f;
-        while (t <= FadeSeconds)
-        {
-            src.Volume = volume * (1 - (t / FadeSeconds));
-            t += Engine.Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        src.Stop();
-        src.Volume = volume;
-        if (state is not null && _timedFades.TryGetValue(src, out var current) && current == state)
-        {
-            _timedFades.Remove(src);
-        }
-    }
-
-    private sealed class FadeState
-    {
-        public Routine? Routine { get; set; }
-
-        public float Volume { get; set; }
-
-        public bool Fading { get; set; }
     }
 }
