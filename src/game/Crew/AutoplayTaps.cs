@@ -72,7 +72,9 @@ public static class AutoplayTaps
             }
 
             var bounds = collider.Bounds;
-            foreach (var aim in new[] { bounds.Center, new Vector3(bounds.Center.X, bounds.Max.Y, bounds.Center.Z) })
+            // On the stack: the bot looks at every building with each of its taps.
+            ReadOnlySpan<Vector3> aims = [bounds.Center, new Vector3(bounds.Center.X, bounds.Max.Y, bounds.Center.Z)];
+            foreach (var aim in aims)
             {
                 if (OnScreen(engine, camera, aim) is { } p
                     && engine.Physics.Raycast(camera.ScreenPointToRay(p), out var hit)

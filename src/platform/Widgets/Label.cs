@@ -10,11 +10,14 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class Label : Widget
 {
+    /// <summary>Room for any whole number the label is made with, so its first number mid-round makes none.</summary>
+    private const int NumberRoom = 20;
+
     private float _fontSize = 36f;
 
     // The text as a string, or null while it lives only in the first _length characters of _chars.
     private string? _text = string.Empty;
-    private char[] _chars = [];
+    private char[] _chars = new char[NumberRoom];
     private int _length;
 
     public Label()
@@ -44,7 +47,7 @@ public sealed class Label : Widget
 
         if (_chars.Length < length)
         {
-            _chars = new char[Math.Max(length, 12)];
+            _chars = new char[Math.Max(length, NumberRoom)];
         }
 
         text.CopyTo(_chars);
