@@ -67,8 +67,11 @@ internal sealed class WindowInput : IDisposable
 
         feed.Scroll += Raylib.GetMouseWheelMove();
         GamepadInput.Fill(feed);
-        foreach (var (key, raylibKey) in KeyMap.All)
+        // Indexed: enumerating the read-only list would box an enumerator every frame.
+        var keys = KeyMap.All;
+        for (var k = 0; k < keys.Count; k++)
         {
+            var (key, raylibKey) = keys[k];
             var down = Raylib.IsKeyDown(raylibKey);
             if (down)
             {

@@ -22,19 +22,37 @@ internal sealed class RenderModelReader
         var render = engine.Render;
         var settings = render.Settings;
         var ambient = settings.AmbientColor;
-        Lighting = new SceneLighting
+        var lightColor = settings.SunColor * settings.SunIntensity;
+        var groundAmbient = new Platform.Color(ambient.R * 0.62f, ambient.G * 0.6f, ambient.B * 0.62f);
+        var skyLow = settings.SkyLowColor ?? settings.SkyColor;
+
+        // A new record only when the light changed: the frames of a round would each make one for the same light.
+        var lighting = Lighting;
+        if (lighting.LightDirection != settings.SunDirection
+            || !lighting.LightColor.Equals(lightColor)
+            || !lighting.Ambient.Equals(ambient)
+            || !lighting.GroundAmbient.Equals(groundAmbient)
+            || lighting.FogEnabled != settings.FogEnabled
+            || !lighting.FogColor.Equals(settings.FogColor)
+            || lighting.FogStart != settings.FogStart
+            || lighting.FogEnd != settings.FogEnd
+            || !lighting.Sky.Equals(settings.SkyColor)
+            || !lighting.SkyLow.Equals(skyLow))
         {
-            LightDirection = settings.SunDirection,
-            LightColor = settings.SunColor * settings.SunIntensity,
-            Ambient = ambient,
-            GroundAmbient = new Platform.Color(ambient.R * 0.62f, ambient.G * 0.6f, ambient.B * 0.62f),
-            FogEnabled = settings.FogEnabled,
-            FogColor = settings.FogColor,
-            FogStart = settings.FogStart,
-            FogEnd = settings.FogEnd,
-            Sky = settings.SkyColor,
-            SkyLow = settings.SkyLowColor ?? settings.SkyColor,
-        };
+            Lighting = new SceneLighting
+            {
+                LightDirection = settings.SunDirection,
+                LightColor = lightColor,
+                Ambient = ambient,
+                GroundAmbient = groundAmbient,
+                FogEnabled = settings.FogEnabled,
+                FogColor = settings.FogColor,
+                FogStart = settings.FogStart,
+                FogEnd = settings.FogEnd,
+                Sky = settings.SkyColor,
+                SkyLow = skyLow,
+            };
+        }
 
         var camera = render.MainCamera;
         HasCamera = camera is not null;
@@ -44,9 +62,12 @@ internal sealed class RenderModelReader
             Camera = new CameraView(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.NearClip, camera.FarClip);
         }
 
+        // Indexed loops: enumerating the read-only lists would box an enumerator for each, every frame.
         _items.Clear();
-        foreach (var renderer in render.Renderers)
+        var renderers = render.Renderers;
+        for (var r = 0; r < renderers.Count; r++)
         {
+            var renderer = renderers[r];
             if (!renderer.Visible)
             {
                 continue;
@@ -65,15 +86,19 @@ internal sealed class RenderModelReader
             _items.Add(new DrawItem(renderer.Mergeable ? renderer : null, renderer.Mesh, renderer.WorldMatrix, color, renderer.CastShadow, renderer.IsStatic));
         }
 
-        foreach (var system in render.ParticleSystems)
+        var systems = render.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
         {
+            var system = systems[s];
             if (system.ParticleMesh is not { } mesh)
             {
                 continue;
             }
 
-            foreach (var particle in system.Particles)
+            var particles = system.Particles;
+            for (var p = 0; p < particles.Count; p++)
             {
+                var particle = particles[p];
                 var world = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateFromQuaternion(SpinOf(particle)) * Matrix4x4.CreateTranslation(particle.Position);
                 _items.Add(new DrawItem(null, mesh, world, particle.Color, false));
             }
