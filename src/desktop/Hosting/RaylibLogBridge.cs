@@ -31,8 +31,15 @@ public static unsafe class RaylibLogBridge
     {
         try
         {
-            var message = "raylib: " + Format(text, args);
+            // Below a warning every line goes to the debug level: one the log does not take is not even formatted,
+            // as raylib reports each texture it loads and unloads (a label's picture is one) while the game plays.
             var log = _target;
+            if (level < (int)TraceLogLevel.Warning && (log is null || log.Level > LogLevel.Debug))
+            {
+                return;
+            }
+
+            var message = "raylib: " + Format(text, args);
             if (RaylibFileWrites.IsAboutRefusedWrite(message))
             {
                 // raylib's own F12 screenshot, refused on purpose.

@@ -9,6 +9,10 @@ namespace Toytown.Desktop;
 /// </summary>
 internal sealed class BakedMember
 {
+    // The normals in GL space, needed only while a member is worked out.
+    [ThreadStatic]
+    private static Vector3[]? _normals;
+
     private BakedMember(BakedLight light, Vector3[] positions, Raylib_cs.Color[] colors, int[] indices)
     {
         Light = light;
@@ -17,7 +21,7 @@ internal sealed class BakedMember
         Indices = indices;
     }
 
-    public BakedLight Light { get; }
+    public BakedLight Light { get; private set; }
 
     public Vector3[] Positions { get; }
 
@@ -25,7 +29,10 @@ internal sealed class BakedMember
 
     public int[] Indices { get; }
 
-    public static BakedMember Of(in DrawItem item, BakedLight light)
+    /// <summary>The share of <paramref name="item"/> lit by <paramref name="light"/>. A member of the same mesh given as
+    /// <paramref name="reuse"/> is worked out again in its own arrays (a sinking building is baked again at every
+    /// step) and returned; otherwise a new one is made.</summary>
+    public static BakedMember Of(in DrawItem item, BakedLight light, BakedMember? reuse = null)
     {
         var mesh = item.Mesh;
         var world = item.World;
@@ -33,9 +40,18 @@ internal sealed class BakedMember
         var source = mesh.Positions;
         var sourceNormals = mesh.Normals;
         var sourceColors = mesh.Colors;
-        var positions = new Vector3[source.Length];
-        var normals = new Vector3[source.Length];
-        var colors = new Raylib_cs.Color[source.Length];
+        var sourceIndices = mesh.Indices;
+        var indexCount = sourceIndices.Length - (sourceIndices.Length % 3);
+        var fits = reuse is not null && reuse.Positions.Length == source.Length && reuse.Indices.Length == indexCount;
+        var positions = fits ? reuse!.Positions : new Vector3[source.Length];
+        var colors = fits ? reuse!.Colors : new Raylib_cs.Color[source.Length];
+        var indices = fits ? reuse!.Indices : new int[indexCount];
+        if (_normals is null || _normals.Length < source.Length)
+        {
+            _normals = new Vector3[Math.Max(source.Length, 256)];
+        }
+
+        var normals = _normals;
         for (var i = 0; i < source.Length; i++)
         {
             positions[i] = GlSpace.Point(Vector3.Transform(source[i], world));
@@ -44,8 +60,6 @@ internal sealed class BakedMember
             colors[i] = light.Shade(i < sourceColors.Length ? ColorBytes.Multiply(sourceColors[i], item.Color) : ColorBytes.From(item.Color), normals[i]);
         }
 
-        var sourceIndices = mesh.Indices;
-        var indices = new int[sourceIndices.Length - (sourceIndices.Length % 3)];
         for (var i = 0; i + 2 < sourceIndices.Length; i += 3)
         {
             int a = sourceIndices[i], b = sourceIndices[i + 1], c = sourceIndices[i + 2];
@@ -53,6 +67,12 @@ internal sealed class BakedMember
             indices[i] = a;
             indices[i + 1] = keep ? b : c;
             indices[i + 2] = keep ? c : b;
+        }
+
+        if (fits)
+        {
+            reuse!.Light = light;
+            return reuse;
         }
 
         return new BakedMember(light, positions, colors, indices);

@@ -37,8 +37,10 @@ internal sealed class EffectsPainter : IDisposable
         Rlgl.DisableDepthMask();
         _vertices = 0;
         var eye = camera.Position;
-        foreach (var trail in render.Trails)
+        var trails = render.Trails;
+        for (var t = 0; t < trails.Count; t++)
         {
+            var trail = trails[t];
             DrawTrail(trail, eye, engine.Time.Time);
         }
 
@@ -53,15 +55,19 @@ internal sealed class EffectsPainter : IDisposable
         var up = Vector3.Cross(right, forward);
         Rlgl.SetTexture(_softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var system in render.ParticleSystems)
+        var systems = render.ParticleSystems;
+        for (var ps = 0; ps < systems.Count; ps++)
         {
+            var system = systems[ps];
             if (system.ParticleMesh is not null)
             {
                 continue;
             }
 
-            foreach (var particle in system.Particles)
+            var particles = system.Particles;
+            for (var pp = 0; pp < particles.Count; pp++)
             {
+                var particle = particles[pp];
                 Sprite(GlSpace.Point(particle.Position), particle.Size * 0.5f, right, up, ColorBytes.From(particle.Color));
             }
         }

@@ -188,7 +188,18 @@ internal sealed class LabelPictures : IDisposable
     }
 
     /// <summary>Everything about a label's look that its picture depends on, bar the text.</summary>
-    private readonly record struct Look(float Size, bool Bold, Raylib_cs.Color Color, Raylib_cs.Color Outline, float Rim, float Across, Vector2 Fraction, Vector2 Block);
+    /// <summary>How a label's letters are drawn. Compared field by field: the record's own equality goes through the
+    /// default comparer of raylib's colour, which has no equality of its own and is boxed for it, twice a label a frame.</summary>
+    private readonly record struct Look(float Size, bool Bold, Raylib_cs.Color Color, Raylib_cs.Color Outline, float Rim, float Across, Vector2 Fraction, Vector2 Block)
+    {
+        public bool Equals(Look other) =>
+            Size.Equals(other.Size) && Bold == other.Bold && SameColor(Color, other.Color) && SameColor(Outline, other.Outline)
+            && Rim.Equals(other.Rim) && Across.Equals(other.Across) && Fraction.Equals(other.Fraction) && Block.Equals(other.Block);
+
+        public override int GetHashCode() => HashCode.Combine(Size, Bold, Rim, Across, Fraction, Block);
+
+        private static bool SameColor(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    }
 
     private sealed class Entry
     {

@@ -54,8 +54,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _static.Apply(lighting, camera.Position);
         _instanced.Apply(lighting, camera.Position);
 
-        foreach (var batch in _batches.Batches)
+        var batches = _batches.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Loaded)
             {
                 Raylib.DrawMesh(batch.Mesh, _static.Material, Matrix4x4.Identity);
@@ -229,8 +231,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         _staticBlob.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(shade);
-        foreach (var batch in _batches.Batches)
+        var batches = _batches.Batches;
+        for (var c = 0; c < batches.Count; c++)
         {
+            var batch = batches[c];
             if (batch.HasBlobs)
             {
                 Raylib.DrawMesh(batch.BlobMesh, _staticBlob.Material, Matrix4x4.Identity);

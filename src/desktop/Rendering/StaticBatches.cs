@@ -26,6 +26,10 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<object, Tracked> _tracked = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _batches = [];
     private readonly List<Tracked> _pending = [];
+
+    // Made once, as the frames run them: which pending renderers to drop, and the members a repack lays out again.
+    private readonly List<Tracked> _repacked = [];
+    private Predicate<Tracked>? _unseenOrPlaced;
     private readonly List<object> _gone = [];
     private readonly List<Vector3> _positions = [];
     private readonly List<Raylib_cs.Color> _colors = [];
@@ -145,7 +149,7 @@ internal sealed class StaticBatches : IDisposable
             _tracked.Remove(key);
         }
 
-        _pending.RemoveAll(t => t.LastSeen != _frame || !t.Pending || t.Batch is not null);
+        _pending.RemoveAll(_unseenOrPlaced ??= t => t.LastSeen != _frame || !t.Pending || t.Batch is not null);
     }
 
     private void RebuildDirty()
@@ -195,7 +199,8 @@ internal sealed class StaticBatches : IDisposable
 
     private void Repack()
     {
-        var members = new List<Tracked>();
+        var members = _repacked;
+        members.Clear();
         foreach (var batch in _batches)
         {
             batch.Unload();
@@ -212,6 +217,7 @@ internal sealed class StaticBatches : IDisposable
         _pending.Clear();
         _pendingSince = -1;
         Pack(members);
+        members.Clear();
     }
 
     /// <summary>Files <paramref name="members"/> into new batches of at most <see cref="BatchVertices"/> vertices each, in order.</summary>
@@ -330,6 +336,9 @@ internal sealed class StaticBatches : IDisposable
         private DrawItem _item = item;
         private BakedMember? _baked;
 
+        // The last baked vertices of a renderer that has moved since, whose arrays the next bake fills again.
+        private BakedMember? _spare;
+
         /// <summary>The renderer as last seen; setting another forgets its baked vertices.</summary>
         public DrawItem Item
         {
@@ -337,6 +346,7 @@ internal sealed class StaticBatches : IDisposable
             set
             {
                 _item = value;
+                _spare = _baked ?? _spare;
                 _baked = null;
             }
         }
@@ -357,7 +367,8 @@ internal sealed class StaticBatches : IDisposable
         {
             if (_baked is null || _baked.Light != light)
             {
-                _baked = BakedMember.Of(_item, light);
+                _baked = BakedMember.Of(_item, light, _baked ?? _spare);
+                _spare = null;
             }
 
             return _baked;

@@ -38,8 +38,9 @@ internal sealed class WidgetPainter : IDisposable
         }
 
         _lastTexture = 0;
-        foreach (var item in items)
+        for (var w = 0; w < items.Count; w++)
         {
+            var item = items[w];
             var rotated = MathF.Abs(item.Rotation) > 0.01f;
             if (rotated)
             {

@@ -32,8 +32,9 @@ internal sealed class WorldTextPainter
         var height = Raylib.GetRenderHeight();
         var pixelsPerUnitAtOne = height / (2f * MathF.Tan(view.FieldOfView * MathX.Deg2Rad / 2f));
         var drawn = false;
-        foreach (var text in texts)
+        for (var x = 0; x < texts.Count; x++)
         {
+            var text = texts[x];
             if (text.Text.Length == 0 || text.Color.A <= 0.001f)
             {
                 continue;
