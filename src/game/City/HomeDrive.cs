@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -12,7 +11,7 @@ namespace Toytown.Game;
 /// (or come no nearer) for a while. Every vehicle theft starts one, so the bodies are kept by the city registry
 /// and handed back to it when the scheduler disposes them.
 /// </summary>
-internal sealed class HomeDrive : IEnumerator<Wait>
+internal sealed class HomeDrive : RoutineBody
 {
     private CityManager? _owner;
     private Engine _engine = null!;
@@ -39,10 +38,6 @@ internal sealed class HomeDrive : IEnumerator<Wait>
         Done,
     }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
     public HomeDrive Begin(CityManager owner, Engine engine, NavAgent agent, int roadMask, Vector3 home)
     {
         _owner = owner;
@@ -57,7 +52,7 @@ internal sealed class HomeDrive : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         while (true)
         {
@@ -115,9 +110,7 @@ internal sealed class HomeDrive : IEnumerator<Wait>
         }
     }
 
-    public void Reset() => throw new NotSupportedException("A drive home is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_owner is { } owner)
         {

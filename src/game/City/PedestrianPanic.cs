@@ -1,4 +1,3 @@
-using System.Collections;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -9,15 +8,11 @@ namespace Toytown.Game;
 /// kidnapped itself. Every kidnapping sets the calm pedestrians around it running, so the bodies are kept and
 /// handed back to their pedestrian when the scheduler disposes them.
 /// </summary>
-internal sealed class PedestrianPanic : IEnumerator<Wait>
+internal sealed class PedestrianPanic : RoutineBody
 {
     private People? _people;
     private bool _running;
     private bool _done;
-
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
 
     public PedestrianPanic Begin(People people)
     {
@@ -28,7 +23,7 @@ internal sealed class PedestrianPanic : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_done || _people is not { } people)
         {
@@ -73,9 +68,7 @@ internal sealed class PedestrianPanic : IEnumerator<Wait>
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException("A panic is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_people is { } people)
         {

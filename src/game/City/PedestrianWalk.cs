@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -11,15 +10,11 @@ namespace Toytown.Game;
 /// so the bodies are kept: the scheduler disposes one once its routine has ended or stopped, and that hands it
 /// back to its pedestrian.
 /// </summary>
-internal sealed class PedestrianWalk : IEnumerator<Wait>
+internal sealed class PedestrianWalk : RoutineBody
 {
     private People? _people;
     private bool _paused;
     private bool _done;
-
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
 
     public PedestrianWalk Begin(People people)
     {
@@ -30,7 +25,7 @@ internal sealed class PedestrianWalk : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_done || _people is not { } people)
         {
@@ -79,9 +74,7 @@ internal sealed class PedestrianWalk : IEnumerator<Wait>
         return true;
     }
 
-    public void Reset() => throw new NotSupportedException("A walk is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_people is { } people)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -9,17 +8,13 @@ namespace Toytown.Game;
 /// building starts one, so the bodies are kept: the scheduler disposes a body once its routine has ended or
 /// stopped, and that hands it back to its attack.
 /// </summary>
-internal sealed class BuildingHit : IEnumerator<Wait>
+internal sealed class BuildingHit : RoutineBody
 {
     private RobberAttack? _attack;
     private Building? _building;
     private int _damage;
     private int _axeBonus;
     private int _step;
-
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
 
     public BuildingHit Begin(RobberAttack attack, Building building, int damage)
     {
@@ -32,7 +27,7 @@ internal sealed class BuildingHit : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_attack is not { } attack)
         {
@@ -68,9 +63,7 @@ internal sealed class BuildingHit : IEnumerator<Wait>
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException("A hit is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_attack is { } attack)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -8,15 +7,11 @@ namespace Toytown.Game;
 /// meanwhile. Every boost and purchase starts one, so the bodies are kept: the scheduler disposes a body once its
 /// routine has ended or stopped, and that hands it back to its manager.
 /// </summary>
-internal sealed class GateOpening : IEnumerator<Wait>
+internal sealed class GateOpening : RoutineBody
 {
     private BoosterManager? _booster;
     private float _delay;
     private int _step;
-
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
 
     public GateOpening Begin(BoosterManager booster, float delay)
     {
@@ -27,7 +22,7 @@ internal sealed class GateOpening : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         switch (_step)
         {
@@ -44,9 +39,7 @@ internal sealed class GateOpening : IEnumerator<Wait>
         }
     }
 
-    public void Reset() => throw new NotSupportedException("A gate opening is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_booster is { } booster)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -10,14 +9,10 @@ namespace Toytown.Game;
 /// the state on. Every attack starts one, so the bodies are kept: the scheduler disposes a body once its routine
 /// has ended or stopped, and that hands it back to its navigation.
 /// </summary>
-internal sealed class TargetFollow : IEnumerator<Wait>
+internal sealed class TargetFollow : RoutineBody
 {
     private RobberNavigation? _navigation;
     private bool _done;
-
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
 
     public TargetFollow Begin(RobberNavigation navigation)
     {
@@ -27,7 +22,7 @@ internal sealed class TargetFollow : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_done || _navigation is not { } navigation)
         {
@@ -58,9 +53,7 @@ internal sealed class TargetFollow : IEnumerator<Wait>
         return true;
     }
 
-    public void Reset() => throw new NotSupportedException("A follow is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_navigation is { } navigation)
         {

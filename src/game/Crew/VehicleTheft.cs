@@ -1,4 +1,3 @@
-using System.Collections;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -8,15 +7,11 @@ namespace Toytown.Game;
 /// step, then it waits a frame and ends. Every vehicle theft starts one, so the bodies are kept: the scheduler
 /// disposes a body once its routine has ended or stopped, and that hands it back to its attack.
 /// </summary>
-internal sealed class VehicleTheft : IEnumerator<Wait>
+internal sealed class VehicleTheft : RoutineBody
 {
     private RobberAttack? _attack;
     private IStealableVehicle? _vehicle;
     private int _step;
-
-    public Wait Current => Wait.NextFrame;
-
-    object IEnumerator.Current => Current;
 
     public VehicleTheft Begin(RobberAttack attack, IStealableVehicle vehicle)
     {
@@ -26,7 +21,7 @@ internal sealed class VehicleTheft : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_step != 0 || _attack is not { } attack)
         {
@@ -38,9 +33,7 @@ internal sealed class VehicleTheft : IEnumerator<Wait>
         return true;
     }
 
-    public void Reset() => throw new NotSupportedException("A theft is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_attack is { } attack)
         {

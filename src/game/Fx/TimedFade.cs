@@ -1,4 +1,3 @@
-using System.Collections;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -8,7 +7,7 @@ namespace Toytown.Game;
 /// source fades out over <see cref="SfxManager.FadeSeconds"/>, stops and gets its volume back. Each source has one, made with the
 /// manager, and every timed play (each boost) begins it afresh.
 /// </summary>
-internal sealed class TimedFade : IEnumerator<Wait>
+internal sealed class TimedFade : RoutineBody
 {
     private readonly SfxManager _manager;
     private readonly AudioSource _source;
@@ -31,10 +30,6 @@ internal sealed class TimedFade : IEnumerator<Wait>
     /// <summary>Whether the fade has begun.</summary>
     public bool Fading { get; private set; }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
     public TimedFade Begin(float duration)
     {
         _duration = duration;
@@ -47,7 +42,7 @@ internal sealed class TimedFade : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         switch (_step)
         {
@@ -79,11 +74,5 @@ internal sealed class TimedFade : IEnumerator<Wait>
         _source.Volume = Volume;
         _manager.FadeEnded(_source, this);
         return false;
-    }
-
-    public void Reset() => throw new NotSupportedException("A fade is started afresh with Begin.");
-
-    public void Dispose()
-    {
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Toytown.Platform;
 
@@ -10,17 +9,13 @@ namespace Toytown.Game;
 /// with every tap, so the bodies are kept: the scheduler disposes a body once its routine has ended or stopped,
 /// and that hands it back to its shake for the next jolt.
 /// </summary>
-internal sealed class ShakeJolt : IEnumerator<Wait>
+internal sealed class ShakeJolt : RoutineBody
 {
     private CameraShake? _shake;
     private float _duration;
     private float _magnitude;
     private float _elapsed;
     private bool _done;
-
-    public Wait Current => Wait.NextFrame;
-
-    object IEnumerator.Current => Current;
 
     public ShakeJolt Begin(CameraShake shake, float duration, float magnitude)
     {
@@ -32,7 +27,7 @@ internal sealed class ShakeJolt : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_done || _shake is not { } shake)
         {
@@ -56,9 +51,7 @@ internal sealed class ShakeJolt : IEnumerator<Wait>
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException("A jolt is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_shake is { } shake)
         {

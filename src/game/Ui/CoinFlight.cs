@@ -1,4 +1,3 @@
-using System.Collections;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -9,15 +8,11 @@ namespace Toytown.Game;
 /// so the bodies are kept: the scheduler disposes a body once its routine has ended or stopped, and that hands it
 /// back to its burst.
 /// </summary>
-internal sealed class CoinFlight : IEnumerator<Wait>
+internal sealed class CoinFlight : RoutineBody
 {
     private UiCollectableVfx? _vfx;
     private float _seconds;
     private int _step;
-
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
 
     public CoinFlight Begin(UiCollectableVfx vfx)
     {
@@ -27,7 +22,7 @@ internal sealed class CoinFlight : IEnumerator<Wait>
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_vfx is not { } vfx)
         {
@@ -55,9 +50,7 @@ internal sealed class CoinFlight : IEnumerator<Wait>
         }
     }
 
-    public void Reset() => throw new NotSupportedException("A flight is started afresh with Begin.");
-
-    public void Dispose()
+    public override void Dispose()
     {
         if (_vfx is { } vfx)
         {
