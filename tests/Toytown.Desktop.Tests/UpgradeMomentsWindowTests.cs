@@ -15,6 +15,11 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
     /// <summary>Game seconds per real second in the played level.</summary>
     private const string TimeScale = "8";
 
+    /// <summary>The seeds of the rounds played until one shows every upgrade moment.</summary>
+    private static readonly string[] Seeds = ["1", "2", "3"];
+
+    private static readonly string[] MomentFiles = ["prices.png", "skate.png", "axe.png", "loader.png"];
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-upgrade-window-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -31,17 +36,29 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
     [WindowFact]
     public void AutoplayedOldTownShowsThePricesTheSkatesTheAxesAndTheLoaderAtWork()
     {
-        // Old Town, the largest layout, leaves the loader the most buildings to demolish.
-        var shots = Path.Combine(_folder, "shots");
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, "store.json"), "{\"Level\":4}");
-        var result = ProgramRunner.RunWindow(
-            ["--autoplay", "--shots", shots, "--time-scale", TimeScale, "--max-seconds", "1500", "--window-size", $"{Width}x{Height}", "--seed", "1", "--data-dir", _folder],
-            TimeSpan.FromMinutes(5));
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
-        var log = File.ReadAllText(Path.Combine(_folder, "toytown.log"));
-        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
-        Assert.Contains("SpeedUpgradeLevel : 18", log, StringComparison.Ordinal);
+        // Old Town, the largest layout, leaves the loader the most buildings to demolish. A round played in real time
+        // at eight times its speed does not always bring every moment into the whole-city view (a robber on skates
+        // rolling across it, the loader carrying its load) before the city is empty: a round that missed one is
+        // played again with the next seed, and the pictures of the first round that has all four are read.
+        string shots = "", log = "";
+        foreach (var seed in Seeds)
+        {
+            var run = Path.Combine(_folder, "seed" + seed);
+            shots = Path.Combine(run, "shots");
+            Directory.CreateDirectory(run);
+            File.WriteAllText(Path.Combine(run, "store.json"), "{\"Level\":4}");
+            var result = ProgramRunner.RunWindow(
+                ["--autoplay", "--shots", shots, "--time-scale", TimeScale, "--max-seconds", "1500", "--window-size", $"{Width}x{Height}", "--seed", seed, "--data-dir", run],
+                TimeSpan.FromMinutes(5));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
+            log = File.ReadAllText(Path.Combine(run, "toytown.log"));
+            Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+            Assert.Contains("SpeedUpgradeLevel : 18", log, StringComparison.Ordinal);
+            if (MomentFiles.All(file => log.Contains($"Moment {file}: level 5, layout 4, ", StringComparison.Ordinal)))
+            {
+                break;
+            }
+        }
 
         using var layout = new LayoutHost(Width, Height, savedLevel: 4);
         string[] kinds = ["robber", "income", "speed"];
@@ -66,7 +83,7 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
         // pictures, taken from the same framing, say how many such pixels the place shows without its subject (0 to a
         // few in the runs seen), and the subject must add to them (drawn, they gave 6 to 100, 4 to 60 and 120 to 780;
         // a board rolling just beyond a kerb, which hides most of its five centimetres, shows 2 or 3 of its pink).
-        string[] moments = ["skate.png", "axe.png", "loader.png", "prices.png"];
+        var moments = MomentFiles;
         var skate = Moment(log, "skate.png");
         AssertDrawnNear(shots, moments, "skate.png", Point(skate), 12, 2, c => Hue(c) is > 305 and < 348 && Saturation(c) > 0.35f && Value(c) > 0.65f, "skate", skate);
         var axe = Moment(log, "axe.png");
@@ -75,11 +92,16 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
         var loaderShot = Shot(shots, "loader.png");
         AssertDrawnNear(shots, moments, "loader.png", Point(loader), 24, 60, c => Hue(c) is > 26 and < 40 && Saturation(c) > 0.5f && Value(c) > 0.78f, "loader", loader);
 
-        // By then every tier badge beside the speed button is lit.
+        // By then every tier badge beside the speed button is lit: its gold rim shows round it (an unlit slot is a dark
+        // glass disc under a faint icon). The rim is counted over the whole badge rather than read at one point: the
+        // badge's light face is only a few pixels wide between the rim and the icon, and a pixel's shift of the HUD
+        // put a single point onto the rim or the icon.
         foreach (var tier in new[] { 1, 2, 3 })
         {
             var badge = $"HudPanel/UpgradeButtons/TierIndicators/Tier{tier}Slot/Indicator_Level{tier}";
-            AssertClose(Bytes(layout.Color(badge + $"/Tier{tier}Face")), loaderShot.Around(layout.Point(badge, new(0.5f, 0.16f)), 1), 16, $"loader: tier badge {tier} lit");
+            var rim = Bytes(layout.Color(badge));
+            var gold = loaderShot.Count(layout.Rect(badge), c => Close(rim, c, 40));
+            Assert.True(gold > 100, $"loader: tier badge {tier} should be lit; {gold} pixels of its gold rim in {layout.Rect(badge)}");
         }
     }
 
