@@ -21,6 +21,14 @@ public sealed class AudioSystem : IDisposable
     {
         _engine = engine;
         _clock = () => _engine.Time.UnscaledTime;
+
+        // Voices for the sounds a round plays at once, made with the system rather than at a round's first sounds.
+        for (var i = 0; i < 8; i++)
+        {
+            _spareVoices.Push(new AudioVoice(_clock));
+        }
+
+        _voices.Capacity = 16;
         Output = new SilentAudioOutput();
         Mixer = new AudioMixer("Master mixer");
         Watch(Mixer);

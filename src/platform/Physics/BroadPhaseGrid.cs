@@ -36,6 +36,7 @@ internal sealed class BroadPhaseGrid
 
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
+        _spareItems.Reserve(64);
     }
 
     public float CellSize { get; }

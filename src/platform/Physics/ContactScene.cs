@@ -21,9 +21,10 @@ internal abstract class ContactScene<TCollider>
     private readonly List<int> _candidates = [];
     private readonly HashSet<long> _pairKeys = [];
     private readonly List<Pair> _newPairs = [];
-    private readonly List<Report> _exits = [];
-    private readonly List<Report> _enters = [];
-    private readonly List<Report> _stays = [];
+    // Room for a busy step's reports from the start.
+    private readonly List<Report> _exits = new(64);
+    private readonly List<Report> _enters = new(64);
+    private readonly List<Report> _stays = new(128);
     private readonly Action<Behaviour>[] _hookCalls;
     private List<Pair> _pairs = [];
     private List<Pair> _mergeBuffer = [];

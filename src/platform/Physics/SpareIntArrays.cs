@@ -30,6 +30,16 @@ internal sealed class SpareIntArrays
         return new int[SmallestLength << wanted];
     }
 
+    /// <summary>Makes <paramref name="count"/> arrays of the smallest length ahead, for the first cells proxies fill.</summary>
+    public void Reserve(int count)
+    {
+        var kept = _byLength[0] ??= new Stack<int[]>(count);
+        for (var i = 0; i < count; i++)
+        {
+            kept.Push(new int[SmallestLength]);
+        }
+    }
+
     /// <summary>Keeps <paramref name="items"/> (its contents are left as they are: the taker writes before it reads).</summary>
     public void Give(int[] items)
     {

@@ -8,8 +8,8 @@ namespace Toytown.Platform;
 public sealed class DelayedCallScheduler
 {
     private readonly Engine _engine;
-    private readonly List<Entry> _pending = [];
-    private readonly List<Entry> _due = [];
+    private readonly List<Entry> _pending = new(64);
+    private readonly List<Entry> _due = new(64);
     private long _order;
     private float _earliest = float.PositiveInfinity;
 

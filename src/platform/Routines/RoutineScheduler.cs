@@ -17,7 +17,18 @@ public sealed class RoutineScheduler
     private RoutineState? _stepping;
     private bool _anyEnded;
 
-    internal RoutineScheduler(Engine engine) => _engine = engine;
+    /// <summary>Routine states made with the scheduler, for the routines a busy round runs at once.</summary>
+    private const int PrefilledStates = 32;
+
+    internal RoutineScheduler(Engine engine)
+    {
+        _engine = engine;
+        _running.Capacity = PrefilledStates * 2;
+        for (var i = 0; i < PrefilledStates; i++)
+        {
+            _free.Push(new RoutineState());
+        }
+    }
 
     /// <summary>Routines started and not yet finished or stopped.</summary>
     public int Count => _running.Count;

@@ -14,7 +14,21 @@ public sealed class TweenRunner
     private readonly List<TweenCore> _tweens = [];
     private readonly Dictionary<Type, TweenCore?> _free = [];
 
-    internal TweenRunner(Engine engine) => _engine = engine;
+    internal TweenRunner(Engine engine)
+    {
+        _engine = engine;
+
+        // The engine's own kinds, made up front for about as many as a busy round runs at once: a round's first
+        // shakes, pops, coin flights and tints then take made states instead of making them in its frames.
+        Prefill<TransformTween>(32);
+        Prefill<ShakeTween>(8);
+        Prefill<PunchTween>(4);
+        Prefill<OwnedValueTween<Widget, System.Numerics.Vector2>>(24);
+        Prefill<OwnedValueTween<Widget, Color>>(8);
+        Prefill<OwnedValueTween<Material, Color>>(8);
+        Prefill<ValueTween<double>>(4);
+        _tweens.Capacity = 128;
+    }
 
     internal Engine Engine => _engine;
 
@@ -95,6 +109,18 @@ public sealed class TweenRunner
         head = core.NextFree;
         core.NextFree = null;
         return (T)core;
+    }
+
+    /// <summary>Puts <paramref name="count"/> fresh states of type <typeparamref name="T"/> in its free list.</summary>
+    private void Prefill<T>(int count) where T : TweenCore, new()
+    {
+        ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_free, typeof(T), out _);
+        for (var i = 0; i < count; i++)
+        {
+            var core = new T();
+            core.NextFree = head;
+            head = core;
+        }
     }
 
     internal void Advance()
