@@ -180,6 +180,12 @@ public sealed class PersistentStore
     {
         ArgumentNullException.ThrowIfNull(keys);
         _keys = keys.ToDictionary(k => k.Name, StringComparer.Ordinal);
+
+        // Room for every key, so the first write or batch of one of them grows nothing.
+        _values.EnsureCapacity(_keys.Count);
+        _changes.EnsureCapacity(_keys.Count);
+        _onDisk.EnsureCapacity(_keys.Count);
+        _batchStart.Reserve(_keys.Count);
         foreach (var name in _keys.Keys)
         {
             _reader.Learn(name);

@@ -14,6 +14,13 @@ internal sealed class StoreSnapshot
     /// <summary>How many changes the store had counted: a batch that ends with the same count changed nothing.</summary>
     public int ChangeCount { get; private set; }
 
+    /// <summary>Makes room for <paramref name="keys"/> keys.</summary>
+    public void Reserve(int keys)
+    {
+        _values.EnsureCapacity(keys);
+        _changes.EnsureCapacity(keys);
+    }
+
     public void Take(Dictionary<string, int> values, Dictionary<string, int?> changes, bool clearAll, int changeCount)
     {
         Copy(values, _values);
