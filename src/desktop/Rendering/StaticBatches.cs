@@ -31,10 +31,12 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Tracked> _repacked = [];
     private Predicate<Tracked>? _unseenOrPlaced;
     private readonly List<object> _gone = [];
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Raylib_cs.Color> _colors = [];
-    private readonly List<ushort> _indices = [];
-    private readonly List<Vector3> _blobCorners = [];
+    // A batch's vertices, colours and triangles as it is put together, with room for a full batch from the start:
+    // every level fills one, and growing them while a round plays made a few hundred kilobytes at a time.
+    private readonly List<Vector3> _positions = new(BatchVertices);
+    private readonly List<Raylib_cs.Color> _colors = new(BatchVertices);
+    private readonly List<ushort> _indices = new(BatchVertices * 2);
+    private readonly List<Vector3> _blobCorners = new(4096);
     private int _frame;
     private int _pendingSince = -1;
     private BakedLight _light;
