@@ -22,37 +22,19 @@ internal sealed class RenderModelReader
         var render = engine.Render;
         var settings = render.Settings;
         var ambient = settings.AmbientColor;
-        var lightColor = settings.SunColor * settings.SunIntensity;
-        var groundAmbient = new Platform.Color(ambient.R * 0.62f, ambient.G * 0.6f, ambient.B * 0.62f);
-        var skyLow = settings.SkyLowColor ?? settings.SkyColor;
-
-        // A new record only when the light changed: the frames of a round would each make one for the same light.
-        var lighting = Lighting;
-        if (lighting.LightDirection != settings.SunDirection
-            || !lighting.LightColor.Equals(lightColor)
-            || !lighting.Ambient.Equals(ambient)
-            || !lighting.GroundAmbient.Equals(groundAmbient)
-            || lighting.FogEnabled != settings.FogEnabled
-            || !lighting.FogColor.Equals(settings.FogColor)
-            || lighting.FogStart != settings.FogStart
-            || lighting.FogEnd != settings.FogEnd
-            || !lighting.Sky.Equals(settings.SkyColor)
-            || !lighting.SkyLow.Equals(skyLow))
+        Lighting = new SceneLighting
         {
-            Lighting = new SceneLighting
-            {
-                LightDirection = settings.SunDirection,
-                LightColor = lightColor,
-                Ambient = ambient,
-                GroundAmbient = groundAmbient,
-                FogEnabled = settings.FogEnabled,
-                FogColor = settings.FogColor,
-                FogStart = settings.FogStart,
-                FogEnd = settings.FogEnd,
-                Sky = settings.SkyColor,
-                SkyLow = skyLow,
-            };
-        }
+            LightDirection = settings.SunDirection,
+            LightColor = settings.SunColor * settings.SunIntensity,
+            Ambient = ambient,
+            GroundAmbient = new Platform.Color(ambient.R * 0.62f, ambient.G * 0.6f, ambient.B * 0.62f),
+            FogEnabled = settings.FogEnabled,
+            FogColor = settings.FogColor,
+            FogStart = settings.FogStart,
+            FogEnd = settings.FogEnd,
+            Sky = settings.SkyColor,
+            SkyLow = settings.SkyLowColor ?? settings.SkyColor,
+        };
 
         var camera = render.MainCamera;
         HasCamera = camera is not null;

@@ -2,9 +2,13 @@ using System.Numerics;
 
 namespace Toytown.Desktop;
 
-/// <summary>The light, ambient and fog a frame is drawn with (engine space).</summary>
-internal sealed record SceneLighting
+/// <summary>The light, ambient and fog a frame is drawn with (engine space). A value, read anew every frame.</summary>
+internal readonly record struct SceneLighting
 {
+    public SceneLighting()
+    {
+    }
+
     /// <summary>The direction the light travels (from the sun towards the ground).</summary>
     public Vector3 LightDirection { get; init; } = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
 

@@ -11,9 +11,8 @@ namespace Toytown.Game;
 /// (or come no nearer) for a while. Every vehicle theft starts one, so the bodies are kept by the city registry
 /// and handed back to it when the scheduler disposes them.
 /// </summary>
-internal sealed class HomeDrive : RoutineBody
+internal sealed class HomeDrive : KeptRoutineBody<CityManager>
 {
-    private CityManager? _owner;
     private Engine _engine = null!;
     private NavAgent _agent = null!;
     private NavMap? _map;
@@ -40,7 +39,7 @@ internal sealed class HomeDrive : RoutineBody
 
     public HomeDrive Begin(CityManager owner, Engine engine, NavAgent agent, int roadMask, Vector3 home)
     {
-        _owner = owner;
+        Take(owner);
         _engine = engine;
         _agent = agent;
         _roadMask = roadMask;
@@ -48,7 +47,6 @@ internal sealed class HomeDrive : RoutineBody
         _map = null;
         _stage = Stage.Start;
         _legStarted = false;
-        Current = default;
         return this;
     }
 
@@ -110,18 +108,15 @@ internal sealed class HomeDrive : RoutineBody
         }
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_owner is { } owner)
-        {
-            _owner = null;
-            _stage = Stage.Done;
-            _agent = null!;
-            _engine = null!;
-            _map = null;
-            owner.Keep(this);
-        }
+        _stage = Stage.Done;
+        _agent = null!;
+        _engine = null!;
+        _map = null;
     }
+
+    protected override void GiveBack(CityManager owner) => owner.Keep(this);
 
     /// <summary>The leg along the road to the road point nearest the den; false when there is none.</summary>
     private bool StartRoadLeg()

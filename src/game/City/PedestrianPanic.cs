@@ -8,24 +8,22 @@ namespace Toytown.Game;
 /// kidnapped itself. Every kidnapping sets the calm pedestrians around it running, so the bodies are kept and
 /// handed back to their pedestrian when the scheduler disposes them.
 /// </summary>
-internal sealed class PedestrianPanic : RoutineBody
+internal sealed class PedestrianPanic : KeptRoutineBody<People>
 {
-    private People? _people;
     private bool _running;
     private bool _done;
 
     public PedestrianPanic Begin(People people)
     {
-        _people = people;
+        Take(people);
         _running = false;
         _done = false;
-        Current = default;
         return this;
     }
 
     public override bool MoveNext()
     {
-        if (_done || _people is not { } people)
+        if (_done || Owner is not { } people)
         {
             return false;
         }
@@ -68,13 +66,10 @@ internal sealed class PedestrianPanic : RoutineBody
         return false;
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_people is { } people)
-        {
-            _people = null;
-            _done = true;
-            people.Keep(this);
-        }
+        _done = true;
     }
+
+    protected override void GiveBack(People owner) => owner.Keep(this);
 }

@@ -10,24 +10,22 @@ namespace Toytown.Game;
 /// so the bodies are kept: the scheduler disposes one once its routine has ended or stopped, and that hands it
 /// back to its pedestrian.
 /// </summary>
-internal sealed class PedestrianWalk : RoutineBody
+internal sealed class PedestrianWalk : KeptRoutineBody<People>
 {
-    private People? _people;
     private bool _paused;
     private bool _done;
 
     public PedestrianWalk Begin(People people)
     {
-        _people = people;
+        Take(people);
         _paused = false;
         _done = false;
-        Current = default;
         return this;
     }
 
     public override bool MoveNext()
     {
-        if (_done || _people is not { } people)
+        if (_done || Owner is not { } people)
         {
             return false;
         }
@@ -74,15 +72,12 @@ internal sealed class PedestrianWalk : RoutineBody
         return true;
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_people is { } people)
-        {
-            _people = null;
-            _done = true;
-            people.Keep(this);
-        }
+        _done = true;
     }
+
+    protected override void GiveBack(People owner) => owner.Keep(this);
 
     private bool Finish()
     {

@@ -161,7 +161,8 @@ internal static class VehicleSeating
         var vehicle = stolen.CityObject;
         agent.Enabled = true;
         agent.Speed = crew.speed;
-        vehicle.StartRoutine(CityManager.Instance.TakeHomeDrive().Begin(CityManager.Instance, vehicle.Engine, agent, agent.AreaMask, crew.homePos.Position));
+        var city = CityManager.Instance;
+        vehicle.StartRoutine(city.TakeHomeDrive().Begin(city, vehicle.Engine, agent, agent.AreaMask, crew.homePos.Position));
     }
 
     internal static Vector3 CellCentre(NavMap map, Vector3 point)

@@ -8,9 +8,8 @@ namespace Toytown.Game;
 /// building starts one, so the bodies are kept: the scheduler disposes a body once its routine has ended or
 /// stopped, and that hands it back to its attack.
 /// </summary>
-internal sealed class BuildingHit : RoutineBody
+internal sealed class BuildingHit : KeptRoutineBody<RobberAttack>
 {
-    private RobberAttack? _attack;
     private Building? _building;
     private int _damage;
     private int _axeBonus;
@@ -18,18 +17,17 @@ internal sealed class BuildingHit : RoutineBody
 
     public BuildingHit Begin(RobberAttack attack, Building building, int damage)
     {
-        _attack = attack;
+        Take(attack);
         _building = building;
         _damage = damage;
         _axeBonus = 0;
         _step = 0;
-        Current = default;
         return this;
     }
 
     public override bool MoveNext()
     {
-        if (_attack is not { } attack)
+        if (Owner is not { } attack)
         {
             return false;
         }
@@ -63,14 +61,11 @@ internal sealed class BuildingHit : RoutineBody
         return false;
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_attack is { } attack)
-        {
-            _attack = null;
-            _building = null;
-            _step = 2;
-            attack.Keep(this);
-        }
+        _building = null;
+        _step = 2;
     }
+
+    protected override void GiveBack(RobberAttack owner) => owner.Keep(this);
 }

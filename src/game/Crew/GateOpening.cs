@@ -7,18 +7,16 @@ namespace Toytown.Game;
 /// meanwhile. Every boost and purchase starts one, so the bodies are kept: the scheduler disposes a body once its
 /// routine has ended or stopped, and that hands it back to its manager.
 /// </summary>
-internal sealed class GateOpening : RoutineBody
+internal sealed class GateOpening : KeptRoutineBody<BoosterManager>
 {
-    private BoosterManager? _booster;
     private float _delay;
     private int _step;
 
     public GateOpening Begin(BoosterManager booster, float delay)
     {
-        _booster = booster;
+        Take(booster);
         _delay = delay;
         _step = 0;
-        Current = default;
         return this;
     }
 
@@ -32,20 +30,17 @@ internal sealed class GateOpening : RoutineBody
                 return true;
             case 1:
                 _step = 2;
-                _booster!.allowUse = true;
+                Owner!.allowUse = true;
                 return false;
             default:
                 return false;
         }
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_booster is { } booster)
-        {
-            _booster = null;
-            _step = 2;
-            booster.Keep(this);
-        }
+        _step = 2;
     }
+
+    protected override void GiveBack(BoosterManager owner) => owner.Keep(this);
 }

@@ -9,22 +9,20 @@ namespace Toytown.Game;
 /// the state on. Every attack starts one, so the bodies are kept: the scheduler disposes a body once its routine
 /// has ended or stopped, and that hands it back to its navigation.
 /// </summary>
-internal sealed class TargetFollow : RoutineBody
+internal sealed class TargetFollow : KeptRoutineBody<RobberNavigation>
 {
-    private RobberNavigation? _navigation;
     private bool _done;
 
     public TargetFollow Begin(RobberNavigation navigation)
     {
-        _navigation = navigation;
+        Take(navigation);
         _done = false;
-        Current = default;
         return this;
     }
 
     public override bool MoveNext()
     {
-        if (_done || _navigation is not { } navigation)
+        if (_done || Owner is not { } navigation)
         {
             return false;
         }
@@ -53,13 +51,10 @@ internal sealed class TargetFollow : RoutineBody
         return true;
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_navigation is { } navigation)
-        {
-            _navigation = null;
-            _done = true;
-            navigation.Keep(this);
-        }
+        _done = true;
     }
+
+    protected override void GiveBack(RobberNavigation owner) => owner.Keep(this);
 }

@@ -7,15 +7,14 @@ namespace Toytown.Game;
 /// step, then it waits a frame and ends. Every vehicle theft starts one, so the bodies are kept: the scheduler
 /// disposes a body once its routine has ended or stopped, and that hands it back to its attack.
 /// </summary>
-internal sealed class VehicleTheft : RoutineBody
+internal sealed class VehicleTheft : KeptRoutineBody<RobberAttack>
 {
-    private RobberAttack? _attack;
     private IStealableVehicle? _vehicle;
     private int _step;
 
     public VehicleTheft Begin(RobberAttack attack, IStealableVehicle vehicle)
     {
-        _attack = attack;
+        Take(attack);
         _vehicle = vehicle;
         _step = 0;
         return this;
@@ -23,7 +22,7 @@ internal sealed class VehicleTheft : RoutineBody
 
     public override bool MoveNext()
     {
-        if (_step != 0 || _attack is not { } attack)
+        if (_step != 0 || Owner is not { } attack)
         {
             return false;
         }
@@ -33,14 +32,11 @@ internal sealed class VehicleTheft : RoutineBody
         return true;
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_attack is { } attack)
-        {
-            _attack = null;
-            _vehicle = null;
-            _step = 1;
-            attack.Keep(this);
-        }
+        _vehicle = null;
+        _step = 1;
     }
+
+    protected override void GiveBack(RobberAttack owner) => owner.Keep(this);
 }

@@ -23,7 +23,6 @@ public sealed class SfxManager : Behaviour
     // Each unknown name or index is reported once; its line is made only then, as a round may ask for it often.
     private readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
     private readonly HashSet<int> _reportedIndices = [];
-    private readonly Dictionary<AudioSource, TimedFade> _timedFades = [];
 
     // Every source's fade, made with the source: a timed play (each boost) begins it again.
     private readonly Dictionary<AudioSource, TimedFade> _fades = [];
@@ -33,7 +32,7 @@ public sealed class SfxManager : Behaviour
     {
         if (Find(clipName) is { Source: { } source })
         {
-            EndTimedFade(source);
+            FadeOf(source).Cut();
             source.Play();
         }
     }
@@ -46,15 +45,9 @@ public sealed class SfxManager : Behaviour
             return;
         }
 
-        EndTimedFade(source);
+        var fade = FadeOf(source);
+        fade.Cut();
         source.Play();
-        if (!_fades.TryGetValue(source, out var fade))
-        {
-            fade = new TimedFade(this, source);
-            _fades[source] = fade;
-        }
-
-        _timedFades[source] = fade;
         fade.Routine = StartRoutine(fade.Begin(duration));
     }
 
@@ -130,7 +123,7 @@ public sealed class SfxManager : Behaviour
                 s.Loop = entry.loop;
             });
             entry.Source = source;
-            _fades[source] = new TimedFade(this, source);
+            _ = FadeOf(source);
             mixerController.SetMixer(MixerController.SoundType.effect, source);
         }
     }
@@ -175,30 +168,15 @@ public sealed class SfxManager : Behaviour
         return used;
     }
 
-    /// <summary>
-    /// A new play of an entry outlives the timed play before it: the earlier fade would otherwise cut the new
-    /// sound short and leave the source at the lowered volume it had reached.
-    /// </summary>
-    private void EndTimedFade(AudioSource source)
+    /// <summary>The fade of <paramref name="source"/>'s timed plays, made the first time it is asked for.</summary>
+    private TimedFade FadeOf(AudioSource source)
     {
-        if (!_timedFades.Remove(source, out var state))
+        if (!_fades.TryGetValue(source, out var fade))
         {
-            return;
+            fade = new TimedFade(this, source);
+            _fades[source] = fade;
         }
 
-        StopRoutine(state.Routine);
-        if (state.Fading)
-        {
-            source.Volume = state.Volume;
-        }
-    }
-
-    /// <summary>A timed play's fade has ended: the source no longer has one running.</summary>
-    internal void FadeEnded(AudioSource source, TimedFade fade)
-    {
-        if (_timedFades.TryGetValue(source, out var current) && current == fade)
-        {
-            _timedFades.Remove(source);
-        }
+        return fade;
     }
 }

@@ -30,6 +30,9 @@ internal sealed class TimedFade : RoutineBody
     /// <summary>Whether the fade has begun.</summary>
     public bool Fading { get; private set; }
 
+    /// <summary>Whether a timed play is under way: begun, and neither faded out nor cut short.</summary>
+    public bool Running { get; private set; }
+
     public TimedFade Begin(float duration)
     {
         _duration = duration;
@@ -37,9 +40,29 @@ internal sealed class TimedFade : RoutineBody
         _step = 0;
         Volume = 0f;
         Fading = false;
+        Running = true;
         Routine = null;
         Current = default;
         return this;
+    }
+
+    /// <summary>
+    /// Cuts the timed play short, for a new play of the source: the earlier fade would otherwise cut the new sound
+    /// short and leave the source at the lowered volume it had reached.
+    /// </summary>
+    public void Cut()
+    {
+        if (!Running)
+        {
+            return;
+        }
+
+        Running = false;
+        _manager.StopRoutine(Routine);
+        if (Fading)
+        {
+            _source.Volume = Volume;
+        }
     }
 
     public override bool MoveNext()
@@ -72,7 +95,7 @@ internal sealed class TimedFade : RoutineBody
         _step = 3;
         _source.Stop();
         _source.Volume = Volume;
-        _manager.FadeEnded(_source, this);
+        Running = false;
         return false;
     }
 }

@@ -9,9 +9,8 @@ namespace Toytown.Game;
 /// with every tap, so the bodies are kept: the scheduler disposes a body once its routine has ended or stopped,
 /// and that hands it back to its shake for the next jolt.
 /// </summary>
-internal sealed class ShakeJolt : RoutineBody
+internal sealed class ShakeJolt : KeptRoutineBody<CameraShake>
 {
-    private CameraShake? _shake;
     private float _duration;
     private float _magnitude;
     private float _elapsed;
@@ -19,7 +18,7 @@ internal sealed class ShakeJolt : RoutineBody
 
     public ShakeJolt Begin(CameraShake shake, float duration, float magnitude)
     {
-        _shake = shake;
+        Take(shake);
         _duration = duration;
         _magnitude = magnitude;
         _elapsed = 0f;
@@ -29,7 +28,7 @@ internal sealed class ShakeJolt : RoutineBody
 
     public override bool MoveNext()
     {
-        if (_done || _shake is not { } shake)
+        if (_done || Owner is not { } shake)
         {
             return false;
         }
@@ -51,12 +50,5 @@ internal sealed class ShakeJolt : RoutineBody
         return false;
     }
 
-    public override void Dispose()
-    {
-        if (_shake is { } shake)
-        {
-            _shake = null;
-            shake.Keep(this);
-        }
-    }
+    protected override void GiveBack(CameraShake owner) => owner.Keep(this);
 }

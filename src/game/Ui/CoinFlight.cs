@@ -8,23 +8,21 @@ namespace Toytown.Game;
 /// so the bodies are kept: the scheduler disposes a body once its routine has ended or stopped, and that hands it
 /// back to its burst.
 /// </summary>
-internal sealed class CoinFlight : RoutineBody
+internal sealed class CoinFlight : KeptRoutineBody<UiCollectableVfx>
 {
-    private UiCollectableVfx? _vfx;
     private float _seconds;
     private int _step;
 
     public CoinFlight Begin(UiCollectableVfx vfx)
     {
-        _vfx = vfx;
+        Take(vfx);
         _step = 0;
-        Current = default;
         return this;
     }
 
     public override bool MoveNext()
     {
-        if (_vfx is not { } vfx)
+        if (Owner is not { } vfx)
         {
             return false;
         }
@@ -50,13 +48,10 @@ internal sealed class CoinFlight : RoutineBody
         }
     }
 
-    public override void Dispose()
+    protected override void Release()
     {
-        if (_vfx is { } vfx)
-        {
-            _vfx = null;
-            _step = 3;
-            vfx.Keep(this);
-        }
+        _step = 3;
     }
+
+    protected override void GiveBack(UiCollectableVfx owner) => owner.Keep(this);
 }
