@@ -7,6 +7,8 @@ namespace Toytown.Platform;
 /// a short list that every query also visits. Only proxies whose cell range changed touch the table, so
 /// a mostly static world costs nothing to keep. The grid keeps each proxy's bounds next to its query mark
 /// and answers only proxies whose bounds meet the query, so a candidate costs one memory access.
+/// A bucket is a chain of entries in one shared entry array with a free list, so proxies that move between cells
+/// reuse the entries they leave: the grid allocates only when its table grows.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -14,12 +16,16 @@ internal sealed class BroadPhaseGrid
     private const int MaxCellsPerProxy = 64;
     private const int CoordinateLimit = (1 << 20) - 1;
 
+    private const int NoEntry = -1;
+
     private readonly List<int> _oversized = [];
 
-    // The item arrays of buckets that went empty or outgrew them, for the next bucket that fills: moving proxies
-    // leave cells and enter others all the time, and would otherwise make an array for every cell they first enter.
-    private readonly SpareIntArrays _spareItems = new();
+    // Bucket heads index this array (plus one, so a cleared bucket is empty); the table keeps at most one entry per
+    // two buckets, so the array sized half the table never runs out between growths.
     private Bucket[] _buckets = new Bucket[256];
+    private Entry[] _entryItems = new Entry[128];
+    private int _entriesUsed;
+    private int _freeEntry = NoEntry;
     private int _bucketMask = 255;
     private int _entries;
     private CellRange[] _ranges = new CellRange[64];
@@ -36,7 +42,6 @@ internal sealed class BroadPhaseGrid
 
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
-        _spareItems.Reserve(64);
     }
 
     public float CellSize { get; }
@@ -102,7 +107,7 @@ internal sealed class BroadPhaseGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    _buckets[BucketOf(x, y, z)].Remove(slot, _spareItems);
+                    Unlink(ref _buckets[BucketOf(x, y, z)], slot);
                 }
             }
         }
@@ -138,6 +143,7 @@ internal sealed class BroadPhaseGrid
         }
 
         var proxies = _proxies;
+        var entries = _entryItems;
         var mark = _mark;
         foreach (var slot in _oversized)
         {
@@ -154,11 +160,9 @@ internal sealed class BroadPhaseGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    ref var bucket = ref _buckets[BucketOf(x, y, z)];
-                    var items = bucket.Items;
-                    for (var i = 0; i < bucket.Count; i++)
+                    for (var e = _buckets[BucketOf(x, y, z)].First - 1; e != NoEntry; e = entries[e].Next)
                     {
-                        var slot = items![i];
+                        var slot = entries[e].Slot;
                         ref var proxy = ref proxies[slot];
                         if (proxy.Mark != mark)
                         {
@@ -187,9 +191,53 @@ internal sealed class BroadPhaseGrid
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    _buckets[BucketOf(x, y, z)].Add(slot, _spareItems);
+                    Link(ref _buckets[BucketOf(x, y, z)], slot);
                 }
             }
+        }
+    }
+
+    private void Link(ref Bucket bucket, int slot)
+    {
+        int e;
+        if (_freeEntry != NoEntry)
+        {
+            e = _freeEntry;
+            _freeEntry = _entryItems[e].Next;
+        }
+        else
+        {
+            e = _entriesUsed++;
+        }
+
+        _entryItems[e] = new Entry { Slot = slot, Next = bucket.First - 1 };
+        bucket.First = e + 1;
+    }
+
+    /// <summary>Takes the slot's entry out of the bucket's chain and onto the free list.</summary>
+    private void Unlink(ref Bucket bucket, int slot)
+    {
+        var previous = NoEntry;
+        for (var e = bucket.First - 1; e != NoEntry; previous = e, e = _entryItems[e].Next)
+        {
+            if (_entryItems[e].Slot != slot)
+            {
+                continue;
+            }
+
+            var next = _entryItems[e].Next;
+            if (previous == NoEntry)
+            {
+                bucket.First = next + 1;
+            }
+            else
+            {
+                _entryItems[previous].Next = next;
+            }
+
+            _entryItems[e].Next = _freeEntry;
+            _freeEntry = e;
+            return;
         }
     }
 
@@ -201,15 +249,10 @@ internal sealed class BroadPhaseGrid
             size *= 2;
         }
 
-        foreach (var bucket in _buckets)
-        {
-            if (bucket.Items is { } items)
-            {
-                _spareItems.Give(items);
-            }
-        }
-
         _buckets = new Bucket[size];
+        _entryItems = new Entry[size / 2];
+        _entriesUsed = 0;
+        _freeEntry = NoEntry;
         _bucketMask = size - 1;
         for (var slot = 0; slot <= _highestSlot; slot++)
         {
@@ -274,46 +317,16 @@ internal sealed class BroadPhaseGrid
         public int Mark;
     }
 
-    /// <summary>The proxies filed under one hash bucket (several cells may share it).</summary>
+    /// <summary>The head of one hash bucket's chain of entries (several cells may share it), plus one.</summary>
     private struct Bucket
     {
-        public int[]? Items;
-        public int Count;
+        public int First;
+    }
 
-        public void Add(int slot, SpareIntArrays spare)
-        {
-            if (Items is null)
-            {
-                Items = spare.Take(1);
-            }
-            else if (Count == Items.Length)
-            {
-                var larger = spare.Take(Count * 2);
-                Array.Copy(Items, larger, Count);
-                spare.Give(Items);
-                Items = larger;
-            }
-
-            Items[Count++] = slot;
-        }
-
-        /// <summary>Takes the slot out; a bucket left empty hands its array to <paramref name="spare"/>.</summary>
-        public void Remove(int slot, SpareIntArrays spare)
-        {
-            for (var i = 0; i < Count; i++)
-            {
-                if (Items![i] == slot)
-                {
-                    Items[i] = Items[--Count];
-                    if (Count == 0)
-                    {
-                        spare.Give(Items);
-                        Items = null;
-                    }
-
-                    return;
-                }
-            }
-        }
+    /// <summary>One proxy filed under one bucket, and the next entry of the chain.</summary>
+    private struct Entry
+    {
+        public int Slot;
+        public int Next;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Toytown.Platform.Tests.Physics;
 
-/// <summary>A grid whose proxies keep moving makes its bucket arrays while it meets new crowds, then reuses them.</summary>
+/// <summary>A grid whose proxies keep moving reuses the entries they leave: it allocates only while its table grows.</summary>
 public sealed class GridReuseTests
 {
     private const int Period = 40;
@@ -22,7 +22,7 @@ public sealed class GridReuseTests
     }
 
     [Fact]
-    public void Moving_proxies_make_no_bucket_array_once_they_have_been_everywhere_they_go()
+    public void Moving_proxies_allocate_nothing_once_the_table_has_grown_to_their_crowds()
     {
         const int proxies = 60;
         var grid = new BroadPhaseGrid(cellSize: 1f);
