@@ -21,6 +21,7 @@ public sealed class RobberNavigation : BehaviourX
     public RobberNavigation()
     {
         _spareFollows.Push(new TargetFollow());
+        _spareFollows.Push(new TargetFollow());
         _speedLoop = UpdateAgentSpeed();
         GoHome = BackToHome;
     }

@@ -6,6 +6,17 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class SaveData : Singleton<SaveData>
 {
+    // Made once: every start panel's count ends in it, while the round already plays.
+    private readonly Action _catchUpLastLevel;
+
+    public SaveData() => _catchUpLastLevel = () =>
+    {
+        AddCurrency(0);
+        AddBuildingCount(0);
+        AddPeopleCount(0);
+        AddVehicleCount(0);
+    };
+
     public int GetLevel() => Get(PrefKeys.LEVEL);
 
     public void SetLevel(int manualLoadIndex) => Set(PrefKeys.LEVEL, manualLoadIndex);
@@ -57,13 +68,7 @@ public sealed class SaveData : Singleton<SaveData>
     });
 
     /// <summary>Adds nothing to each total, in one write, which makes every last-level value equal to its total.</summary>
-    public void CatchUpLastLevel() => Engine.Store.Batch(() =>
-    {
-        AddCurrency(0);
-        AddBuildingCount(0);
-        AddPeopleCount(0);
-        AddVehicleCount(0);
-    });
+    public void CatchUpLastLevel() => Engine.Store.Batch(_catchUpLastLevel);
 
     /// <summary>The sum, held at the ends of the 32-bit range rather than wrapping round.</summary>
     internal static int SaturatingAdd(int total, int value) =>

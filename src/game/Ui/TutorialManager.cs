@@ -50,6 +50,17 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// <summary>The HUD's tutorial label, handed over by <see cref="StartTutorial"/>.</summary>
     public Label? text;
 
+    // The shrink's start and end, made once: the label it stops the colour tweens of, and the finish.
+    private readonly Action _stopColours;
+    private readonly Action _finish;
+    private Label? _shrinking;
+
+    public TutorialManager()
+    {
+        _stopColours = () => Tweens.Kill(_shrinking!);
+        _finish = Done;
+    }
+
     /// <summary>Called by the HUD when it is first shown: on a first run the tutorial begins at step 1, otherwise
     /// the label goes away for the whole scene.</summary>
     public void StartTutorial(Label t)
@@ -121,16 +132,14 @@ public sealed class TutorialManager : Singleton<TutorialManager>
             return;
         }
 
-        label.Transform.ScaleTo(0f, HideSeconds)
+        _shrinking = label;
+        var shrink = label.Transform.ScaleTo(0f, HideSeconds)
             .SetDelay(delay)
-            .OnStart(() => Tweens.Kill(label))
-            .OnComplete(() =>
-            {
-                if (done)
-                {
-                    Done();
-                }
-            });
+            .OnStart(_stopColours);
+        if (done)
+        {
+            shrink.OnComplete(_finish);
+        }
     }
 
     /// <summary>Ends the tutorial for good: stored as passed, the label gone.</summary>

@@ -10,8 +10,11 @@ public sealed class AudioSystem : IDisposable
     private readonly Engine _engine;
     private readonly List<AudioVoice> _voices = [];
 
+    /// <summary>Voices made with the system, enough for the thefts, coins and hits a busy city sounds at once.</summary>
+    private const int VoicesMadeAhead = 32;
+
     // Voices that have stopped, for the next sounds: a round plays one with every theft and coin.
-    private readonly Stack<AudioVoice> _spareVoices = new();
+    private readonly Stack<AudioVoice> _spareVoices = new(VoicesMadeAhead);
     private readonly HashSet<AudioMixer> _watched = [];
     private readonly Func<float> _clock;
     private float _volume = 1f;
@@ -23,12 +26,12 @@ public sealed class AudioSystem : IDisposable
         _clock = () => _engine.Time.UnscaledTime;
 
         // Voices for the sounds a round plays at once, made with the system rather than at a round's first sounds.
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < VoicesMadeAhead; i++)
         {
             _spareVoices.Push(new AudioVoice(_clock));
         }
 
-        _voices.Capacity = 16;
+        _voices.Capacity = VoicesMadeAhead;
         Output = new SilentAudioOutput();
         Mixer = new AudioMixer("Master mixer");
         Watch(Mixer);
