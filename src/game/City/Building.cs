@@ -9,6 +9,9 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class Building : CityObject
 {
+    /// <summary>Room in <see cref="attackers"/> beyond its cap: every tap on the building adds the whole free crew.</summary>
+    private const int TappedCrewsRoom = 32;
+
     public Transform model = null!;
     public int maxAttackers = 10;
     public List<Robber> attackers = [];
@@ -163,8 +166,9 @@ public sealed class Building : CityObject
         UpdateProgress();
         CityManager.Instance.AddObject(this);
 
-        // Room for the attackers the registry sends, so the first attack of the round grows no list.
-        attackers.EnsureCapacity(Math.Max(maxAttackers, 1));
+        // Room for the attackers the registry sends and for the crews a few taps send on top, so the attacks of a
+        // round grow no list.
+        attackers.EnsureCapacity(Math.Max(maxAttackers, 1) + TappedCrewsRoom);
     }
 
     protected override void Update() => UpdateProgress();

@@ -13,15 +13,23 @@ public sealed class RobberNavigation : BehaviourX
 
     public RobberData data = null!;
 
-    // Follows whose routines have ended, for the next attacks; the first is made with the component, like the
-    // speed loop and the way home, so that a robber bought mid-round makes none of them when it goes to work.
-    private readonly Stack<TargetFollow> _spareFollows = new(2);
+    /// <summary>Follows made with the component. Every attack starts one and an earlier one runs on beside it
+    /// until the next theft, so taps on buildings between two thefts keep several going at once; one that asks for
+    /// the next target from within its own step starts the next before it is handed back.</summary>
+    private const int FollowsMadeAhead = 4;
+
+    // Follows whose routines have ended, for the next attacks; made with the component, like the speed loop and
+    // the way home, so that a robber bought mid-round makes none of them when it goes to work.
+    private readonly Stack<TargetFollow> _spareFollows = new(FollowsMadeAhead);
     private readonly IEnumerator<Wait> _speedLoop;
 
     public RobberNavigation()
     {
-        _spareFollows.Push(new TargetFollow());
-        _spareFollows.Push(new TargetFollow());
+        for (var i = 0; i < FollowsMadeAhead; i++)
+        {
+            _spareFollows.Push(new TargetFollow());
+        }
+
         _speedLoop = UpdateAgentSpeed();
         GoHome = BackToHome;
     }

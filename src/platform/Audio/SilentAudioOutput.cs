@@ -9,7 +9,8 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class SilentAudioOutput(string reason = "headless") : IAudioOutput
 {
-    private readonly Dictionary<string, int> _played = new(StringComparer.Ordinal);
+    // Room for every clip a game has, so the first play of one grows nothing.
+    private readonly Dictionary<string, int> _played = new(64, StringComparer.Ordinal);
 
     public string Description => $"silent: {reason}";
 

@@ -4,10 +4,10 @@ namespace Toytown.Platform;
 /// An unordered list with constant-time add and remove: each item remembers its slot and the last item
 /// moves into a freed slot. Drawing order within one kind of renderer carries no meaning.
 /// </summary>
-internal sealed class RenderList<T>
+internal sealed class RenderList<T>(int capacity)
     where T : class, IRenderRegistered
 {
-    private readonly List<T> _items = [];
+    private readonly List<T> _items = new(capacity);
 
     public IReadOnlyList<T> Items => _items;
 

@@ -10,10 +10,12 @@ public sealed class RenderWorld
 {
     private readonly Engine _engine;
     private readonly List<Camera> _cameras = [];
-    private readonly RenderList<MeshRenderer> _renderers = new();
-    private readonly RenderList<TrailRenderer> _trails = new();
-    private readonly RenderList<ParticleSystem> _particles = new();
-    private readonly RenderList<WorldText> _texts = new();
+    // With room for a busy city from the start, so renderers that come and go in a round (a bought robber's
+    // trail, the effects' particle systems, the popups' texts) grow no list in its frames.
+    private readonly RenderList<MeshRenderer> _renderers = new(2048);
+    private readonly RenderList<TrailRenderer> _trails = new(128);
+    private readonly RenderList<ParticleSystem> _particles = new(256);
+    private readonly RenderList<WorldText> _texts = new(256);
     private readonly List<VirtualCamera> _virtualCameras = [];
     private readonly List<CameraBrain> _brains = [];
     private long _activationCounter;
