@@ -44,6 +44,8 @@ public static class BicycleTemplate
 
         // The rider's hips rest on the saddle's top, its model's hip height above its feet.
         var saddle = new GameObject(engine, "RiderPosition", root.Transform).Transform;
+        // Room for the robber who takes the seat, so seating one mid-round grows nothing.
+        saddle.ReserveChildren(1);
         saddle.LocalPosition = new Vector3(0, SaddleTop - CharacterModel.DrawnHipHeight, -0.2f);
 
         var riderPeople = PedestrianTemplate.Build(engine, saddle, seated: true, areas);

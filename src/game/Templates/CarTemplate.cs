@@ -53,6 +53,8 @@ public static class CarTemplate
 
         // The seated figure's hips are its model's hip height above its feet: put them on the cushion.
         var seat = new GameObject(engine, "DriverPosition", root.Transform).Transform;
+        // Room for the robber who takes the seat, so seating one mid-round grows nothing.
+        seat.ReserveChildren(1);
         seat.LocalPosition = new Vector3(0, SeatTop - CharacterModel.DrawnHipHeight, -0.2f);
 
         var driverPeople = PedestrianTemplate.Build(engine, seat, seated: true, areas);

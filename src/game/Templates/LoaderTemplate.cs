@@ -62,6 +62,8 @@ public static class LoaderTemplate
         }
 
         var seat = new GameObject(engine, "DriverPos", root.Transform).Transform;
+        // Room for the robber who takes the seat, so seating one mid-round grows nothing.
+        seat.ReserveChildren(1);
         // The seat's top less the height a seated toy person's origin sits below it.
         seat.LocalPosition = new Vector3(0, (0.95f * S) - 0.51f, -0.28f * S);
 

@@ -151,11 +151,14 @@ public sealed class UiCollectableVfx : Behaviour
 
         uColor = Color.White;
 
-        // Every coin's hide made now, so the first bursts of a round make none.
+        // Every coin's hide made now, and room for the coins among the purse's children (several bursts fly into
+        // it at once), so the first bursts of a round make none.
         for (var i = 0; i < vfxImages.Count; i++)
         {
             _ = HideAction(i);
         }
+
+        targetRect.Transform.ReserveChildren(vfxImages.Count);
     }
 
     /// <summary>The flight after the spread: every picture leaves for the purse, taking <paramref name="seconds"/>.</summary>

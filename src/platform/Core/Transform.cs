@@ -31,6 +31,14 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond the room there is now, for objects that
+    /// will be parented here for a while (pictures flying into a target), so parenting them grows nothing.</summary>
+    public void ReserveChildren(int more)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(more);
+        _children.EnsureCapacity(_children.Capacity + more);
+    }
+
     public Transform Root => _parent is null ? this : _parent.Root;
 
     public Vector3 LocalPosition

@@ -22,8 +22,9 @@ internal sealed class StoreFile(string path)
 
     // Every write reads the file again first, into this buffer, and writes the new text through the JSON writer
     // into the other: both are kept and grown as the file needs, with the list the keys are sorted in.
-    private readonly ArrayBufferWriter<byte> _text = new(1024);
-    private readonly List<string> _sortedKeys = [];
+    // Room for a few dozen keys from the start, so a write that brings a new key grows neither.
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
+    private readonly List<string> _sortedKeys = new(64);
     private byte[] _readBuffer = new byte[4096];
     private Utf8JsonWriter? _writer;
 
@@ -154,13 +155,15 @@ internal sealed class StoreFile(string path)
     /// <summary>Writes through the temporary file: flushed to disk, renamed over the file, the folder flushed.</summary>
     public void WriteAtomically(Dictionary<string, int> values, Action<string>? beforeReplace)
     {
-        // Indented, one key a line in ordinal order; the same keys as last time are in order already (and a sort
-        // makes a delegate of its comparer).
+        // Indented, one key a line in ordinal order; the same keys as last time are in order already. Other keys are
+        // put in order one by one (a list's sort makes a delegate of its comparer).
         if (!HoldsSameKeys(values))
         {
             _sortedKeys.Clear();
-            _sortedKeys.AddRange(values.Keys);
-            _sortedKeys.Sort(StringComparer.Ordinal);
+            foreach (var key in values.Keys)
+            {
+                _sortedKeys.Insert(SortedPlace(key), key);
+            }
         }
 
         _text.ResetWrittenCount();
@@ -188,6 +191,26 @@ internal sealed class StoreFile(string path)
         }
 
         DiskSync.FlushFolder(Folder, _folderPath ??= DiskSync.PathBytes(Folder));
+    }
+
+    /// <summary>Where <paramref name="key"/> goes among the sorted keys: after every key ordinally before it.</summary>
+    private int SortedPlace(string key)
+    {
+        int low = 0, high = _sortedKeys.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (string.CompareOrdinal(_sortedKeys[middle], key) < 0)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
     }
 
     private bool HoldsSameKeys(Dictionary<string, int> values)

@@ -3,7 +3,7 @@ namespace Toytown.Platform.Tests.Storage;
 /// <summary>A write mid-round must not feed the collector: once warm, changing known keys allocates nothing on the calling thread.</summary>
 public sealed class StoreAllocationTests
 {
-    private static readonly StoreKey[] Keys = [new("Level", 0), new("CURRENCY", 0), new("LAST_LEVEL_CURRENCY", 0), new("SOUND"), new("a\"b")];
+    private static readonly StoreKey[] Keys = [new("Level", 0), new("CURRENCY", 0), new("LAST_LEVEL_CURRENCY", 0), new("SOUND"), new("a\"b"), new("PASSED", 0)];
 
     private static readonly string[] Settings = ["Level", "SOUND", "a\"b"];
 
@@ -48,6 +48,13 @@ public sealed class StoreAllocationTests
         Writes(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Writes(100);
+        if (named)
+        {
+            // A named key written for the first time (the tutorial passed, mid-round) brings a new line to the file.
+            totals.SetInt("PASSED", 1);
+            expected["PASSED"] = 1;
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), folder.Open().Values.OrderBy(p => p.Key, StringComparer.Ordinal));
