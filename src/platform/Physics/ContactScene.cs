@@ -14,20 +14,23 @@ internal abstract class ContactScene<TCollider>
     private const int InitialSlots = 64;
 
     private readonly Engine _engine;
-    private readonly Stack<int> _freeSlots = new();
-    private readonly List<int> _pendingFree = [];
-    private readonly List<int> _moved = [];
-    private readonly List<int> _dirty = [];
-    private readonly List<int> _candidates = [];
-    private readonly HashSet<long> _pairKeys = [];
-    private readonly List<Pair> _newPairs = [];
-    // Room for a busy step's reports from the start.
+    // Room for a busy city's steps from the start (its moving colliders, their candidates, new and live pairs and
+    // reports), so the first crowded moments of a round grow no list.
+    private const int PairRoom = 512;
+
+    private readonly Stack<int> _freeSlots = new(InitialSlots);
+    private readonly List<int> _pendingFree = new(InitialSlots);
+    private readonly List<int> _moved = new(PairRoom);
+    private readonly List<int> _dirty = new(PairRoom);
+    private readonly List<int> _candidates = new(InitialSlots);
+    private readonly HashSet<long> _pairKeys = new(PairRoom);
+    private readonly List<Pair> _newPairs = new(InitialSlots * 2);
     private readonly List<Report> _exits = new(64);
     private readonly List<Report> _enters = new(64);
     private readonly List<Report> _stays = new(128);
     private readonly Action<Behaviour>[] _hookCalls;
-    private List<Pair> _pairs = [];
-    private List<Pair> _mergeBuffer = [];
+    private List<Pair> _pairs = new(PairRoom);
+    private List<Pair> _mergeBuffer = new(PairRoom);
     private bool[] _isMoved = new bool[InitialSlots];
     private bool[] _isDirty = new bool[InitialSlots];
     private bool[] _isChanged = new bool[InitialSlots];

@@ -7,7 +7,10 @@ namespace Toytown.Platform;
 /// </summary>
 internal sealed class ReceiverSnapshots
 {
-    private readonly List<List<Component>> _lists = [];
+    /// <summary>Room in each list: more components than a busy object carries.</summary>
+    private const int ComponentRoom = 32;
+
+    private readonly List<List<Component>> _lists = [new(ComponentRoom)];
     private int _depth;
 
     /// <summary>The components of <paramref name="target"/> as they are now; give the list back with <see cref="Release"/>.</summary>
@@ -15,7 +18,7 @@ internal sealed class ReceiverSnapshots
     {
         if (_depth == _lists.Count)
         {
-            _lists.Add([]);
+            _lists.Add(new List<Component>(ComponentRoom));
         }
 
         var list = _lists[_depth++];
