@@ -17,8 +17,9 @@ public sealed class RoutineScheduler
     private RoutineState? _stepping;
     private bool _anyEnded;
 
-    /// <summary>Routine states made with the scheduler, for the routines a busy round runs at once.</summary>
-    private const int PrefilledStates = 32;
+    /// <summary>Routine states made with the scheduler, for the routines a busy round runs at once (about 40 in a
+    /// first level, twice that in a city four times its size).</summary>
+    private const int PrefilledStates = 128;
 
     internal RoutineScheduler(Engine engine)
     {

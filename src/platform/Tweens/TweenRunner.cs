@@ -18,16 +18,19 @@ public sealed class TweenRunner
     {
         _engine = engine;
 
-        // The engine's own kinds, made up front for about as many as a busy round runs at once: a round's first
-        // shakes, pops, coin flights and tints then take made states instead of making them in its frames.
-        Prefill<TransformTween>(32);
+        // The engine's own kinds, made up front for more than a busy round runs at once (a first level's peak is
+        // about 40 transform tweens and 36 anchored moves): a round's first shakes, pops, coin flights, counts, money
+        // rolls and tints then take made states instead of making them in its frames.
+        Prefill<TransformTween>(64);
         Prefill<ShakeTween>(8);
-        Prefill<PunchTween>(4);
-        Prefill<OwnedValueTween<Widget, System.Numerics.Vector2>>(24);
-        Prefill<OwnedValueTween<Widget, Color>>(8);
-        Prefill<OwnedValueTween<Material, Color>>(8);
-        Prefill<ValueTween<double>>(4);
-        _tweens.Capacity = 128;
+        Prefill<PunchTween>(8);
+        Prefill<OwnedValueTween<Widget, System.Numerics.Vector2>>(64);
+        Prefill<OwnedValueTween<Widget, Color>>(16);
+        Prefill<OwnedValueTween<Widget, float>>(16);
+        Prefill<OwnedValueTween<Material, Color>>(16);
+        Prefill<ValueTween<double>>(16);
+        Prefill<ValueTween<int>>(16);
+        _tweens.Capacity = 256;
     }
 
     internal Engine Engine => _engine;

@@ -10,7 +10,7 @@ public static class WidgetTweens
 {
     /// <summary>Changes an image's fill amount to <paramref name="end"/> (0..1).</summary>
     public static Tween FillTo(this Image image, float end, float duration) =>
-        Owned(image, image, static i => i.FillAmount, static (i, v) => i.FillAmount = v, end, duration, Interpolate.Float);
+        Owned<Widget, float>(image, image, static i => ((Image)i).FillAmount, static (i, v) => ((Image)i).FillAmount = v, end, duration, Interpolate.Float);
 
     /// <summary>Changes a widget's colour (an image's or a label's) to <paramref name="end"/>.</summary>
     public static Tween ColorTo(this Widget widget, Color end, float duration) =>
@@ -27,7 +27,8 @@ public static class WidgetTweens
         return Owned(widget, widget.Transform, static w => w.AnchoredPosition, static (w, v) => w.AnchoredPosition = v, end, duration, Interpolate.Vector2);
     }
 
-    // The accessors are static and take the widget, so a tween started with every coin makes no closures.
+    // The accessors are static and take the widget, so a tween started with every coin makes no closures. Tweens
+    // whose accessors take a plain widget share one pool of states, which the engine fills ahead.
     private static Tween Owned<TWidget, T>(TWidget widget, object target, Func<TWidget, T> getter, Action<TWidget, T> setter, T end, float duration, Func<T, T, float, T> interpolate)
         where TWidget : Widget
     {
