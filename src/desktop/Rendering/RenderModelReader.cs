@@ -56,7 +56,7 @@ internal sealed class RenderModelReader
             }
 
             var material = renderer.SharedMaterial;
-            var color = material.Color;
+            var color = renderer.Color;
             var emission = material.Emission;
             if (emission.R + emission.G + emission.B > 0)
             {

@@ -39,10 +39,8 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
     /// <summary>What the ray hit at the last release seen.</summary>
     public RaycastHit? clickUpHit;
 
-    // Kept for every tap: the renderers of the building tapped or cleared, and the fade back from each flashed
-    // material's flash.
+    // Kept for every tap: the renderers of the building tapped or cleared.
     private readonly List<MeshRenderer> _modelRenderers = [];
-    private readonly Dictionary<Material, HighlightFade> _fades = [];
 
     /// <summary>Taps on buildings that sent the crew, in this level.</summary>
     public int TargetTapCount { get; private set; }
@@ -104,14 +102,11 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         selectedBuilding = t.GetComponent<Building>();
         foreach (var renderer in ModelRenderers(selectedBuilding))
         {
-            var material = Restart(renderer);
-            if (!_fades.TryGetValue(material, out var fade))
-            {
-                fade = new HighlightFade(material, renderer);
-                _fades[material] = fade;
-            }
-
-            material.ColorTo(Flash, FlashSeconds).SetLink(renderer).OnComplete(fade.Run);
+            // The renderer's own tint, so the model's shared materials stay as they are; the fade back waits out
+            // the flash and goes with it when the next tap or a clear stops the renderer's tweens.
+            Restart(renderer);
+            renderer.TintTo(Flash, FlashSeconds).SetLink(renderer);
+            renderer.TintTo(Untinted, FadeSeconds).SetDelay(FlashSeconds).SetLink(renderer);
         }
     }
 
@@ -122,9 +117,10 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         foreach (var renderer in ModelRenderers(t.GetComponent<Building>()))
         {
             // Every earlier target is cleared at each tap; one already white needs no new tween.
-            if (renderer.SharedMaterial.Color != Untinted)
+            if (renderer.Tint != Untinted)
             {
-                Restart(renderer).ColorTo(Untinted, ClearSeconds).SetLink(renderer);
+                Restart(renderer);
+                renderer.TintTo(Untinted, ClearSeconds).SetLink(renderer);
             }
         }
     }
@@ -213,13 +209,11 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
         return Engine.Physics.Raycast(camera.ScreenPointToRay(input.PointerPosition), out var hit) ? hit : null;
     }
 
-    /// <summary>Stops the tweens on a renderer's transform and its own material, and returns that material.</summary>
-    private Material Restart(MeshRenderer renderer)
+    /// <summary>Stops the tweens on a renderer's transform and on its tint.</summary>
+    private void Restart(MeshRenderer renderer)
     {
-        var material = renderer.Material;
         Engine.Tweens.KillTarget(renderer.Transform, complete: false);
-        Engine.Tweens.KillTarget(material, complete: false);
-        return material;
+        Engine.Tweens.KillTarget(renderer, complete: false);
     }
 
     private bool Listed(Transform tapped)

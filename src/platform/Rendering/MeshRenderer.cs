@@ -15,6 +15,7 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
     private bool _isStatic;
     private bool _visible = true;
     private bool _castShadow = true;
+    private Color _tint = Color.White;
 
     /// <summary>The geometry drawn; the unit cube unless set.</summary>
     public Mesh Mesh
@@ -63,6 +64,23 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
 
     /// <summary>True once <see cref="Material"/> has been read or set, so the renderer no longer follows the shared material.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
+
+    /// <summary>
+    /// A colour the material's is multiplied by for this renderer alone; white (the default) leaves it as it is.
+    /// Tinting one renderer of many that share a material (a flash on a tapped model) needs no copy of it.
+    /// </summary>
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint != value)
+            {
+                _tint = value;
+                StaticChanged();
+            }
+        }
+    }
 
     public bool CastShadow
     {
@@ -118,8 +136,8 @@ public sealed class MeshRenderer : Behaviour, IRenderRegistered
     /// <summary>Mesh space to world space (row-vector convention: <c>Vector3.Transform(p, WorldMatrix)</c>).</summary>
     public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 
-    /// <summary>The colour the host draws with: the drawn material's colour.</summary>
-    public Color Color => _shared.Color;
+    /// <summary>The colour the host draws with: the drawn material's colour, tinted.</summary>
+    public Color Color => _shared.Color * _tint;
 
     /// <summary>The world box the mesh covers at its current placement.</summary>
     public RenderBounds WorldBounds => _mesh.Bounds.Transformed(Transform.LocalToWorld);

@@ -1,7 +1,7 @@
 namespace Toytown.Platform;
 
 /// <summary>
-/// One-line tweens of render values: material and world-text colours, a virtual camera's lens. The accessors
+/// One-line tweens of render values: material, renderer tint and world-text colours, a virtual camera's lens. The accessors
 /// are static and take the owner, so starting one (a flash with every tap) makes no closures.
 /// </summary>
 public static class RenderTweens
@@ -11,6 +11,13 @@ public static class RenderTweens
     {
         ArgumentNullException.ThrowIfNull(material);
         return OwnedValueTween<Material, Color>.Start(Tweens.EngineOf(material).Tweens, material, material, static m => m.Color, static (m, c) => m.Color = c, end, duration, Interpolate.Colour);
+    }
+
+    /// <summary>Tweens the renderer's <see cref="MeshRenderer.Tint"/>; the renderer is the tween's target.</summary>
+    public static Tween TintTo(this MeshRenderer renderer, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return OwnedValueTween<MeshRenderer, Color>.Start(renderer.Engine.Tweens, renderer, renderer, static r => r.Tint, static (r, c) => r.Tint = c, end, duration, Interpolate.Colour);
     }
 
     public static Tween ColorTo(this WorldText text, Color end, float duration)

@@ -28,6 +28,7 @@ public sealed class TweenRunner
         Prefill<OwnedValueTween<Widget, Color>>(16);
         Prefill<OwnedValueTween<Widget, float>>(16);
         Prefill<OwnedValueTween<Material, Color>>(16);
+        Prefill<OwnedValueTween<MeshRenderer, Color>>(16);
         Prefill<ValueTween<double>>(16);
         Prefill<ValueTween<int>>(16);
         _tweens.Capacity = 256;

@@ -101,22 +101,23 @@ public sealed class TapToTargetTests
 
         Tap(scene, input, On(scene, "bank"));
         scene.Seconds(RobberClickToAttack.FlashSeconds);
-        AssertColour(RobberClickToAttack.Flash, bankLook.Material.Color, "the bank turns red over half a second");
-        Assert.Equal(Color.White, shopLook.Material.Color);
+        AssertColour(RobberClickToAttack.Flash, bankLook.Color, "the bank turns red over half a second");
+        Assert.Equal(Color.White, shopLook.Color);
 
         Tap(scene, input, On(scene, "shop"));
         scene.Seconds(RobberClickToAttack.ClearSeconds);
-        AssertColour(Color.White, bankLook.Material.Color, "the bank is white again 0.3 s after the next tap");
-        Assert.True(shopLook.Material.Color.G < 0.5f, $"the shop is turning red: {shopLook.Material.Color}");
+        AssertColour(Color.White, bankLook.Color, "the bank is white again 0.3 s after the next tap");
+        Assert.True(shopLook.Color.G < 0.5f, $"the shop is turning red: {shopLook.Color}");
         scene.Seconds(RobberClickToAttack.FlashSeconds - RobberClickToAttack.ClearSeconds);
-        AssertColour(RobberClickToAttack.Flash, shopLook.Material.Color, "the shop is red half a second after its tap");
+        AssertColour(RobberClickToAttack.Flash, shopLook.Color, "the shop is red half a second after its tap");
         scene.Seconds(RobberClickToAttack.FadeSeconds / 2);
-        Assert.InRange(shopLook.Material.Color.G, 0.3f, 0.99f);
+        Assert.InRange(shopLook.Color.G, 0.3f, 0.99f);
         scene.Seconds(RobberClickToAttack.FadeSeconds / 2);
-        AssertColour(Color.White, shopLook.Material.Color, "the shop has faded back to white 5 s later");
+        AssertColour(Color.White, shopLook.Color, "the shop has faded back to white 5 s later");
 
-        // Their own materials: the tint of one building never shows on another.
-        Assert.NotSame(bankLook.Material, shopLook.Material);
+        // Their own tints: the materials the city shares are never changed, so no other building shows one.
+        Assert.False(bankLook.HasOwnMaterial || shopLook.HasOwnMaterial);
+        Assert.Equal(Color.White, bankLook.SharedMaterial.Color);
 
         // More taps select the building tapped last but leave the list as it was.
         Tap(scene, input, On(scene, "bank"));
@@ -135,13 +136,13 @@ public sealed class TapToTargetTests
         var input = new ScriptedInput(scene.Engine);
         Tap(scene, input, On(scene, "bank"));
         scene.Seconds(RobberClickToAttack.FlashSeconds + (RobberClickToAttack.FadeSeconds / 2));
-        var fading = look.Material.Color;
+        var fading = look.Color;
         Assert.True(fading.G > 0.3f, $"half-way through its fade: {fading}");
         var assigned = bank.attackers.Count;
 
         Tap(scene, input, On(scene, "bank"));
         scene.Seconds(RobberClickToAttack.FlashSeconds);
-        AssertColour(RobberClickToAttack.Flash, look.Material.Color, "red again");
+        AssertColour(RobberClickToAttack.Flash, look.Color, "red again");
         Assert.Equal([bank], RobberClickToAttack.Instance.buildingList);
         var free = scene.Robbers.Count(r => r.data.attackTarget == bank);
         Assert.Equal(assigned + free, bank.attackers.Count);
