@@ -92,6 +92,9 @@ public static class RobberTemplate
         kidnapPos.LocalPosition = new Vector3(-CharacterModel.Height / 2, 0.1f, 0.15f);
         kidnapPos.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
 
+        // Room for the pedestrian carried off, so a kidnapping grows nothing mid-round.
+        kidnapPos.ReserveChildren(1);
+
         var skate = Loot(engine, "Skate", animator.Transform, new Vector3(0, 0.05f, 0), SkateMesh());
         var axe = Loot(engine, "Axe", rig.ArmRight!, new Vector3(0, -0.38f, 0), AxeMesh());
 
