@@ -69,8 +69,9 @@ public sealed class BoosterManager : Singleton<BoosterManager>
     private VirtualCamera? _framed;
     private float _framedFieldOfView;
 
-    // Gate openings whose routines have ended, for the next ones.
-    private readonly Stack<GateOpening> _spareOpenings = new();
+    // Gate openings whose routines have ended, for the next ones; two made with the manager (a tap's lock can
+    // still wait while a boost's starts).
+    private readonly Stack<GateOpening> _spareOpenings = new([new GateOpening(), new GateOpening()]);
 
     // Made once: taps, boosts and their ends come all round long.
     private readonly Action _enableBooster;

@@ -16,7 +16,7 @@ public sealed class Loader : Behaviour
     /// <summary>Pause at home (or after a tap) before it picks its next building.</summary>
     public const float ClearSeconds = 0.3f;
 
-    private const float StepSeconds = 0.1f;
+    internal const float StepSeconds = 0.1f;
 
     /// <summary>The robber at the wheel; unset until one has been found.</summary>
     public Robber? robber;
@@ -39,10 +39,17 @@ public sealed class Loader : Behaviour
 
     public List<Transform> wheels = [];
 
-    // Made once: the loader picks its next building again and again.
+    // Made once: the loader picks its next building again and again, and watches each; its launch is made as it
+    // is built (ahead of its purchase).
     private readonly Action _attack;
+    private readonly Stack<LoaderTargetCheck> _spareChecks = new([new LoaderTargetCheck(), new LoaderTargetCheck()]);
+    private readonly IEnumerator<Wait> _launch;
 
-    public Loader() => _attack = Attack;
+    public Loader()
+    {
+        _attack = Attack;
+        _launch = Launch();
+    }
 
     /// <summary>True when <paramref name="robber"/> sits at the wheel of a loader.</summary>
     public static bool IsDriving(Robber robber)
@@ -88,32 +95,8 @@ public sealed class Loader : Behaviour
         StartRoutine(CheckTarget());
     }
 
-    /// <summary>Watches the target every 0.1 s: gone or demolished by the robbers sends the loader home,
-    /// destroyed but still standing makes it choose again.</summary>
-    public IEnumerator<Wait> CheckTarget()
-    {
-        while (true)
-        {
-            if (loaderState != CharacterStateEnum.Busy)
-            {
-                yield break;
-            }
-
-            if (!Component.Alive(target) || !target!.GameObject.ActiveSelf)
-            {
-                BackToHome();
-                yield break;
-            }
-
-            if (target.GetAttackState() == CityObjectAttackStateEnum.Destroyed)
-            {
-                Clear();
-                yield break;
-            }
-
-            yield return Wait.ForSeconds(StepSeconds);
-        }
-    }
+    /// <summary>Watches the target every 0.1 s (<see cref="LoaderTargetCheck"/>).</summary>
+    public IEnumerator<Wait> CheckTarget() => (_spareChecks.TryPop(out var spare) ? spare : new LoaderTargetCheck()).Begin(this);
 
     /// <summary>Unloads and picks the next building a moment later.</summary>
     public void Clear()
@@ -136,7 +119,10 @@ public sealed class Loader : Behaviour
         agent.SetDestination(new Vector3(pos.X, Transform.Position.Y, pos.Z));
     }
 
-    protected override void Start() => StartRoutine(Launch());
+    /// <summary>Takes back a watch whose routine has ended or stopped.</summary>
+    internal void Keep(LoaderTargetCheck check) => _spareChecks.Push(check);
+
+    protected override void Start() => StartRoutine(_launch);
 
     protected override void Update()
     {

@@ -30,8 +30,9 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
     /// <summary>The building tapped last; unset at the start and again once that building is destroyed.</summary>
     public Building? selectedBuilding;
 
-    /// <summary>Every building tapped in this level, each once, in the order of first tap.</summary>
-    public List<Building> buildingList = [];
+    /// <summary>Every building tapped in this level, each once, in the order of first tap (with room for a city's
+    /// worth, so a first tap grows nothing).</summary>
+    public List<Building> buildingList = new(64);
 
     /// <summary>What the ray hit at the last press seen; null when it hit nothing.</summary>
     public RaycastHit? clickDownHit;

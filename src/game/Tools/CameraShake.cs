@@ -19,8 +19,19 @@ public sealed class CameraShake : Behaviour
     /// <summary>The local position the shakes move around, taken when first active.</summary>
     public Vector3 originalPosition;
 
+    /// <summary>Jolts made with the component: every press starts one beside those still running.</summary>
+    private const int JoltsMadeAhead = 4;
+
     // Jolts whose routines have ended, for the next ones.
-    private readonly Stack<ShakeJolt> _spareJolts = new();
+    private readonly Stack<ShakeJolt> _spareJolts = new(JoltsMadeAhead);
+
+    public CameraShake()
+    {
+        for (var i = 0; i < JoltsMadeAhead; i++)
+        {
+            _spareJolts.Push(new ShakeJolt());
+        }
+    }
 
     /// <summary>Starts one shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> beside any running ones.</summary>
     public void Shake(float duration, float magnitude)

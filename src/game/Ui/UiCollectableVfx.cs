@@ -68,7 +68,7 @@ public sealed class UiCollectableVfx : Behaviour
 
     // Made once: a payment's coins land and pulse with every theft.
     private readonly List<(Widget Coin, Action Hide)> _hides = [];
-    private readonly Stack<CoinFlight> _spareFlights = new();
+    private readonly Stack<CoinFlight> _spareFlights = new([new CoinFlight()]);
     private readonly Action _pulseBack;
     private readonly Action _pulseAgain;
 

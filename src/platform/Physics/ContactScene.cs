@@ -22,7 +22,7 @@ internal abstract class ContactScene<TCollider>
     private readonly List<int> _pendingFree = new(InitialSlots);
     private readonly List<int> _moved = new(PairRoom);
     private readonly List<int> _dirty = new(PairRoom);
-    private readonly List<int> _candidates = new(InitialSlots);
+    private readonly List<int> _candidates = new(PairRoom);
     private readonly HashSet<long> _pairKeys = new(PairRoom);
     private readonly List<Pair> _newPairs = new(InitialSlots * 2);
     private readonly List<Report> _exits = new(64);

@@ -12,7 +12,7 @@ public sealed class RoutineScheduler
 {
     private readonly Engine _engine;
     private readonly List<RoutineState> _running = [];
-    private readonly Stack<RoutineState> _free = [];
+    private readonly Stack<RoutineState> _free = new(PrefilledStates);
     private long _order;
     private RoutineState? _stepping;
     private bool _anyEnded;

@@ -173,6 +173,33 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void A_target_taken_out_of_the_city_makes_the_loader_choose_again_and_one_gone_from_the_scene_sends_it_home()
+    {
+        using var scene = TwoBuildings();
+        var target = scene.Find<Building>("target");
+        var beside = scene.Find<Building>("beside");
+        RobberClickToAttack.Instance.selectedBuilding = target;
+        var loader = LaunchLoader(scene);
+        Assert.Same(target, loader.target);
+        RobberClickToAttack.Instance.selectedBuilding = null;
+
+        // Finished by the robbers while the loader is on its way: still standing, but no target any more. Within a
+        // step the loader unloads, and 0.3 s later it sets out for what is left.
+        target.Destroyed();
+        scene.Seconds(0.15f);
+        Assert.Equal(CharacterStateEnum.None, loader.loaderState);
+        Assert.True(scene.RunUntil(() => loader.loaderState == CharacterStateEnum.Busy, 0.4f), "the loader never chose again");
+        Assert.Same(beside, loader.target);
+
+        // Gone from the scene: it heads home and keeps its state until the den takes it.
+        var home = RobberManager.Instance.homePos.Position;
+        beside.GameObject.SetActive(false);
+        scene.Seconds(0.15f);
+        Assert.Equal(new Vector3(home.X, loader.Transform.Position.Y, home.Z), loader.agent!.Destination);
+        Assert.Equal(CharacterStateEnum.Busy, loader.loaderState);
+    }
+
+    [Fact]
     public void A_tapped_building_redirects_a_loader_on_its_way_but_one_carrying_boxes_unloads_at_home_first()
     {
         using var scene = TwoBuildings();
