@@ -28,8 +28,11 @@ public sealed class CityManager : Singleton<CityManager>
 
     // Ways home of stolen vehicles whose routines have ended, for the next thefts; a few are made as the level starts.
     private readonly Stack<HomeDrive> _spareDrives = new();
-    private Comparison<CityObject>? _nearerHome;
+    private readonly Comparison<CityObject> _nearerHome;
     private Vector3 _homeOrigin;
+
+    public CityManager() => _nearerHome = (a, b) =>
+        Vector3.Distance(a.Transform.Position, _homeOrigin).CompareTo(Vector3.Distance(b.Transform.Position, _homeOrigin));
 
     /// <summary>
     /// Makes room, as the level starts, for every city object and pedestrian of the layout, those that join
@@ -229,7 +232,7 @@ public sealed class CityManager : Singleton<CityManager>
     {
         var homeZone = home ?? throw new InvalidOperationException("CityManager has no home zone set: distances are measured from it.");
         _homeOrigin = homeZone.Transform.Position;
-        _candidates.Sort(_nearerHome ??= (a, b) => Vector3.Distance(a.Transform.Position, _homeOrigin).CompareTo(Vector3.Distance(b.Transform.Position, _homeOrigin)));
+        _candidates.Sort(_nearerHome);
     }
 
     private static void AddFree<T>(List<CityObject> candidates, List<T> kind) where T : CityObject

@@ -41,7 +41,7 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
     public RaycastHit? clickUpHit;
 
     // Kept for every tap: the renderers of the building tapped or cleared.
-    private readonly List<MeshRenderer> _modelRenderers = [];
+    private readonly List<MeshRenderer> _modelRenderers = new(64);
 
     /// <summary>Taps on buildings that sent the crew, in this level.</summary>
     public int TargetTapCount { get; private set; }

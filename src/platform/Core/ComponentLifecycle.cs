@@ -17,8 +17,9 @@ internal sealed class ComponentLifecycle
     /// <summary>The behaviours that override the update hook, in creation order: the only ones a frame's update pass visits.</summary>
     private readonly List<Behaviour> _updaters = [];
     private readonly List<Behaviour> _startQueue = [];
-    private readonly List<GameObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
+    // With room for a busy frame's destructions (a fallen building's popups, a delivered vehicle's parts).
+    private readonly List<GameObject> _destroyObjects = new(64);
+    private readonly List<Component> _destroyComponents = new(64);
     private readonly List<Component> _deferred = [];
     private static readonly Comparison<Component> ByCreation = static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex);
 

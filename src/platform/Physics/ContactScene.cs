@@ -18,8 +18,8 @@ internal abstract class ContactScene<TCollider>
     // reports), so the first crowded moments of a round grow no list.
     private const int PairRoom = 512;
 
-    private readonly Stack<int> _freeSlots = new(InitialSlots);
-    private readonly List<int> _pendingFree = new(InitialSlots);
+    private readonly Stack<int> _freeSlots = new(PairRoom);
+    private readonly List<int> _pendingFree = new(PairRoom);
     private readonly List<int> _moved = new(PairRoom);
     private readonly List<int> _dirty = new(PairRoom);
     private readonly List<int> _candidates = new(PairRoom);
