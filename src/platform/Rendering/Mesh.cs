@@ -31,6 +31,7 @@ public sealed class Mesh
     private readonly Vector3[] _normals;
     private readonly Color[] _colors;
     private readonly int[] _indices;
+    private readonly Lock _lowDetailLock = new();
     private IReadOnlyList<MeshChunk>? _chunks;
 
     internal Mesh(string name, MeshKind kind, Vector3[] positions, Vector3[] normals, Color[] colors, int[] indices, RenderBounds? bounds = null)
@@ -158,6 +159,17 @@ public sealed class Mesh
     {
         ArgumentNullException.ThrowIfNull(lowDetail);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(belowPixels);
+
+        // Shared meshes are given their stand-ins by whichever engine builds a template first, and engines may
+        // run side by side (tests): the check and the setting of both values go together.
+        lock (_lowDetailLock)
+        {
+            return SetLowDetail(lowDetail, belowPixels);
+        }
+    }
+
+    private Mesh SetLowDetail(Mesh lowDetail, float belowPixels)
+    {
         if (LowDetail is not null)
         {
             return LowDetail == lowDetail && LowDetailBelowPixels == belowPixels
@@ -178,8 +190,8 @@ public sealed class Mesh
             step = step.LowDetail;
         }
 
-        LowDetail = lowDetail;
         LowDetailBelowPixels = belowPixels;
+        LowDetail = lowDetail;
         return this;
     }
 
