@@ -52,7 +52,7 @@ public sealed class Bicycle : CityObject, IStealableVehicle
     public void RideToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
-        rider = robber.GameObject.AddComponent<BicycleRider>(r => r.animator = robber.data.animator);
+        rider = robber.GameObject.AddComponent(robber.data.AsRider);
         VehicleSeating.HeadHome(this);
         onStolen.Invoke();
     }

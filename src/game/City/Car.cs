@@ -75,7 +75,7 @@ public sealed class Car : CityObject, IStealableVehicle
     public void DriveToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
-        driver = robber.GameObject.AddComponent<CarDriver>(d => d.animator = robber.data.animator);
+        driver = robber.GameObject.AddComponent(robber.data.AsDriver);
         VehicleSeating.HeadHome(this);
         onStolen.Invoke();
     }

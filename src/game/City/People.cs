@@ -33,14 +33,16 @@ public sealed class People : CityObject
     /// <summary>Runs when a robber takes the pedestrian.</summary>
     public EventList onKidnapped = new();
 
-    // Walk and panic bodies whose routines have ended, for the next ones; the first of each is made with the
-    // pedestrian, as every kidnapping sets the ones around it running and then walking again.
+    // Walk and panic bodies whose routines have ended, for the next ones, made with the pedestrian, as every
+    // kidnapping sets the ones around it running and then walking again: a walk, and two panics (a kidnapping
+    // nearby during a panic starts the next before the first is handed back).
     private readonly Stack<PedestrianWalk> _spareWalks = new(2);
     private readonly Stack<PedestrianPanic> _sparePanics = new(2);
 
     public People()
     {
         _spareWalks.Push(new PedestrianWalk());
+        _sparePanics.Push(new PedestrianPanic());
         _sparePanics.Push(new PedestrianPanic());
     }
 

@@ -12,13 +12,16 @@ public sealed class HomeTrigger : Behaviour
     /// <summary>How often the robbers waiting in the zone with nothing to do look for work again.</summary>
     public const float WaitingLookSeconds = 0.5f;
 
+    /// <summary>Room in the lists of robbers inside: a whole crew and more, as a robber can enter twice.</summary>
+    private const int CrewRoom = 64;
+
     /// <summary>Robbers inside the zone now (an entry per entering contact).</summary>
-    public List<Robber> robbers = [];
+    public List<Robber> robbers = new(CrewRoom);
 
     /// <summary>Authored actions run when loot arrives: a stolen vehicle, or a robber carrying a box or a person.</summary>
     public EventList onDelivery = new();
 
-    private readonly List<Robber> _waiting = [];
+    private readonly List<Robber> _waiting = new(CrewRoom);
     private float _nextLook;
 
     protected override void OnTriggerEnter(Collider other) => Receive(other.GameObject, entered: true);
