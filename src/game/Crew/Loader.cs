@@ -61,16 +61,25 @@ public sealed class Loader : Behaviour
 
     /// <summary>The loaders' part of a tap on a building: every loader not carrying its boxes home unloads and
     /// takes the tapped building a moment later; one carrying boxes goes on home first.</summary>
-    public static void RedirectAll(Engine engine)
+    public static void RedirectAll(Engine engine) => RedirectAll(engine, []);
+
+    /// <summary><see cref="RedirectAll(Engine)"/> finding the loaders into <paramref name="found"/>, a list the
+    /// caller keeps for every tap (it is cleared first).</summary>
+    public static void RedirectAll(Engine engine, List<Loader> found)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        foreach (var loader in engine.FindObjectsOfType<Loader>())
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
+        engine.FindObjectsOfType(found);
+        foreach (var loader in found)
         {
             if (loader.loaderState != CharacterStateEnum.Box)
             {
                 loader.Clear();
             }
         }
+
+        found.Clear();
     }
 
     /// <summary>Picks the tapped building, else a random one, and heads for it; home when none is left.</summary>

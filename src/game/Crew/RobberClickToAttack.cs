@@ -40,8 +40,9 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
     /// <summary>What the ray hit at the last release seen.</summary>
     public RaycastHit? clickUpHit;
 
-    // Kept for every tap: the renderers of the building tapped or cleared.
+    // Kept for every tap: the renderers of the building tapped or cleared, and the loaders sent at it.
     private readonly List<MeshRenderer> _modelRenderers = new(64);
+    private readonly List<Loader> _loaders = new(4);
 
     /// <summary>Taps on buildings that sent the crew, in this level.</summary>
     public int TargetTapCount { get; private set; }
@@ -73,7 +74,7 @@ public sealed class RobberClickToAttack : Singleton<RobberClickToAttack>
             robber.Attack(c);
         }
 
-        Loader.RedirectAll(Engine);
+        Loader.RedirectAll(Engine, _loaders);
 
         var tutorial = TutorialManager.Instance;
         if (tutorial.step == 7)
