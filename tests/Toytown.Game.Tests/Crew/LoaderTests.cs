@@ -17,6 +17,15 @@ public sealed class LoaderTests
         return loader;
     }
 
+    /// <summary>Launches the loader with <paramref name="target"/> tapped, so it sets out for that building.</summary>
+    private static Loader LaunchAt(CrewScene scene, Building target)
+    {
+        RobberClickToAttack.Instance.selectedBuilding = target;
+        var loader = LaunchLoader(scene);
+        Assert.Same(target, loader.target);
+        return loader;
+    }
+
     /// <summary>One robber, the den in the south, a building to the north and one beside the way there.</summary>
     private static CrewScene TwoBuildings(int targetHealth = 200) => new CrewSceneBuilder()
         .Robber(new Vector3(-6, 0, -12))
@@ -133,9 +142,7 @@ public sealed class LoaderTests
         using var scene = TwoBuildings();
         var target = scene.Find<Building>("target");
         var beside = scene.Find<Building>("beside");
-        RobberClickToAttack.Instance.selectedBuilding = target;
-        var loader = LaunchLoader(scene);
-        Assert.Same(target, loader.target);
+        var loader = LaunchAt(scene, target);
 
         // The robbers had already emptied it to 1 health; the blow still pays in full.
         target.health = 1;
@@ -178,9 +185,7 @@ public sealed class LoaderTests
         using var scene = TwoBuildings();
         var target = scene.Find<Building>("target");
         var beside = scene.Find<Building>("beside");
-        RobberClickToAttack.Instance.selectedBuilding = target;
-        var loader = LaunchLoader(scene);
-        Assert.Same(target, loader.target);
+        var loader = LaunchAt(scene, target);
         RobberClickToAttack.Instance.selectedBuilding = null;
 
         // Finished by the robbers while the loader is on its way: still standing, but no target any more. Within a
@@ -205,8 +210,7 @@ public sealed class LoaderTests
         using var scene = TwoBuildings();
         var target = scene.Find<Building>("target");
         var beside = scene.Find<Building>("beside");
-        RobberClickToAttack.Instance.selectedBuilding = target;
-        var loader = LaunchLoader(scene);
+        var loader = LaunchAt(scene, target);
         Assert.True(scene.RunUntil(() => target.destroyed, 20f));
         Assert.Equal(CharacterStateEnum.Box, loader.loaderState);
 
