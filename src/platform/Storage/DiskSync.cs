@@ -7,7 +7,7 @@ namespace Toytown.Platform;
 /// Flushes a folder's entry list to disk, so a rename inside it survives a power cut. Only Unix needs
 /// (and allows) this; elsewhere it does nothing.
 /// </summary>
-internal static partial class DiskSync
+internal static class DiskSync
 {
     private const int ReadOnly = 0;
 
@@ -24,7 +24,7 @@ internal static partial class DiskSync
             return;
         }
 
-        var descriptor = Open(path, ReadOnly);
+        var descriptor = Libc.Open(path, ReadOnly, 0);
         if (descriptor < 0)
         {
             throw new IOException($"Cannot open folder {folder} to flush it (error {Marshal.GetLastPInvokeError()}).");
@@ -32,23 +32,14 @@ internal static partial class DiskSync
 
         try
         {
-            if (Fsync(descriptor) != 0)
+            if (Libc.Fsync(descriptor) != 0)
             {
                 throw new IOException($"Cannot flush folder {folder} to disk (error {Marshal.GetLastPInvokeError()}).");
             }
         }
         finally
         {
-            _ = Close(descriptor);
+            _ = Libc.Close(descriptor);
         }
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open(byte[] path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int Fsync(int descriptor);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int descriptor);
 }

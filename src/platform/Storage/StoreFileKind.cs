@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Toytown.Platform;
@@ -32,7 +31,7 @@ internal static class StoreFileKind
         var buffer = new byte[StatxSize];
         try
         {
-            if (Statx(CurrentFolder, name, 0, WantType, buffer) != 0)
+            if (Libc.Statx(CurrentFolder, name, 0, WantType, buffer) != 0)
             {
                 // Gone since it was listed, or unreadable: the open that follows reports it properly.
                 return null;
@@ -55,7 +54,4 @@ internal static class StoreFileKind
             _ => "not a regular file",
         };
     }
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, byte[] path, int flags, uint mask, [Out] byte[] result);
 }

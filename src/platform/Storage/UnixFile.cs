@@ -62,7 +62,7 @@ internal static class UnixFile
         int result;
         try
         {
-            result = Statx(CurrentFolder, name, NoFollow, WantType, status);
+            result = Libc.Statx(CurrentFolder, name, NoFollow, WantType, status);
         }
         catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -85,7 +85,7 @@ internal static class UnixFile
         int descriptor;
         do
         {
-            descriptor = OpenCall(name, flags, CreateMode);
+            descriptor = Libc.Open(name, flags, CreateMode);
         }
         while (descriptor < 0 && Marshal.GetLastPInvokeError() == Interrupted);
         return descriptor;
@@ -101,7 +101,7 @@ internal static class UnixFile
         int result;
         do
         {
-            result = Flock(descriptor, operation);
+            result = Libc.Flock(descriptor, operation);
         }
         while (result != 0 && Marshal.GetLastPInvokeError() == Interrupted);
         if (result == 0)
@@ -117,10 +117,10 @@ internal static class UnixFile
     {
         if (state == UnixLock.Locked)
         {
-            _ = Flock(descriptor, LockRelease);
+            _ = Libc.Flock(descriptor, LockRelease);
         }
 
-        _ = CloseCall(descriptor);
+        _ = Libc.Close(descriptor);
     }
 
     /// <summary>Bytes read at <paramref name="offset"/> into <paramref name="into"/>; 0 at the end, -1 on an error.</summary>
@@ -129,7 +129,7 @@ internal static class UnixFile
         long read;
         do
         {
-            read = Pread(descriptor, ref MemoryMarshal.GetReference(into), (nuint)into.Length, offset);
+            read = Libc.Pread(descriptor, ref MemoryMarshal.GetReference(into), (nuint)into.Length, offset);
         }
         while (read < 0 && Marshal.GetLastPInvokeError() == Interrupted);
         return read;
@@ -142,7 +142,7 @@ internal static class UnixFile
         while (written < bytes.Length)
         {
             var rest = bytes[written..];
-            var count = (long)Pwrite(descriptor, ref MemoryMarshal.GetReference(rest), (nuint)rest.Length, written);
+            var count = (long)Libc.Pwrite(descriptor, ref MemoryMarshal.GetReference(rest), (nuint)rest.Length, written);
             if (count > 0)
             {
                 written += (int)count;
@@ -157,13 +157,13 @@ internal static class UnixFile
     }
 
     /// <summary>Empties the file (the runtime does it once the lock is held, not at the open).</summary>
-    public static bool Truncate(int descriptor) => Ftruncate(descriptor, 0) == 0;
+    public static bool Truncate(int descriptor) => Libc.Ftruncate(descriptor, 0) == 0;
 
     /// <summary>Flushes the file's bytes to the disk.</summary>
-    public static bool Flush(int descriptor) => Fsync(descriptor) == 0;
+    public static bool Flush(int descriptor) => Libc.Fsync(descriptor) == 0;
 
     /// <summary>Renames over whatever file stands at <paramref name="to"/>, in one step.</summary>
-    public static bool Rename(byte[] from, byte[] to) => RenameCall(from, to) == 0;
+    public static bool Rename(byte[] from, byte[] to) => Libc.Rename(from, to) == 0;
 
     private static bool FileLockingTurnedOff()
     {
@@ -175,31 +175,4 @@ internal static class UnixFile
         var variable = Environment.GetEnvironmentVariable("DOTNET_SYSTEM_IO_DISABLEFILELOCKING");
         return variable == "1" || string.Equals(variable, "true", StringComparison.OrdinalIgnoreCase);
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int OpenCall(byte[] path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
-    private static extern int Flock(int descriptor, int operation);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int CloseCall(int descriptor);
-
-    [DllImport("libc", EntryPoint = "pread", SetLastError = true)]
-    private static extern nint Pread(int descriptor, ref byte buffer, nuint count, long offset);
-
-    [DllImport("libc", EntryPoint = "pwrite", SetLastError = true)]
-    private static extern nint Pwrite(int descriptor, ref byte buffer, nuint count, long offset);
-
-    [DllImport("libc", EntryPoint = "ftruncate", SetLastError = true)]
-    private static extern int Ftruncate(int descriptor, long length);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int Fsync(int descriptor);
-
-    [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
-    private static extern int RenameCall(byte[] from, byte[] to);
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, byte[] path, int flags, uint mask, [Out] byte[] result);
 }
