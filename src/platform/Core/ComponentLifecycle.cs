@@ -423,7 +423,11 @@ internal sealed class ComponentLifecycle
     private void GatherSubtree(Transform transform)
     {
         _movedObjects.Add(transform.GameObject);
-        _movedComponents.AddRange(transform.GameObject.Components);
+        foreach (var component in transform.GameObject.Components)
+        {
+            _movedComponents.Add(component);
+        }
+
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {

@@ -98,7 +98,7 @@ public sealed class Engine : IDisposable
     /// <summary>What the latest of those exceptions was and where it was raised, in one line; null before the first.</summary>
     public string? LastHookError { get; private set; }
 
-    public IReadOnlyList<Transform> Roots => _roots;
+    public ListView<Transform> Roots => new(_roots);
 
     /// <summary>Number of live scene objects (for overlays and benchmarks).</summary>
     public int ObjectCount => Lifecycle.ObjectCount;

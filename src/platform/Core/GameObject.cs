@@ -65,7 +65,7 @@ public sealed class GameObject
     /// <summary>Marks the object to survive scene loads (only root objects survive).</summary>
     public bool KeepAcrossScenes { get; set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Liveness test that also accepts an absent reference.</summary>
     public static bool Alive([NotNullWhen(true)] GameObject? gameObject) => gameObject is not null && gameObject.IsAlive;

@@ -52,7 +52,7 @@ public sealed class NavigationWorld
     public int LastSearchExpandedCells => _planner?.LastExpanded ?? 0;
 
     /// <summary>Enabled agents, in the order they were enabled.</summary>
-    public IReadOnlyList<NavAgent> Agents => _agents;
+    public ListView<NavAgent> Agents => new(_agents);
 
     internal Engine Engine => _engine;
 

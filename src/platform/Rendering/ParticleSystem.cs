@@ -96,7 +96,7 @@ public sealed class ParticleSystem : Behaviour, IRenderRegistered
     /// <summary>True while new particles are being emitted (playing and inside a cycle).</summary>
     public bool IsEmitting => _playing && (Looping || _elapsed < Duration);
 
-    public IReadOnlyList<Particle> Particles => _particles;
+    public ListView<Particle> Particles => new(_particles);
 
     public int ParticleCount => _particles.Count;
 

@@ -9,7 +9,7 @@ internal sealed class RenderList<T>(int capacity)
 {
     private readonly List<T> _items = new(capacity);
 
-    public IReadOnlyList<T> Items => _items;
+    public ListView<T> Items => new(_items);
 
     public int Count => _items.Count;
 

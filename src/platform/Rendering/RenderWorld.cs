@@ -46,7 +46,7 @@ public sealed class RenderWorld
         }
     }
 
-    public IReadOnlyList<Camera> Cameras => _cameras;
+    public ListView<Camera> Cameras => new(_cameras);
 
     public RenderSettings Settings { get; } = new();
 
@@ -56,16 +56,16 @@ public sealed class RenderWorld
     public Gizmos Gizmos { get; }
 
     /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers.Items;
+    public ListView<MeshRenderer> Renderers => _renderers.Items;
 
-    public IReadOnlyList<TrailRenderer> Trails => _trails.Items;
+    public ListView<TrailRenderer> Trails => _trails.Items;
 
-    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
+    public ListView<ParticleSystem> ParticleSystems => _particles.Items;
 
-    public IReadOnlyList<WorldText> Texts => _texts.Items;
+    public ListView<WorldText> Texts => _texts.Items;
 
     /// <summary>Active virtual cameras in the order they were enabled.</summary>
-    public IReadOnlyList<VirtualCamera> VirtualCameras => _virtualCameras;
+    public ListView<VirtualCamera> VirtualCameras => new(_virtualCameras);
 
     /// <summary>
     /// Bumped whenever the set of static renderers or anything drawn about one (mesh, material, colour, placement,

@@ -42,7 +42,7 @@ public sealed class TrailRenderer : Behaviour, IRenderRegistered
     public float MinVertexDistance { get; set; } = 0.1f;
 
     /// <summary>The sampled points, oldest first. The trail runs on from the last one to <see cref="HeadPosition"/>.</summary>
-    public IReadOnlyList<TrailPoint> Points => _points;
+    public ListView<TrailPoint> Points => new(_points);
 
     /// <summary>Where the trail starts now: the object's position.</summary>
     public Vector3 HeadPosition => Transform.Position;

@@ -22,7 +22,11 @@ internal sealed class ReceiverSnapshots
         }
 
         var list = _lists[_depth++];
-        list.AddRange(target.Components);
+        foreach (var component in target.Components)
+        {
+            list.Add(component);
+        }
+
         return list;
     }
 

@@ -33,7 +33,7 @@ public sealed class WidgetSystem
     }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public ListView<Canvas> Canvases => new(_canvases);
 
     /// <summary>The widget whose pointer reports are currently in progress from a press, or null.</summary>
     public GameObject? PressedObject => _widgetPointer.PressedObject;
