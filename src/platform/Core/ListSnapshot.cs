@@ -20,7 +20,9 @@ internal readonly struct ListSnapshot<T> : IDisposable
 
     public Span<T> Items => _items is null ? default : _items.AsSpan(0, _count);
 
-    public static ListSnapshot<T> Of(IReadOnlyList<T> list)
+    /// <summary>A copy of <paramref name="list"/>; generic over the list's type, so a view is read without boxing it.</summary>
+    public static ListSnapshot<T> Of<TList>(TList list)
+        where TList : IReadOnlyList<T>
     {
         var count = list.Count;
         if (count == 0)
