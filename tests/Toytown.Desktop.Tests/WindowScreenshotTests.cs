@@ -26,6 +26,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
     /// <summary>Game seconds per real second in the played levels: five rounds of several game minutes in a few real ones.</summary>
     private const string TimeScale = "12";
 
+    /// <summary>Most a road's colour spreads between its channels, fogged or not (buildings and cars spread more).</summary>
+    private const float GreyChroma = 60;
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _log;
 
@@ -185,7 +188,8 @@ public sealed partial class WindowScreenshotTests : IDisposable
         Assert.True(worst < 0.35f, $"{name}: {worst:P0} of the patch at {worstAt} is pure white");
 
         // The fog softens the far edge: a far road is nearer the fog's colour than a near one.
-        // Each edge's road is read at up to five places apart and judged by the middle one, as traffic may stand on some.
+        // Each edge's road is read at up to seven places apart and judged by the middle of the grey ones, as traffic or a
+        // building in front may cover some.
         var fog = Bytes(layout.Layout.FogColor);
         var (near, nearColour) = MiddleByFog(image, RoadPoints(layout, nearEdge: true), fog);
         var (far, farColour) = MiddleByFog(image, RoadPoints(layout, nearEdge: false), fog);
@@ -278,20 +282,28 @@ public sealed partial class WindowScreenshotTests : IDisposable
 
             if (points.Count > 0)
             {
-                // Up to five, the nearest the middle of the view (the near edge's road shows only beside the buttons).
-                return [.. points.OrderBy(p => Math.Abs(p.X - (layout.Width / 2f))).Take(5)];
+                // Up to seven, the nearest the middle of the view (the near edge's road shows only beside the buttons).
+                return [.. points.OrderBy(p => Math.Abs(p.X - (layout.Width / 2f))).Take(7)];
             }
         }
 
         throw new InvalidOperationException($"{city.Name}: no road in view near the {(nearEdge ? "near" : "far")} edge");
     }
 
-    /// <summary>Of the colours at <paramref name="points"/>, the one whose distance to the fog is the middle one.</summary>
+    /// <summary>
+    /// Of the colours at <paramref name="points"/>, the one whose distance to the fog is the middle one. The road is
+    /// grey, so where some of the points show grey, only those count: a tall building standing in front of the far
+    /// road, or a car on it, covers some points with its own colour.
+    /// </summary>
     private static ((float X, float Y) At, (float R, float G, float B) Colour) MiddleByFog(PngPixels image, List<(float X, float Y)> points, (float R, float G, float B) fog)
     {
-        var read = points.Select(p => (At: p, Colour: image.Around(p, 1))).OrderBy(r => Distance(r.Colour, fog)).ToList();
-        return read[read.Count / 2];
+        var read = points.Select(p => (At: p, Colour: image.Around(p, 1))).ToList();
+        var grey = read.Where(r => Chroma(r.Colour) < GreyChroma).ToList();
+        var judged = (grey.Count > 0 ? grey : read).OrderBy(r => Distance(r.Colour, fog)).ToList();
+        return judged[judged.Count / 2];
     }
+
+    private static float Chroma((float R, float G, float B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
 
     private static (Vector2 Feet, Vector2 Head, float Tall) PersonLine(string log, int level)
     {
