@@ -39,6 +39,9 @@ internal sealed class UpgradeMoments
     /// <summary>Screen pixels the board must reach from end to end: far up the view a board is a speck.</summary>
     private const float BoardPixels = 10f;
 
+    /// <summary>Pixels kept between a subject and any coin in the air (a coin is drawn about 50 pixels across).</summary>
+    private const float CoinClearance = 60f;
+
     /// <summary>About the middle of a robber's body above its feet.</summary>
     private static readonly Vector3 BodyMiddle = new(0, 0.9f, 0);
 
@@ -71,7 +74,7 @@ internal sealed class UpgradeMoments
             return null;
         }
 
-        return Check(PricesFile, Prices)
+        return Check(PricesFile, () => Prices(engine))
             ?? Check(SkateFile, () => Skate(engine))
             ?? Check(AxeFile, () => Axe(engine))
             ?? Check(LoaderFile, () => LoaderAtWork(engine));
@@ -102,8 +105,11 @@ internal sealed class UpgradeMoments
     private (string, string)? Check(string file, Func<string?> detail) =>
         !_saved.Contains(file) && detail() is { } found ? (file, found) : null;
 
-    /// <summary>Every price has settled above 500 and at least one shows the red of a price the purse cannot pay.</summary>
-    private static string? Prices()
+    /// <summary>
+    /// Every price has settled above 500 and at least one shows the red of a price the purse cannot pay, with the
+    /// buttons at rest (not dipped by a press) and no coins in the air, which fly across the buttons to the purse.
+    /// </summary>
+    private static string? Prices(Engine engine)
     {
         var row = HudUpgradeButtons.Find();
         if (row is null || !row.GameObject.ActiveInHierarchy)
@@ -113,7 +119,9 @@ internal sealed class UpgradeMoments
 
         (string Name, UpgradeButton Button)[] buttons = [("robber", row.addRobber), ("income", row.income), ("speed", row.speedUp)];
         var economy = EconomyManager.Instance;
-        if (buttons.Any(b => b.Button.ShownPrice <= 500 || b.Button.ShownPrice != economy.GetUpgradeCost(b.Button.level)))
+        if (buttons.Any(b => b.Button.ShownPrice <= 500 || b.Button.ShownPrice != economy.GetUpgradeCost(b.Button.level)
+                || Vector3.Distance(b.Button.Transform.LocalScale, Vector3.One) > 0.01f)
+            || engine.FindObjectsOfType<UiCollectableVfx>().Any(burst => burst.Flying))
         {
             return null;
         }
@@ -145,7 +153,8 @@ internal sealed class UpgradeMoments
                 && engine.Render.MainCamera is { } camera && camera.WorldToScreenPoint(skate.Position) is var screen
                 && ScreenLength(camera, skate.TransformPoint(new Vector3(0, 0, -0.5f)), skate.TransformPoint(new Vector3(0, 0, 0.5f))) >= BoardPixels
                 && !BesidePaint(engine, new Vector2(screen.X, screen.Y), 300f, 350f)
-                && !BehindBuilding(engine, camera, new Vector2(screen.X, screen.Y), skate.Position))
+                && !BehindBuilding(engine, camera, new Vector2(screen.X, screen.Y), skate.Position)
+                && !CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance))
             {
                 return $"{robber.Name} on skates at {at}";
             }
@@ -228,6 +237,24 @@ internal sealed class UpgradeMoments
             if (fromHue <= toHue ? hue >= fromHue && hue <= toHue : hue >= fromHue || hue <= toHue)
             {
                 return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A coin of a burst is in the air within <paramref name="radius"/> pixels of <paramref name="screen"/>:
+    /// the coins are drawn over the city.</summary>
+    private static bool CoinNear(Engine engine, Vector2 screen, float radius)
+    {
+        foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
+        {
+            foreach (var coin in burst.vfxImages)
+            {
+                if (coin.GameObject.ActiveInHierarchy && Vector2.Distance(coin.ScreenPivot, screen) < radius)
+                {
+                    return true;
+                }
             }
         }
 
