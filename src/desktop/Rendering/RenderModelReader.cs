@@ -44,7 +44,6 @@ internal sealed class RenderModelReader
             Camera = new CameraView(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.NearClip, camera.FarClip);
         }
 
-        // Indexed loops: enumerating the read-only lists would box an enumerator for each, every frame.
         _items.Clear();
         var renderers = render.Renderers;
         for (var r = 0; r < renderers.Count; r++)

@@ -161,7 +161,7 @@ public sealed class WidgetSystem
         var childFrame = frame;
         var first = true;
 
-        // Index loops: the tree is walked every frame, and enumerating the read-only lists would allocate.
+        // The tree is walked every frame: the lists are read in place, nothing is copied.
         var components = gameObject.Components;
         for (var c = 0; c < components.Count; c++)
         {
