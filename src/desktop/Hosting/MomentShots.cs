@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Toytown.Game;
 using Toytown.Platform;
 
@@ -181,7 +182,8 @@ internal sealed class MomentShots
             return Fall;
         }
 
-        if (!_taken.Contains(Hud) && RoundHalfDone())
+        // The HUD's picture is read for the purse's colours: not while coins fly over it or it pulses.
+        if (!_taken.Contains(Hud) && RoundHalfDone() && PurseAtRest())
         {
             return Hud;
         }
@@ -243,6 +245,22 @@ internal sealed class MomentShots
 
         _wasFlying = flying;
         return flying && _burstAt is { } at && _engine.Time.Time - at >= CoinsSpreadSeconds;
+    }
+
+    /// <summary>No burst of coins in the air and the purse at its own size (a landing pulses it).</summary>
+    private bool PurseAtRest()
+    {
+        foreach (var burst in _engine.FindObjectsOfType<UiCollectableVfx>())
+        {
+            if (burst.Flying
+                || Vector3.Distance(burst.collectableIcon.Transform.LocalScale, Vector3.One) > 0.01f
+                || Vector3.Distance(burst.collectableTmp.Transform.LocalScale, Vector3.One) > 0.01f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Where the fall's coins are on the screen, for the log: "coins: coin x,y coin x,y ...".</summary>
