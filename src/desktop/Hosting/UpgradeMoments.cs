@@ -188,7 +188,8 @@ internal sealed class UpgradeMoments
             var onScreen = camera.WorldToScreenPoint(head);
             if (Vector3.Distance(eye, head) < Vector3.Distance(eye, robber.Transform.Position + BodyMiddle)
                 && MomentPlaces.OnScreen(engine, head) is { } at
-                && !BesidePaint(engine, new Vector2(onScreen.X, onScreen.Y), 345f, 15f))
+                && !BesidePaint(engine, new Vector2(onScreen.X, onScreen.Y), 345f, 15f)
+                && !CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), CoinClearance))
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -320,7 +321,8 @@ internal sealed class UpgradeMoments
         var top = loader!.Transform.Position + new Vector3(0, 0.8f, 0);
         if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, top) is not { } at
             || engine.Render.MainCamera is not { } camera || camera.WorldToScreenPoint(top) is var screen
-            && BesidePaint(engine, new Vector2(screen.X, screen.Y), 20f, 45f, LoaderClearance))
+            && (BesidePaint(engine, new Vector2(screen.X, screen.Y), 20f, 45f, LoaderClearance)
+                || CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance)))
         {
             return null;
         }
