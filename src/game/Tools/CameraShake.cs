@@ -10,6 +10,9 @@ namespace Toytown.Game;
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
+    /// <summary>Jolts made with the component: every press starts one beside those still running.</summary>
+    private const int JoltsMadeAhead = 4;
+
     /// <summary>Seconds one press's shake lasts.</summary>
     public float shakeDuration = 0.5f;
 
@@ -18,9 +21,6 @@ public sealed class CameraShake : Behaviour
 
     /// <summary>The local position the shakes move around, taken when first active.</summary>
     public Vector3 originalPosition;
-
-    /// <summary>Jolts made with the component: every press starts one beside those still running.</summary>
-    private const int JoltsMadeAhead = 4;
 
     // Jolts whose routines have ended, for the next ones.
     private readonly Stack<ShakeJolt> _spareJolts = new(JoltsMadeAhead);
