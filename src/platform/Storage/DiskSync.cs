@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Toytown.Platform;
 
@@ -11,12 +10,9 @@ internal static class DiskSync
 {
     private const int ReadOnly = 0;
 
-    public static void FlushFolder(string folder) => FlushFolder(folder, PathBytes(folder));
+    public static void FlushFolder(string folder) => FlushFolder(folder, UnixFile.Name(folder));
 
-    /// <summary>The folder's path as <see cref="FlushFolder(string, byte[])"/> takes it: UTF-8, ending in a zero byte.</summary>
-    public static byte[] PathBytes(string folder) => Encoding.UTF8.GetBytes(folder + "\0");
-
-    /// <summary>Flushes <paramref name="folder"/>, whose path <paramref name="path"/> holds as <see cref="PathBytes"/> made it (a caller flushing often keeps it).</summary>
+    /// <summary>Flushes <paramref name="folder"/>, whose path <paramref name="path"/> holds as <see cref="UnixFile.Name"/> made it (a caller flushing often keeps it).</summary>
     public static void FlushFolder(string folder, byte[] path)
     {
         if (OperatingSystem.IsWindows())

@@ -190,7 +190,7 @@ internal sealed class StoreFile(string path)
             File.Move(TemporaryPath, Path, overwrite: true);
         }
 
-        DiskSync.FlushFolder(Folder, _folderPath ??= DiskSync.PathBytes(Folder));
+        DiskSync.FlushFolder(Folder, _folderPath ??= UnixFile.Name(Folder));
     }
 
     /// <summary>Where <paramref name="key"/> goes among the sorted keys: after every key ordinally before it.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Toytown.Platform;
 
 /// <summary>
@@ -8,12 +6,6 @@ namespace Toytown.Platform;
 /// </summary>
 internal static class StoreFileKind
 {
-    private const int CurrentFolder = -100;
-    private const uint WantType = 0x1;
-    private const int StatxSize = 256;
-    private const int ModeOffset = 28;
-    private const int TypeMask = 0xF000;
-
     /// <summary>Null for a regular file (or where the system cannot tell), else what the path is instead.</summary>
     public static string? NotRegular(string path)
     {
@@ -27,11 +19,12 @@ internal static class StoreFileKind
 
     private static string? Linux(string path)
     {
-        var name = Encoding.UTF8.GetBytes(path + "\0");
-        var buffer = new byte[StatxSize];
+        var name = UnixFile.Name(path);
+        var buffer = new byte[UnixFile.StatusSize];
         try
         {
-            if (Libc.Statx(CurrentFolder, name, 0, WantType, buffer) != 0)
+            // Following links, unlike the store's own look at its file.
+            if (Libc.Statx(UnixFile.CurrentFolder, name, 0, UnixFile.WantType, buffer) != 0)
             {
                 // Gone since it was listed, or unreadable: the open that follows reports it properly.
                 return null;
@@ -42,10 +35,9 @@ internal static class StoreFileKind
             return Directory.Exists(path) ? "a folder" : null;
         }
 
-        var mode = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
-        return mode switch
+        return UnixFile.TypeBits(buffer) switch
         {
-            0x8000 => null,
+            UnixFile.RegularType => null,
             0x4000 => "a folder",
             0x1000 => "a named pipe",
             0x2000 => "a character device",

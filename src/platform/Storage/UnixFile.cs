@@ -30,12 +30,17 @@ internal static class UnixFile
     // rw-rw-rw- before the umask, as the runtime creates files.
     private const int CreateMode = 0x1B6;
 
-    private const int CurrentFolder = -100;
+    /// <summary><c>statx</c>'s folder for a path relative to the working folder (or absolute), and its request for
+    /// the file type.</summary>
+    public const int CurrentFolder = -100;
+    public const uint WantType = 0x1;
+
+    /// <summary>The type bits of a regular file, as <see cref="TypeBits"/> reads them.</summary>
+    public const int RegularType = 0x8000;
+
     private const int NoFollow = 0x100;
-    private const uint WantType = 0x1;
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000;
-    private const int RegularType = 0x8000;
 
     private static bool _noStatx;
 
@@ -76,8 +81,11 @@ internal static class UnixFile
             return Marshal.GetLastPInvokeError() == NoEntry ? PathKind.Missing : PathKind.Other;
         }
 
-        return (BitConverter.ToUInt16(status, ModeOffset) & TypeMask) == RegularType ? PathKind.RegularFile : PathKind.Other;
+        return TypeBits(status) == RegularType ? PathKind.RegularFile : PathKind.Other;
     }
+
+    /// <summary>The file type bits of the mode in a <c>statx</c> result.</summary>
+    public static int TypeBits(byte[] status) => BitConverter.ToUInt16(status, ModeOffset) & TypeMask;
 
     /// <summary>A descriptor, or -1 with the error kept for <see cref="Marshal.GetLastPInvokeError"/>.</summary>
     public static int Open(byte[] name, int flags)
