@@ -6,7 +6,7 @@ using Toytown.Platform;
 namespace Toytown.Desktop;
 
 /// <summary>Where the subject of a moment's picture is drawn, and whether it can be seen there: well inside the
-/// window, clear of the HUD's widgets and not behind a building.</summary>
+/// window, clear of the HUD's widgets and of coins in the air, and not behind a building.</summary>
 internal static class MomentPlaces
 {
     /// <summary>Pixels a subject keeps from the window's edges.</summary>
@@ -102,4 +102,36 @@ internal static class MomentPlaces
     }
 
     private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
+    /// <summary>A coin of a burst is in the air within <paramref name="radius"/> pixels of <paramref name="screen"/>:
+    /// the coins are drawn over the city.</summary>
+    public static bool CoinNear(Engine engine, Vector2 screen, float radius)
+    {
+        foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
+        {
+            foreach (var coin in burst.vfxImages)
+            {
+                if (coin.GameObject.ActiveInHierarchy && Vector2.Distance(coin.ScreenPivot, screen) < radius)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A burst of coins is in the air: from its spread until it lands on the purse.</summary>
+    public static bool CoinsFlying(Engine engine)
+    {
+        foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
+        {
+            if (burst.Flying)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

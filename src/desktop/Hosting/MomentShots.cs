@@ -250,10 +250,14 @@ internal sealed class MomentShots
     /// <summary>No burst of coins in the air and the purse at its own size (a landing pulses it).</summary>
     private bool PurseAtRest()
     {
+        if (MomentPlaces.CoinsFlying(_engine))
+        {
+            return false;
+        }
+
         foreach (var burst in _engine.FindObjectsOfType<UiCollectableVfx>())
         {
-            if (burst.Flying
-                || Vector3.Distance(burst.collectableIcon.Transform.LocalScale, Vector3.One) > 0.01f
+            if (Vector3.Distance(burst.collectableIcon.Transform.LocalScale, Vector3.One) > 0.01f
                 || Vector3.Distance(burst.collectableTmp.Transform.LocalScale, Vector3.One) > 0.01f)
             {
                 return false;

@@ -121,7 +121,7 @@ internal sealed class UpgradeMoments
         var economy = EconomyManager.Instance;
         if (buttons.Any(b => b.Button.ShownPrice <= 500 || b.Button.ShownPrice != economy.GetUpgradeCost(b.Button.level)
                 || Vector3.Distance(b.Button.Transform.LocalScale, Vector3.One) > 0.01f)
-            || engine.FindObjectsOfType<UiCollectableVfx>().Any(burst => burst.Flying))
+            || MomentPlaces.CoinsFlying(engine))
         {
             return null;
         }
@@ -154,7 +154,7 @@ internal sealed class UpgradeMoments
                 && ScreenLength(camera, skate.TransformPoint(new Vector3(0, 0, -0.5f)), skate.TransformPoint(new Vector3(0, 0, 0.5f))) >= BoardPixels
                 && !BesidePaint(engine, new Vector2(screen.X, screen.Y), 300f, 350f)
                 && !BehindBuilding(engine, camera, new Vector2(screen.X, screen.Y), skate.Position)
-                && !CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance))
+                && !MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance))
             {
                 return $"{robber.Name} on skates at {at}";
             }
@@ -189,7 +189,7 @@ internal sealed class UpgradeMoments
             if (Vector3.Distance(eye, head) < Vector3.Distance(eye, robber.Transform.Position + BodyMiddle)
                 && MomentPlaces.OnScreen(engine, head) is { } at
                 && !BesidePaint(engine, new Vector2(onScreen.X, onScreen.Y), 345f, 15f)
-                && !CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), CoinClearance))
+                && !MomentPlaces.CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), CoinClearance))
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -238,24 +238,6 @@ internal sealed class UpgradeMoments
             if (fromHue <= toHue ? hue >= fromHue && hue <= toHue : hue >= fromHue || hue <= toHue)
             {
                 return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>A coin of a burst is in the air within <paramref name="radius"/> pixels of <paramref name="screen"/>:
-    /// the coins are drawn over the city.</summary>
-    private static bool CoinNear(Engine engine, Vector2 screen, float radius)
-    {
-        foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
-        {
-            foreach (var coin in burst.vfxImages)
-            {
-                if (coin.GameObject.ActiveInHierarchy && Vector2.Distance(coin.ScreenPivot, screen) < radius)
-                {
-                    return true;
-                }
             }
         }
 
@@ -322,7 +304,7 @@ internal sealed class UpgradeMoments
         if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, top) is not { } at
             || engine.Render.MainCamera is not { } camera || camera.WorldToScreenPoint(top) is var screen
             && (BesidePaint(engine, new Vector2(screen.X, screen.Y), 20f, 45f, LoaderClearance)
-                || CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance)))
+                || MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance)))
         {
             return null;
         }
