@@ -79,21 +79,7 @@ public sealed class SfxManager : Behaviour
 
     /// <summary>The fade-out: after <paramref name="duration"/> seconds the source's volume falls to nothing over one
     /// second, then the source stops and gets back the volume it had when the fade began.</summary>
-    public IEnumerator<Wait> StopAudio(AudioSource src, float duration)
-    {
-        yield return Wait.ForSeconds(duration);
-        var volume = src.Volume;
-        var t = 0f;
-        while (t <= FadeSeconds)
-        {
-            src.Volume = volume * (1 - (t / FadeSeconds));
-            t += Engine.Time.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-
-        src.Stop();
-        src.Volume = volume;
-    }
+    public IEnumerator<Wait> StopAudio(AudioSource src, float duration) => new TimedFade(this, src).Begin(duration);
 
     /// <summary>Routes any source to the mixer group of <paramref name="soundType"/>.</summary>
     public void RegisterToMixer(AudioSource audioSource, MixerController.SoundType soundType) =>

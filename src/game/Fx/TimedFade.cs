@@ -5,7 +5,8 @@ namespace Toytown.Game;
 /// <summary>
 /// The end of a timed play of one of the sound manager's sources, as a routine body: after the play's time the
 /// source fades out over <see cref="SfxManager.FadeSeconds"/>, stops and gets its volume back. Each source has one, made with the
-/// manager, and every timed play (each boost) begins it afresh.
+/// manager, and every timed play (each boost) begins it afresh; <see cref="SfxManager.StopAudio"/> runs one of its own,
+/// which no later play cuts short.
 /// </summary>
 internal sealed class TimedFade : RoutineBody
 {
