@@ -118,12 +118,9 @@ public sealed class TweenRunner
     /// <summary>Puts <paramref name="count"/> fresh states of type <typeparamref name="T"/> in its free list.</summary>
     private void Prefill<T>(int count) where T : TweenCore, new()
     {
-        ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_free, typeof(T), out _);
         for (var i = 0; i < count; i++)
         {
-            var core = new T();
-            core.NextFree = head;
-            head = core;
+            PushFree(new T());
         }
     }
 
@@ -166,6 +163,12 @@ public sealed class TweenRunner
     private void Recycle(TweenCore tween)
     {
         tween.Recycle();
+        PushFree(tween);
+    }
+
+    /// <summary>Puts a state at the head of its type's free list.</summary>
+    private void PushFree(TweenCore tween)
+    {
         ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_free, tween.GetType(), out _);
         tween.NextFree = head;
         head = tween;
