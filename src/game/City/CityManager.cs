@@ -12,7 +12,7 @@ public sealed class CityManager : Singleton<CityManager>
     /// <summary>Chances in a hundred that a request takes the nearest candidate of any kind.</summary>
     public const int NearestFirstChance = 10;
 
-    /// <summary>Ways home made as the level starts: about as many vehicles as are driven home at once.</summary>
+    /// <summary>Ways home made with the registry: about as many vehicles as are driven home at once.</summary>
     private const int DrivesMadeAhead = 4;
 
     public bool sorted;
@@ -26,8 +26,8 @@ public sealed class CityManager : Singleton<CityManager>
     // Kept between requests: a robber asks for its next target with every theft.
     private readonly List<CityObject> _candidates = [];
 
-    // Ways home of stolen vehicles whose routines have ended, for the next thefts; a few are made as the level starts.
-    private readonly Stack<HomeDrive> _spareDrives = new();
+    // Ways home of stolen vehicles whose routines have ended, for the next thefts.
+    private readonly SpareBodies<HomeDrive> _spareDrives = new(DrivesMadeAhead);
     private readonly Comparison<CityObject> _nearerHome;
     private Vector3 _homeOrigin;
 
@@ -41,11 +41,6 @@ public sealed class CityManager : Singleton<CityManager>
     /// </summary>
     protected override void Start()
     {
-        for (var i = 0; i < DrivesMadeAhead; i++)
-        {
-            _spareDrives.Push(new HomeDrive());
-        }
-
         if (GetComponentInParent<CityLayoutRoot>() is not { } layout)
         {
             return;
@@ -76,10 +71,10 @@ public sealed class CityManager : Singleton<CityManager>
     }
 
     /// <summary>A way home for a stolen vehicle: a kept one, or a new one.</summary>
-    internal HomeDrive TakeHomeDrive() => _spareDrives.TryPop(out var spare) ? spare : new HomeDrive();
+    internal HomeDrive TakeHomeDrive() => _spareDrives.Take();
 
     /// <summary>Takes back a way home whose routine has ended or stopped.</summary>
-    internal void Keep(HomeDrive drive) => _spareDrives.Push(drive);
+    internal void Keep(HomeDrive drive) => _spareDrives.Keep(drive);
 
     /// <summary>How many pedestrians the layout can hold at once, counted as the level starts: the room every
     /// pedestrian's list of the others is made with.</summary>

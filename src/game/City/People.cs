@@ -36,15 +36,8 @@ public sealed class People : CityObject
     // Walk and panic bodies whose routines have ended, for the next ones, made with the pedestrian, as every
     // kidnapping sets the ones around it running and then walking again: a walk, and two panics (a kidnapping
     // nearby during a panic starts the next before the first is handed back).
-    private readonly Stack<PedestrianWalk> _spareWalks = new(2);
-    private readonly Stack<PedestrianPanic> _sparePanics = new(2);
-
-    public People()
-    {
-        _spareWalks.Push(new PedestrianWalk());
-        _sparePanics.Push(new PedestrianPanic());
-        _sparePanics.Push(new PedestrianPanic());
-    }
+    private readonly SpareBodies<PedestrianWalk> _spareWalks = new(1);
+    private readonly SpareBodies<PedestrianPanic> _sparePanics = new(2);
 
     protected override void Start()
     {
@@ -142,15 +135,15 @@ public sealed class People : CityObject
 
     /// <summary>The walk-around routine: walk to a random nearby point, pause 0 to 2 s, repeat while
     /// <see cref="randomWalk"/> holds (see <see cref="PedestrianWalk"/>).</summary>
-    public IEnumerator<Wait> FreeWalkAround() => (_spareWalks.TryPop(out var spare) ? spare : new PedestrianWalk()).Begin(this);
+    public IEnumerator<Wait> FreeWalkAround() => _spareWalks.Take().Begin(this);
 
     /// <summary>The panic routine of a bystander: run off at speed 2 for 4 s, then wander again (see
     /// <see cref="PedestrianPanic"/>).</summary>
-    public IEnumerator<Wait> PanicRun() => (_sparePanics.TryPop(out var spare) ? spare : new PedestrianPanic()).Begin(this);
+    public IEnumerator<Wait> PanicRun() => _sparePanics.Take().Begin(this);
 
     /// <summary>Takes back a walk whose routine has ended or stopped.</summary>
-    internal void Keep(PedestrianWalk walk) => _spareWalks.Push(walk);
+    internal void Keep(PedestrianWalk walk) => _spareWalks.Keep(walk);
 
     /// <summary>Takes back a panic whose routine has ended or stopped.</summary>
-    internal void Keep(PedestrianPanic panic) => _sparePanics.Push(panic);
+    internal void Keep(PedestrianPanic panic) => _sparePanics.Keep(panic);
 }

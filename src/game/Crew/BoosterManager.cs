@@ -71,7 +71,7 @@ public sealed class BoosterManager : Singleton<BoosterManager>
 
     // Gate openings whose routines have ended, for the next ones; two made with the manager (a tap's lock can
     // still wait while a boost's starts).
-    private readonly Stack<GateOpening> _spareOpenings = new([new GateOpening(), new GateOpening()]);
+    private readonly SpareBodies<GateOpening> _spareOpenings = new(2);
 
     // Made once: taps, boosts and their ends come all round long.
     private readonly Action _enableBooster;
@@ -98,10 +98,10 @@ public sealed class BoosterManager : Singleton<BoosterManager>
 
     /// <summary>Opens the gate after <paramref name="delay"/> seconds, whatever closed it meanwhile.</summary>
     public IEnumerator<Wait> AllowUseBoosterIE(float delay) =>
-        (_spareOpenings.TryPop(out var spare) ? spare : new GateOpening()).Begin(this, delay);
+        _spareOpenings.Take().Begin(this, delay);
 
     /// <summary>Takes back a gate opening whose routine has ended or stopped.</summary>
-    internal void Keep(GateOpening opening) => _spareOpenings.Push(opening);
+    internal void Keep(GateOpening opening) => _spareOpenings.Keep(opening);
 
     /// <summary>Starts a boost, unless the gate has closed since the tap (a building or an upgrade button took it)
     /// or the round is over.</summary>

@@ -42,7 +42,7 @@ public sealed class Loader : Behaviour
     // Made once: the loader picks its next building again and again, and watches each; its launch is made as it
     // is built (ahead of its purchase).
     private readonly Action _attack;
-    private readonly Stack<LoaderTargetCheck> _spareChecks = new([new LoaderTargetCheck(), new LoaderTargetCheck()]);
+    private readonly SpareBodies<LoaderTargetCheck> _spareChecks = new(2);
     private readonly IEnumerator<Wait> _launch;
 
     public Loader()
@@ -105,7 +105,7 @@ public sealed class Loader : Behaviour
     }
 
     /// <summary>Watches the target every 0.1 s (<see cref="LoaderTargetCheck"/>).</summary>
-    public IEnumerator<Wait> CheckTarget() => (_spareChecks.TryPop(out var spare) ? spare : new LoaderTargetCheck()).Begin(this);
+    public IEnumerator<Wait> CheckTarget() => _spareChecks.Take().Begin(this);
 
     /// <summary>Unloads and picks the next building a moment later.</summary>
     public void Clear()
@@ -129,7 +129,7 @@ public sealed class Loader : Behaviour
     }
 
     /// <summary>Takes back a watch whose routine has ended or stopped.</summary>
-    internal void Keep(LoaderTargetCheck check) => _spareChecks.Push(check);
+    internal void Keep(LoaderTargetCheck check) => _spareChecks.Keep(check);
 
     protected override void Start() => StartRoutine(_launch);
 

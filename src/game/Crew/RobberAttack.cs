@@ -17,14 +17,8 @@ public sealed class RobberAttack : BehaviourX
 
     // Theft and hit bodies whose routines have ended, for the next thefts; the first of each is made with the
     // component, so a robber bought mid-round makes none at its first theft.
-    private readonly Stack<VehicleTheft> _spareThefts = new(2);
-    private readonly Stack<BuildingHit> _spareHits = new(2);
-
-    public RobberAttack()
-    {
-        _spareThefts.Push(new VehicleTheft());
-        _spareHits.Push(new BuildingHit());
-    }
+    private readonly SpareBodies<VehicleTheft> _spareThefts = new(1);
+    private readonly SpareBodies<BuildingHit> _spareHits = new(1);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -125,18 +119,18 @@ public sealed class RobberAttack : BehaviourX
     /// again (nothing is paid), or, with the seat empty, pays for the vehicle and gets in to be taken home.
     /// </summary>
     public IEnumerator<Wait> TakeVehicle(IStealableVehicle vehicle) =>
-        (_spareThefts.TryPop(out var spare) ? spare : new VehicleTheft()).Begin(this, vehicle);
+        _spareThefts.Take().Begin(this, vehicle);
 
     /// <summary>One hit on the building: with the axe the robber stops, swings for a second and hits twice
     /// as hard; either way it then carries its boxes home.</summary>
     public IEnumerator<Wait> DestroyBuilding(Building building, int damage) =>
-        (_spareHits.TryPop(out var spare) ? spare : new BuildingHit()).Begin(this, building, damage);
+        _spareHits.Take().Begin(this, building, damage);
 
     /// <summary>Takes back a theft whose routine has ended or stopped.</summary>
-    internal void Keep(VehicleTheft theft) => _spareThefts.Push(theft);
+    internal void Keep(VehicleTheft theft) => _spareThefts.Keep(theft);
 
     /// <summary>Takes back a hit whose routine has ended or stopped.</summary>
-    internal void Keep(BuildingHit hit) => _spareHits.Push(hit);
+    internal void Keep(BuildingHit hit) => _spareHits.Keep(hit);
 
     /// <summary>The theft of a vehicle, all at once: see <see cref="TakeVehicle"/>.</summary>
     internal void Steal(IStealableVehicle vehicle)

@@ -20,16 +20,11 @@ public sealed class RobberNavigation : BehaviourX
 
     // Follows whose routines have ended, for the next attacks; made with the component, like the speed loop and
     // the way home, so that a robber bought mid-round makes none of them when it goes to work.
-    private readonly Stack<TargetFollow> _spareFollows = new(FollowsMadeAhead);
+    private readonly SpareBodies<TargetFollow> _spareFollows = new(FollowsMadeAhead);
     private readonly IEnumerator<Wait> _speedLoop;
 
     public RobberNavigation()
     {
-        for (var i = 0; i < FollowsMadeAhead; i++)
-        {
-            _spareFollows.Push(new TargetFollow());
-        }
-
         _speedLoop = UpdateAgentSpeed();
         GoHome = BackToHome;
     }
@@ -99,10 +94,10 @@ public sealed class RobberNavigation : BehaviourX
 
     /// <summary>The follow routine: re-aims at the target at the robber's own height every 0.1 s, and asks
     /// for a new target as soon as this one is gone. Ends once a theft has moved the state on.</summary>
-    public IEnumerator<Wait> StartTargetFollow() => (_spareFollows.TryPop(out var spare) ? spare : new TargetFollow()).Begin(this);
+    public IEnumerator<Wait> StartTargetFollow() => _spareFollows.Take().Begin(this);
 
     /// <summary>Takes back a follow whose routine has ended or stopped.</summary>
-    internal void Keep(TargetFollow follow) => _spareFollows.Push(follow);
+    internal void Keep(TargetFollow follow) => _spareFollows.Keep(follow);
 
     private static bool MovesFreely(CharacterStateEnum state) => state is CharacterStateEnum.None
         or CharacterStateEnum.Busy

@@ -23,20 +23,12 @@ public sealed class CameraShake : Behaviour
     public Vector3 originalPosition;
 
     // Jolts whose routines have ended, for the next ones.
-    private readonly Stack<ShakeJolt> _spareJolts = new(JoltsMadeAhead);
-
-    public CameraShake()
-    {
-        for (var i = 0; i < JoltsMadeAhead; i++)
-        {
-            _spareJolts.Push(new ShakeJolt());
-        }
-    }
+    private readonly SpareBodies<ShakeJolt> _spareJolts = new(JoltsMadeAhead);
 
     /// <summary>Starts one shake of <paramref name="duration"/> seconds and <paramref name="magnitude"/> beside any running ones.</summary>
     public void Shake(float duration, float magnitude)
     {
-        var jolt = _spareJolts.TryPop(out var spare) ? spare : new ShakeJolt();
+        var jolt = _spareJolts.Take();
         StartRoutine(jolt.Begin(this, duration, magnitude));
     }
 
@@ -51,5 +43,5 @@ public sealed class CameraShake : Behaviour
     }
 
     /// <summary>Takes back a jolt whose routine has ended or stopped.</summary>
-    internal void Keep(ShakeJolt jolt) => _spareJolts.Push(jolt);
+    internal void Keep(ShakeJolt jolt) => _spareJolts.Keep(jolt);
 }

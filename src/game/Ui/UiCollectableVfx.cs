@@ -68,7 +68,7 @@ public sealed class UiCollectableVfx : Behaviour
 
     // Made once: a payment's coins land and pulse with every theft.
     private readonly List<(Widget Coin, Action Hide)> _hides = [];
-    private readonly Stack<CoinFlight> _spareFlights = new([new CoinFlight()]);
+    private readonly SpareBodies<CoinFlight> _spareFlights = new(1);
     private readonly Action _pulseBack;
     private readonly Action _pulseAgain;
 
@@ -127,7 +127,7 @@ public sealed class UiCollectableVfx : Behaviour
         }
 
         Flying = true;
-        StartRoutine((_spareFlights.TryPop(out var spare) ? spare : new CoinFlight()).Begin(this));
+        StartRoutine(_spareFlights.Take().Begin(this));
     }
 
     protected override void Start()
@@ -183,7 +183,7 @@ public sealed class UiCollectableVfx : Behaviour
     }
 
     /// <summary>Takes back a flight whose routine has ended or stopped.</summary>
-    internal void Keep(CoinFlight flight) => _spareFlights.Push(flight);
+    internal void Keep(CoinFlight flight) => _spareFlights.Keep(flight);
 
     /// <summary>The completion that switches coin <paramref name="index"/> off when it lands, made once per coin.</summary>
     private Action HideAction(int index)
