@@ -18,6 +18,10 @@ public sealed class Bicycle : CityObject, IStealableVehicle
 
     public VehiclePath? vp;
 
+    // The marker its thief will carry, made with the bicycle so that a theft makes nothing mid-round. A
+    // bicycle is ridden home once; should it be taken again, the next thief gets a new one.
+    private BicycleRider? thiefSeat = new();
+
     /// <summary>Runs when a robber gets on to ride the bicycle home.</summary>
     public EventList onStolen = new();
 
@@ -52,7 +56,10 @@ public sealed class Bicycle : CityObject, IStealableVehicle
     public void RideToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
-        rider = robber.GameObject.AddComponent(robber.data.AsRider);
+        var seat = thiefSeat ?? new BicycleRider();
+        thiefSeat = null;
+        seat.animator = robber.data.animator;
+        rider = robber.GameObject.AddComponent(seat);
         VehicleSeating.HeadHome(this);
         onStolen.Invoke();
     }

@@ -20,6 +20,10 @@ public sealed class Car : CityObject, IStealableVehicle
 
     public VehiclePath? vp;
 
+    // The marker its thief will carry, made with the car so that a theft makes nothing mid-round. A car is
+    // driven home once; should it be taken again, the next thief gets a new one.
+    private CarDriver? thiefSeat = new();
+
     /// <summary>Runs when a robber gets in to drive the car home.</summary>
     public EventList onStolen = new();
 
@@ -75,7 +79,10 @@ public sealed class Car : CityObject, IStealableVehicle
     public void DriveToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
-        driver = robber.GameObject.AddComponent(robber.data.AsDriver);
+        var seat = thiefSeat ?? new CarDriver();
+        thiefSeat = null;
+        seat.animator = robber.data.animator;
+        driver = robber.GameObject.AddComponent(seat);
         VehicleSeating.HeadHome(this);
         onStolen.Invoke();
     }

@@ -70,18 +70,6 @@ public sealed class RobberData : Behaviour
     // UI
     public RobberPopupText popupText = null!;
 
-    public RobberData()
-    {
-        AsDriver = d => d.animator = animator;
-        AsRider = r => r.animator = animator;
-    }
-
-    /// <summary>Sets up the marker a stolen car adds to this robber, made once: every car theft adds one.</summary>
-    public Action<CarDriver> AsDriver { get; }
-
-    /// <summary>Sets up the marker a stolen bicycle adds to this robber, made once.</summary>
-    public Action<BicycleRider> AsRider { get; }
-
     protected override void Awake()
     {
         agent = GetComponent<NavAgent>();
