@@ -46,8 +46,8 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    public void Draw(string text, Vector2 topLeft, float pixelSize, bool bold, Raylib_cs.Color color) =>
-        Draw(text.AsSpan(), topLeft, pixelSize, bold, color, default, 0);
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, bool bold, Raylib_cs.Color color) =>
+        Draw(text, topLeft, pixelSize, bold, color, default, 0);
 
     /// <summary>
     /// Draws <paramref name="text"/> at <paramref name="topLeft"/>; with a <paramref name="rim"/> above zero, first

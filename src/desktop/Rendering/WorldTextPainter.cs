@@ -35,7 +35,8 @@ internal sealed class WorldTextPainter
         for (var x = 0; x < texts.Count; x++)
         {
             var text = texts[x];
-            if (text.Text.Length == 0 || text.Color.A <= 0.001f)
+            var chars = text.TextSpan;
+            if (chars.IsEmpty || text.Color.A <= 0.001f)
             {
                 continue;
             }
@@ -51,19 +52,19 @@ internal sealed class WorldTextPainter
             var unit = new Vector3(scale.M21, scale.M22, scale.M23).Length();
             var size = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / depth, 4f, MathF.Max(8f, height * LargestShare));
             var screen = Raylib.GetWorldToScreen(GlSpace.Point(position), camera);
-            var measure = _fonts.Measure(text.Text, size, bold: true);
+            var measure = _fonts.Measure(chars, size, bold: true);
             var topLeft = screen - (measure / 2);
             if (text.OutlineColor.A > 0.01f)
             {
                 var outline = ColorBytes.From(text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A));
                 var o = MathF.Max(1f, size * 0.06f);
-                _fonts.Draw(text.Text, topLeft + new Vector2(-o, 0), size, true, outline);
-                _fonts.Draw(text.Text, topLeft + new Vector2(o, 0), size, true, outline);
-                _fonts.Draw(text.Text, topLeft + new Vector2(0, -o), size, true, outline);
-                _fonts.Draw(text.Text, topLeft + new Vector2(0, o), size, true, outline);
+                _fonts.Draw(chars, topLeft + new Vector2(-o, 0), size, true, outline);
+                _fonts.Draw(chars, topLeft + new Vector2(o, 0), size, true, outline);
+                _fonts.Draw(chars, topLeft + new Vector2(0, -o), size, true, outline);
+                _fonts.Draw(chars, topLeft + new Vector2(0, o), size, true, outline);
             }
 
-            _fonts.Draw(text.Text, topLeft, size, true, ColorBytes.From(text.Color));
+            _fonts.Draw(chars, topLeft, size, true, ColorBytes.From(text.Color));
             drawn = true;
         }
 

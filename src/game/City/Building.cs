@@ -70,7 +70,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var payment = Share(oldHealth, income) - Share(health, income);
         FlowCollectables.AddToCurrency(payment);
-        robber.data.popupText.Show(FacingText.PaymentText(payment), false);
+        robber.data.popupText.ShowPayment(payment, false);
         onHit.Invoke();
         if (health <= 0)
         {
@@ -93,7 +93,7 @@ public sealed class Building : CityObject
         UpdateProgress();
         var income = EconomyManager.Instance.income;
         FlowCollectables.AddToCurrency(income);
-        loader.robber?.data.popupText.Show(FacingText.PaymentText(income), false);
+        loader.robber?.data.popupText.ShowPayment(income, false);
         Disable();
     }
 
@@ -127,7 +127,7 @@ public sealed class Building : CityObject
         var income = EconomyManager.Instance.income;
         collectables.AddToCurrency(income);
         text.GameObject.SetActive(true);
-        text.Show(FacingText.PaymentText(income), true);
+        text.ShowPayment(income, true);
         VFXManager.Instance.ShowBuildingDestroyParticle(Transform.Position);
         onFall.Invoke();
         health = 0;

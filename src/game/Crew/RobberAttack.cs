@@ -223,7 +223,7 @@ public sealed class RobberAttack : BehaviourX
     {
         var income = EconomyManager.Instance.income;
         purse.AddToCurrency(income);
-        data.popupText.Show(FacingText.PaymentText(income), false);
+        data.popupText.ShowPayment(income, false);
     }
 
     private void StatusBubble(string text) => PopupConsole.Instance.Show(Transform, text);

@@ -21,6 +21,18 @@ public class BuildingPopupText : FacingText
     public void Show(string text, bool destroy)
     {
         Restart(text);
+        Pop(destroy);
+    }
+
+    /// <summary>The same show of "+" and <paramref name="amount"/>, which makes no text.</summary>
+    public void ShowPayment(int amount, bool destroy)
+    {
+        RestartWithPayment(amount);
+        Pop(destroy);
+    }
+
+    private void Pop(bool destroy)
+    {
         var position = Transform.Position;
         Transform.Position = new Vector3(position.X, 1f, position.Z);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Toytown.Platform;
 
 namespace Toytown.Game;
@@ -28,17 +27,23 @@ public abstract class FacingText : Behaviour
         }
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> PaymentTexts = new();
-
-    /// <summary>How a payment reads where it floats: a plus sign and the amount in plain digits. A round pays
-    /// the same few amounts over and over, so each text is made once.</summary>
-    public static string PaymentText(int amount) =>
-        PaymentTexts.GetOrAdd(amount, static a => "+" + a.ToString(CultureInfo.InvariantCulture));
-
     /// <summary>The label's text, scale 0 and a fresh start: any running show is cut short.</summary>
     protected void Restart(string text)
     {
         tmp.Text = text;
+        Rewind();
+    }
+
+    /// <summary>As <see cref="Restart(string)"/> with "+" and <paramref name="amount"/> in plain digits, written into
+    /// the label's own characters: a round pays ever new amounts, and a string each would be made mid-round.</summary>
+    protected void RestartWithPayment(int amount)
+    {
+        tmp.SetNumber(amount, "+");
+        Rewind();
+    }
+
+    private void Rewind()
+    {
         Transform.LocalScale = System.Numerics.Vector3.Zero;
         Face();
     }

@@ -24,6 +24,18 @@ public class RobberPopupText : FacingText
     public void Show(string text, bool destroy)
     {
         Restart(text);
+        Pop(destroy);
+    }
+
+    /// <summary>The same show of "+" and <paramref name="amount"/>, which makes no text.</summary>
+    public void ShowPayment(int amount, bool destroy)
+    {
+        RestartWithPayment(amount);
+        Pop(destroy);
+    }
+
+    private void Pop(bool destroy)
+    {
         Transform.LocalPosition = new Vector3(0, 2, 0);
         Transform.KillTweens();
         _scale = PopupConsole.Instance.popupScale;

@@ -7,13 +7,22 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class WorldText : Behaviour, IRenderRegistered
 {
-    private string _text = string.Empty;
+    private readonly TextChars _text = new();
 
     public string Text
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get => _text.Text;
+        set => _text.Text = value;
     }
+
+    /// <summary>The text's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> TextSpan => _text.Span;
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> and <paramref name="value"/> in plain digits ("+250") in the text's own
+    /// characters, which it keeps between changes, so a new amount makes no string.
+    /// </summary>
+    public void SetNumber(long value, ReadOnlySpan<char> prefix) => _text.SetNumber(value, prefix);
 
     public Color Color { get; set; } = Color.White;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Toytown.Platform;
 
 /// <summary>
@@ -10,15 +8,8 @@ namespace Toytown.Platform;
 /// </summary>
 public sealed class Label : Widget
 {
-    /// <summary>Room for any whole number the label is made with, so its first number mid-round makes none.</summary>
-    private const int NumberRoom = 20;
-
+    private readonly TextChars _text = new();
     private float _fontSize = 36f;
-
-    // The text as a string, or null while it lives only in the first _length characters of _chars.
-    private string? _text = string.Empty;
-    private char[] _chars = new char[NumberRoom];
-    private int _length;
 
     public Label()
         : base(raycastTarget: false)
@@ -27,33 +18,15 @@ public sealed class Label : Widget
 
     public string Text
     {
-        get => _text ??= new string(_chars, 0, _length);
-        set => _text = value ?? string.Empty;
+        get => _text.Text;
+        set => _text.Text = value;
     }
 
     /// <summary>The text's characters, without making a string of them.</summary>
-    public ReadOnlySpan<char> TextSpan => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+    public ReadOnlySpan<char> TextSpan => _text.Span;
 
     /// <summary>Shows <paramref name="value"/> in plain digits (a minus sign before a negative one); a label that shows it already is left as it is.</summary>
-    public void SetNumber(long value)
-    {
-        Span<char> digits = stackalloc char[20];
-        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
-        var text = digits[..length];
-        if (text.SequenceEqual(TextSpan))
-        {
-            return;
-        }
-
-        if (_chars.Length < length)
-        {
-            _chars = new char[Math.Max(length, NumberRoom)];
-        }
-
-        text.CopyTo(_chars);
-        _length = length;
-        _text = null;
-    }
+    public void SetNumber(long value) => _text.SetNumber(value, default);
 
     /// <summary>Letter height in reference pixels.</summary>
     public float FontSize

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Toytown.Platform.Tests.Widgets;
 
-/// <summary>A label holds a string or its own characters written by <see cref="Label.SetNumber"/>: both reads must show the newest text.</summary>
+/// <summary>A label (and a world text) holds a string or its own characters written by <c>SetNumber</c>: both reads must show the newest text.</summary>
 public sealed class LabelTextTests
 {
     [Theory]
@@ -40,5 +40,38 @@ public sealed class LabelTextTests
         Assert.Equal("1234", label.Text);
         label.Text = "Level 2";
         Assert.Equal("Level 2", label.TextSpan.ToString());
+    }
+
+    [Fact]
+    public void AWorldTextWritesPrefixedAmountsInPlaceWithoutMakingText()
+    {
+        using var f = new WidgetFixture();
+        var text = new GameObject(f.Engine, "payment").AddComponent<WorldText>();
+        text.Text = "ready";
+        text.SetNumber(5, "+");
+        Assert.Equal("+5", text.Text);
+
+        // Longer and shorter amounts, each read only as characters, as the window draws them.
+        long[] amounts = [1_250, 99, 1_000_000_000_000, 7];
+        var read = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var amount in amounts)
+        {
+            text.SetNumber(amount, "+");
+            read += text.TextSpan.Length;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+1250".Length + "+99".Length + "+1000000000000".Length + "+7".Length, read);
+        Assert.Equal("+7", text.Text);
+        Assert.Equal("-3", SetAndRead(text, -3, ""));
+        Assert.Throws<ArgumentOutOfRangeException>(() => text.SetNumber(1, new string('x', 25)));
+        Assert.Equal("-3", text.Text);
+    }
+
+    private static string SetAndRead(WorldText text, long value, string prefix)
+    {
+        text.SetNumber(value, prefix);
+        return text.TextSpan.ToString();
     }
 }
