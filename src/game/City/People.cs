@@ -34,10 +34,11 @@ public sealed class People : CityObject
     public EventList onKidnapped = new();
 
     // Walk and panic bodies whose routines have ended, for the next ones, made with the pedestrian, as every
-    // kidnapping sets the ones around it running and then walking again: a walk, and two panics (a kidnapping
-    // nearby during a panic starts the next before the first is handed back).
-    private readonly SpareBodies<PedestrianWalk> _spareWalks = new(1);
-    private readonly SpareBodies<PedestrianPanic> _sparePanics = new(2);
+    // kidnapping sets the ones around it running and then walking again. Kidnappings nearby during a panic start
+    // the next before the first is handed back, and a busy crew in a crowded street makes three at a time; each
+    // panic that ends starts a walk, which runs on until the next panic, so two walks can overlap too.
+    private readonly SpareBodies<PedestrianWalk> _spareWalks = new(2);
+    private readonly SpareBodies<PedestrianPanic> _sparePanics = new(3);
 
     protected override void Start()
     {
