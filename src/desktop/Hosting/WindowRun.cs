@@ -41,6 +41,9 @@ public sealed class WindowRun : IDisposable
     private AudioDevice? _audio;
     private WorldScaler? _scaler;
     private GlDirect? _gl;
+
+    // The GL calls again under software GL, which is handed each part of the frame as it is sent (see SceneRenderer.HandOff).
+    private GlDirect? _handOff;
     private bool _sync;
 
     /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
@@ -154,7 +157,8 @@ public sealed class WindowRun : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        var multisampling = _options.Multisampling ?? GraphicsDevice.HasHardwareRenderer();
+        var hardware = GraphicsDevice.HasHardwareRenderer();
+        var multisampling = _options.Multisampling ?? hardware;
         if (_options.Multisampling is null && !multisampling)
         {
             _engine.Log.Info("No GPU render device found: drawing without multisampling, as OpenGL runs in software here.");
@@ -191,8 +195,10 @@ public sealed class WindowRun : IDisposable
             return null;
         }
 
-        _scaler = new WorldScaler(_engine, _options.RenderScale, GraphicsDevice.HasHardwareRenderer());
+        _scaler = new WorldScaler(_engine, _options.RenderScale, hardware);
         _gl = GlDirect.Open(out var noGl);
+        _handOff = hardware ? null : _gl;
+        painters.Scene.HandOff = _handOff;
         _sync = _options.BenchSync && _gl is not null;
         if (noGl is not null)
         {
@@ -438,6 +444,7 @@ public sealed class WindowRun : IDisposable
         var (windowWidth, windowHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var (width, height) = scaler.BeginWorld(windowWidth, windowHeight);
         DrawSky(lighting, width, height);
+        _handOff?.Flush();
 
         Sync();
         _counter.EndPhase(DrawPhase.Prepare);

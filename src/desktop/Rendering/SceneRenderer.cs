@@ -33,6 +33,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public StaticBatches Batches => _batches;
 
+    /// <summary>
+    /// Set under software GL: the still city, then the moving things, are each handed to the rasteriser as soon as
+    /// they are sent, so its threads colour them while the rest of the frame is sent (about a tenth off a frame of
+    /// the first level on llvmpipe). A GPU gets the frame whole.
+    /// </summary>
+    public GlDirect? HandOff { get; set; }
+
     public int DynamicCount => _dynamic.Count;
 
     /// <summary>Moving items of the last frame left out because the view did not reach them.</summary>
@@ -65,8 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        HandOff?.Flush();
         counter.EndPhase(DrawPhase.Static);
         DrawDynamic(camera, counter, viewHeight);
+        HandOff?.Flush();
         counter.EndPhase(DrawPhase.Moving);
         DrawBlobs(lighting, counter);
         counter.EndPhase(DrawPhase.Shadows);
