@@ -20,7 +20,7 @@ public sealed class Bicycle : CityObject, IStealableVehicle
 
     // The marker its thief will carry, made with the bicycle so that a theft makes nothing mid-round. A
     // bicycle is ridden home once; should it be taken again, the next thief gets a new one.
-    private BicycleRider? thiefSeat = new();
+    private BicycleRider? _thiefSeat = new();
 
     /// <summary>Runs when a robber gets on to ride the bicycle home.</summary>
     public EventList onStolen = new();
@@ -56,8 +56,8 @@ public sealed class Bicycle : CityObject, IStealableVehicle
     public void RideToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, riderPosition);
-        var seat = thiefSeat ?? new BicycleRider();
-        thiefSeat = null;
+        var seat = _thiefSeat ?? new BicycleRider();
+        _thiefSeat = null;
         seat.animator = robber.data.animator;
         rider = robber.GameObject.AddComponent(seat);
         VehicleSeating.HeadHome(this);

@@ -22,7 +22,7 @@ public sealed class Car : CityObject, IStealableVehicle
 
     // The marker its thief will carry, made with the car so that a theft makes nothing mid-round. A car is
     // driven home once; should it be taken again, the next thief gets a new one.
-    private CarDriver? thiefSeat = new();
+    private CarDriver? _thiefSeat = new();
 
     /// <summary>Runs when a robber gets in to drive the car home.</summary>
     public EventList onStolen = new();
@@ -79,8 +79,8 @@ public sealed class Car : CityObject, IStealableVehicle
     public void DriveToHome(Robber robber)
     {
         VehicleSeating.SeatRobber(robber, driverPosition);
-        var seat = thiefSeat ?? new CarDriver();
-        thiefSeat = null;
+        var seat = _thiefSeat ?? new CarDriver();
+        _thiefSeat = null;
         seat.animator = robber.data.animator;
         driver = robber.GameObject.AddComponent(seat);
         VehicleSeating.HeadHome(this);
