@@ -32,10 +32,18 @@ public sealed partial class WindowScreenshotTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _log;
 
+    // Set when the five levels' checks fail: their pictures and log stay for reading.
+    private bool _keep;
+
     public WindowScreenshotTests(ITestOutputHelper log) => _log = log;
 
     public void Dispose()
     {
+        if (_keep)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -65,7 +73,16 @@ public sealed partial class WindowScreenshotTests : IDisposable
             Assert.Equal((Levels + 1, 0), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
         }
 
-        CheckFiveLevels(shots, File.ReadAllText(Path.Combine(_folder, "toytown.log")));
+        try
+        {
+            CheckFiveLevels(shots, File.ReadAllText(Path.Combine(_folder, "toytown.log")));
+        }
+        catch (Xunit.Sdk.XunitException)
+        {
+            _keep = true;
+            _log.WriteLine($"the pictures and the log are kept in {_folder}");
+            throw;
+        }
     }
 
     /// <summary>The pictures of a five-level run, with the run's log.</summary>

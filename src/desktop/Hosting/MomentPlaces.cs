@@ -9,6 +9,9 @@ namespace Toytown.Desktop;
 /// window, clear of the HUD's widgets and of coins in the air, and not behind a building.</summary>
 internal static class MomentPlaces
 {
+    /// <summary>Pixels kept between a subject and any coin in the air (a coin is drawn about 50 pixels across).</summary>
+    public const float CoinClearance = 60f;
+
     /// <summary>Pixels a subject keeps from the window's edges.</summary>
     private const float Margin = 40f;
 
@@ -102,6 +105,24 @@ internal static class MomentPlaces
     }
 
     private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
+
+    /// <summary>A coin of a burst is in the air over <paramref name="rect"/> (window pixels) or within <paramref name="margin"/> pixels of it.</summary>
+    public static bool CoinOver(Engine engine, Rect rect, float margin)
+    {
+        var grown = Grown(rect, margin);
+        foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
+        {
+            foreach (var coin in burst.vfxImages)
+            {
+                if (coin.GameObject.ActiveInHierarchy && grown.Contains(coin.ScreenPivot))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A coin of a burst is in the air within <paramref name="radius"/> pixels of <paramref name="screen"/>:
     /// the coins are drawn over the city.</summary>

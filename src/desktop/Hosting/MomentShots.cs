@@ -247,10 +247,17 @@ internal sealed class MomentShots
         return flying && _burstAt is { } at && _engine.Time.Time - at >= CoinsSpreadSeconds;
     }
 
-    /// <summary>No burst of coins in the air and the purse at its own size (a landing pulses it).</summary>
+    /// <summary>
+    /// No coin over the purse or the progress bar, where the picture is read, and the purse at its own size (a
+    /// landing pulses it). Coins elsewhere may fly: late in a round a burst is in the air most of the time, and at
+    /// the tests' game speed waiting for none at all could outlast the round.
+    /// </summary>
     private bool PurseAtRest()
     {
-        if (MomentPlaces.CoinsFlying(_engine))
+        var hud = UIService.Instance?.uiPanelHud;
+        if (!Component.Alive(hud)
+            || MomentPlaces.CoinOver(_engine, hud.hudMoneyBgImage.ScreenRect, MomentPlaces.CoinClearance)
+            || MomentPlaces.CoinOver(_engine, hud.pb_ui.ScreenRect, MomentPlaces.CoinClearance))
         {
             return false;
         }

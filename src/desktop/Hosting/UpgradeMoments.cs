@@ -39,9 +39,6 @@ internal sealed class UpgradeMoments
     /// <summary>Screen pixels the board must reach from end to end: far up the view a board is a speck.</summary>
     private const float BoardPixels = 10f;
 
-    /// <summary>Pixels kept between a subject and any coin in the air (a coin is drawn about 50 pixels across).</summary>
-    private const float CoinClearance = 60f;
-
     /// <summary>About the middle of a robber's body above its feet.</summary>
     private static readonly Vector3 BodyMiddle = new(0, 0.9f, 0);
 
@@ -154,7 +151,7 @@ internal sealed class UpgradeMoments
                 && ScreenLength(camera, skate.TransformPoint(new Vector3(0, 0, -0.5f)), skate.TransformPoint(new Vector3(0, 0, 0.5f))) >= BoardPixels
                 && !BesidePaint(engine, new Vector2(screen.X, screen.Y), 300f, 350f)
                 && !BehindBuilding(engine, camera, new Vector2(screen.X, screen.Y), skate.Position)
-                && !MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance))
+                && !MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance))
             {
                 return $"{robber.Name} on skates at {at}";
             }
@@ -189,7 +186,7 @@ internal sealed class UpgradeMoments
             if (Vector3.Distance(eye, head) < Vector3.Distance(eye, robber.Transform.Position + BodyMiddle)
                 && MomentPlaces.OnScreen(engine, head) is { } at
                 && !BesidePaint(engine, new Vector2(onScreen.X, onScreen.Y), 345f, 15f)
-                && !MomentPlaces.CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), CoinClearance))
+                && !MomentPlaces.CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), MomentPlaces.CoinClearance))
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -304,7 +301,7 @@ internal sealed class UpgradeMoments
         if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, top) is not { } at
             || engine.Render.MainCamera is not { } camera || camera.WorldToScreenPoint(top) is var screen
             && (BesidePaint(engine, new Vector2(screen.X, screen.Y), 20f, 45f, LoaderClearance)
-                || MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), CoinClearance)))
+                || MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance)))
         {
             return null;
         }
