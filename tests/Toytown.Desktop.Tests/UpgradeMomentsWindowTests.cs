@@ -1,3 +1,4 @@
+using Xunit.Abstractions;
 using static Toytown.Desktop.PixelAsserts;
 
 namespace Toytown.Desktop;
@@ -21,9 +22,20 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
     private static readonly string[] MomentFiles = ["prices.png", "skate.png", "axe.png", "loader.png"];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-upgrade-window-test-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    // Set when the pictures' checks fail: the runs' pictures and logs stay for reading.
+    private bool _keep;
+
+    public UpgradeMomentsWindowTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
+        if (_keep)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -60,6 +72,11 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
             }
         }
 
+        KeptOnFailure.Check(_folder, _output, () => _keep = true, () => CheckMoments(shots, log));
+    }
+
+    private static void CheckMoments(string shots, string log)
+    {
         using var layout = new LayoutHost(Width, Height, savedLevel: 4);
         string[] kinds = ["robber", "income", "speed"];
         string[] priceLabels = ["AddPersonButton/AddPersonButtonPriceText", "IncomeButton/IncomeButtonPriceText", "SpeedUpButton/SpeedUpButtonPriceText"];

@@ -73,16 +73,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
             Assert.Equal((Levels + 1, 0), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
         }
 
-        try
-        {
-            CheckFiveLevels(shots, File.ReadAllText(Path.Combine(_folder, "toytown.log")));
-        }
-        catch (Xunit.Sdk.XunitException)
-        {
-            _keep = true;
-            _log.WriteLine($"the pictures and the log are kept in {_folder}");
-            throw;
-        }
+        KeptOnFailure.Check(_folder, _log, () => _keep = true, () => CheckFiveLevels(shots, File.ReadAllText(Path.Combine(_folder, "toytown.log"))));
     }
 
     /// <summary>The pictures of a five-level run, with the run's log.</summary>
