@@ -106,6 +106,37 @@ internal static class MomentPlaces
 
     private static Rect Grown(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2 * by), r.Height + (2 * by));
 
+    /// <summary>
+    /// A floating text (a "+N" payment) is shown over <paramref name="screen"/> or within <paramref name="margin"/>
+    /// pixels of it: world texts are drawn over the city, and a crew paid over and over stacks them. The text's box
+    /// is worked out as the window sizes it, its width taken generously from its length.
+    /// </summary>
+    public static bool TextOver(Engine engine, Camera camera, Vector2 screen, float margin)
+    {
+        var height = engine.Screen.Height;
+        var pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f));
+        foreach (var text in engine.Render.Texts)
+        {
+            var letters = text.TextSpan.Length;
+            var m = text.Transform.LocalToWorld;
+            var unit = new Vector3(m.M21, m.M22, m.M23).Length();
+            var at = camera.WorldToScreenPoint(text.Transform.Position);
+            if (letters == 0 || text.Color.A <= 0.01f || unit < 1e-4f || at.Z <= camera.NearClip)
+            {
+                continue;
+            }
+
+            var tall = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / at.Z, 4f, MathF.Max(8f, height * 0.09f));
+            var wide = tall * 0.7f * letters;
+            if (MathF.Abs(at.X - screen.X) < (wide / 2) + margin && MathF.Abs(at.Y - screen.Y) < (tall / 2) + margin)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A coin of a burst is in the air over <paramref name="rect"/> (window pixels) or within <paramref name="margin"/> pixels of it.</summary>
     public static bool CoinOver(Engine engine, Rect rect, float margin)
     {

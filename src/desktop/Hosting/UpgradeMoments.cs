@@ -36,6 +36,9 @@ internal sealed class UpgradeMoments
     /// <summary>Screen pixels the loader keeps from a building painted in its yellow and orange: it is looked for farther round.</summary>
     private const float LoaderClearance = 30f;
 
+    /// <summary>Pixels kept between the skate or the axe head and a floating text's box: the pictures are read 12 pixels round them.</summary>
+    private const float TextClearance = 16f;
+
     /// <summary>Screen pixels the board must reach from end to end: far up the view a board is a speck.</summary>
     private const float BoardPixels = 10f;
 
@@ -151,7 +154,8 @@ internal sealed class UpgradeMoments
                 && ScreenLength(camera, skate.TransformPoint(new Vector3(0, 0, -0.5f)), skate.TransformPoint(new Vector3(0, 0, 0.5f))) >= BoardPixels
                 && !BesidePaint(engine, new Vector2(screen.X, screen.Y), 300f, 350f)
                 && !BehindBuilding(engine, camera, new Vector2(screen.X, screen.Y), skate.Position)
-                && !MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance))
+                && !MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance)
+                && !MomentPlaces.TextOver(engine, camera, new Vector2(screen.X, screen.Y), TextClearance))
             {
                 return $"{robber.Name} on skates at {at}";
             }
@@ -186,7 +190,8 @@ internal sealed class UpgradeMoments
             if (Vector3.Distance(eye, head) < Vector3.Distance(eye, robber.Transform.Position + BodyMiddle)
                 && MomentPlaces.OnScreen(engine, head) is { } at
                 && !BesidePaint(engine, new Vector2(onScreen.X, onScreen.Y), 345f, 15f)
-                && !MomentPlaces.CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), MomentPlaces.CoinClearance))
+                && !MomentPlaces.CoinNear(engine, new Vector2(onScreen.X, onScreen.Y), MomentPlaces.CoinClearance)
+                && !MomentPlaces.TextOver(engine, camera, new Vector2(onScreen.X, onScreen.Y), TextClearance))
             {
                 return $"{robber.Name} swings its axe at {at}";
             }
@@ -301,7 +306,8 @@ internal sealed class UpgradeMoments
         if (engine.Time.Time - _loaderDrivingSince < LoaderDriveSeconds || MomentPlaces.OnScreen(engine, top) is not { } at
             || engine.Render.MainCamera is not { } camera || camera.WorldToScreenPoint(top) is var screen
             && (BesidePaint(engine, new Vector2(screen.X, screen.Y), 20f, 45f, LoaderClearance)
-                || MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance)))
+                || MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance)
+                || MomentPlaces.TextOver(engine, camera, new Vector2(screen.X, screen.Y), LoaderClearance)))
         {
             return null;
         }
