@@ -153,7 +153,6 @@ internal sealed class UpgradeMoments
                 && engine.Render.MainCamera is { } camera && camera.WorldToScreenPoint(skate.Position) is var screen
                 && ScreenLength(camera, skate.TransformPoint(new Vector3(0, 0, -0.5f)), skate.TransformPoint(new Vector3(0, 0, 0.5f))) >= BoardPixels
                 && !BesidePaint(engine, new Vector2(screen.X, screen.Y), 300f, 350f)
-                && !BehindBuilding(engine, camera, new Vector2(screen.X, screen.Y), skate.Position)
                 && !MomentPlaces.CoinNear(engine, new Vector2(screen.X, screen.Y), MomentPlaces.CoinClearance)
                 && !MomentPlaces.TextOver(engine, camera, new Vector2(screen.X, screen.Y), TextClearance))
             {
@@ -244,15 +243,6 @@ internal sealed class UpgradeMoments
         }
 
         return false;
-    }
-
-    /// <summary>A building stands between the camera and <paramref name="world"/> (seen at <paramref name="screen"/>):
-    /// the view's ray meets one's solid well before it gets there.</summary>
-    private static bool BehindBuilding(Engine engine, Camera camera, Vector2 screen, Vector3 world)
-    {
-        var ray = camera.ScreenPointToRay(screen);
-        var far = Vector3.Distance(ray.Origin, world) - 0.5f;
-        return engine.Physics.Raycast(ray, out var hit, far, includeTriggers: false) && hit.Transform.GetComponentInParent<Building>() is not null;
     }
 
     private static float ScreenLength(Camera camera, Vector3 from, Vector3 to)
