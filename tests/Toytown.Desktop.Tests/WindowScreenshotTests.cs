@@ -26,6 +26,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
     /// <summary>Game seconds per real second in the played levels: five rounds of several game minutes in a few real ones.</summary>
     private const string TimeScale = "12";
 
+    /// <summary>Pixels from a coin's middle its picture may cover at 1920 x 1080 (a coin is drawn about 75 across).</summary>
+    private const float CoinReach = 45;
+
     /// <summary>Most a road's colour spreads between its channels, fogged or not (buildings and cars spread more).</summary>
     private const float GreyChroma = 60;
 
@@ -95,8 +98,8 @@ public sealed partial class WindowScreenshotTests : IDisposable
             var name = $"level {level} ({layout.Layout.Name})";
             CheckStart(layout, Shot(shots, level, MomentShots.Start), name);
             CheckZoom(Shot(shots, level, MomentShots.Zoom), PersonLine(log, level), name);
-            CheckFall(layout, Shot(shots, level, MomentShots.Fall), CoinsLine(log, level), name);
-            skies.Add(CheckHud(layout, Shot(shots, level, MomentShots.Hud), name));
+            CheckFall(layout, Shot(shots, level, MomentShots.Fall), CoinsLine(log, level, MomentShots.Fall), name);
+            skies.Add(CheckHud(layout, Shot(shots, level, MomentShots.Hud), CoinsLine(log, level, MomentShots.Hud), name));
             CheckWin(layout, Shot(shots, level, MomentShots.Win), name);
         }
 
@@ -161,7 +164,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
     }
 
     /// <summary>The round half played: its sky, the HUD in the layout's colours, no sheet of clipped white, fog on the far edge.</summary>
-    private static (float R, float G, float B) CheckHud(LayoutHost layout, PngPixels image, string name)
+    private static (float R, float G, float B) CheckHud(LayoutHost layout, PngPixels image, List<Vector2> coins, string name)
     {
         var skyPoint = layout.SkyPoint();
         var sky = image.Around(skyPoint);
@@ -197,10 +200,10 @@ public sealed partial class WindowScreenshotTests : IDisposable
 
         // The fog softens the far edge: a far road is nearer the fog's colour than a near one.
         // Each edge's road is read at up to seven places apart and judged by the middle of the grey ones, as traffic or a
-        // building in front may cover some.
+        // building in front may cover some; places under a coin in the air are left out (a coin's dark rim reads grey).
         var fog = Bytes(layout.Layout.FogColor);
-        var (near, nearColour) = MiddleByFog(image, RoadPoints(layout, nearEdge: true), fog);
-        var (far, farColour) = MiddleByFog(image, RoadPoints(layout, nearEdge: false), fog);
+        var (near, nearColour) = MiddleByFog(image, ClearOf(coins, RoadPoints(layout, nearEdge: true), $"{name}: near road"), fog);
+        var (far, farColour) = MiddleByFog(image, ClearOf(coins, RoadPoints(layout, nearEdge: false), $"{name}: far road"), fog);
         Assert.True(Distance(farColour, fog) < Distance(nearColour, fog) * 0.85f, $"{name}: the far road {farColour} at {far} should be nearer the fog {fog} than the near road {nearColour} at {near}");
         return sky;
     }
@@ -303,6 +306,14 @@ public sealed partial class WindowScreenshotTests : IDisposable
     /// grey, so where some of the points show grey, only those count: a tall building standing in front of the far
     /// road, or a car on it, covers some points with its own colour.
     /// </summary>
+    /// <summary>The places no coin in the air covers; at least one must be left.</summary>
+    private static List<(float X, float Y)> ClearOf(List<Vector2> coins, List<(float X, float Y)> points, string what)
+    {
+        var clear = points.Where(p => coins.All(c => Vector2.Distance(c, new Vector2(p.X, p.Y)) > CoinReach)).ToList();
+        Assert.True(clear.Count > 0, $"{what}: every place read lies under a coin in the air");
+        return clear;
+    }
+
     private static ((float X, float Y) At, (float R, float G, float B) Colour) MiddleByFog(PngPixels image, List<(float X, float Y)> points, (float R, float G, float B) fog)
     {
         var read = points.Select(p => (At: p, Colour: image.Around(p, 1))).ToList();
@@ -321,9 +332,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
         return (new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), F(5));
     }
 
-    private static List<Vector2> CoinsLine(string log, int level)
+    private static List<Vector2> CoinsLine(string log, int level, string moment)
     {
-        return CoinPattern().Matches(MomentLine(log, level, MomentShots.Fall)).Select(m => new Vector2(float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
+        return CoinPattern().Matches(MomentLine(log, level, moment)).Select(m => new Vector2(float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture))).ToList();
     }
 
     /// <summary>The log line that announces a moment's picture.</summary>

@@ -117,9 +117,10 @@ internal sealed class MomentShots
         {
             extra = ", " + ZoomShot.Describe(_zoom.Finish());
         }
-        else if (moment == Fall)
+        else if (moment == Fall || moment == Hud)
         {
-            extra = ", " + CoinPlaces();
+            // The fall's own burst; for the HUD every coin in the air, which its checks keep clear of.
+            extra = ", " + CoinPlaces(everyBurst: moment == Hud);
         }
 
         var file = FileName(level, moment);
@@ -274,17 +275,27 @@ internal sealed class MomentShots
         return true;
     }
 
-    /// <summary>Where the fall's coins are on the screen, for the log: "coins: coin x,y coin x,y ...".</summary>
-    private string CoinPlaces()
+    /// <summary>
+    /// Where the fall's coins (or, with <paramref name="everyBurst"/>, all coins in the air) are on the screen, for
+    /// the log: "coins: coin x,y coin x,y ...".
+    /// </summary>
+    private string CoinPlaces(bool everyBurst)
     {
         var places = new System.Text.StringBuilder("coins:");
-        var coins = _engine.Find("BuildingCoins")?.GetComponent<UiCollectableVfx>();
-        foreach (var coin in coins?.vfxImages ?? [])
+        foreach (var burst in _engine.FindObjectsOfType<UiCollectableVfx>())
         {
-            if (coin.GameObject.ActiveInHierarchy)
+            if (!everyBurst && burst.GameObject.Name != "BuildingCoins")
             {
-                var c = coin.ScreenRect.Center;
-                places.Append(CultureInfo.InvariantCulture, $" coin {c.X:0},{c.Y:0}");
+                continue;
+            }
+
+            foreach (var coin in burst.vfxImages)
+            {
+                if (coin.GameObject.ActiveInHierarchy)
+                {
+                    var c = coin.ScreenRect.Center;
+                    places.Append(CultureInfo.InvariantCulture, $" coin {c.X:0},{c.Y:0}");
+                }
             }
         }
 
