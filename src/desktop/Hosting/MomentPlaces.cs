@@ -188,29 +188,21 @@ internal static class MomentPlaces
     public static bool CoinOver(Engine engine, Rect rect, float margin)
     {
         var grown = Grown(rect, margin);
-        foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
-        {
-            foreach (var coin in burst.vfxImages)
-            {
-                if (coin.GameObject.ActiveInHierarchy && grown.Contains(coin.ScreenPivot))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        return AnyCoin(engine, grown.Contains);
     }
 
     /// <summary>A coin of a burst is in the air within <paramref name="radius"/> pixels of <paramref name="screen"/>:
     /// the coins are drawn over the city.</summary>
-    public static bool CoinNear(Engine engine, Vector2 screen, float radius)
+    public static bool CoinNear(Engine engine, Vector2 screen, float radius) =>
+        AnyCoin(engine, at => Vector2.Distance(at, screen) < radius);
+
+    private static bool AnyCoin(Engine engine, Predicate<Vector2> where)
     {
         foreach (var burst in engine.FindObjectsOfType<UiCollectableVfx>())
         {
             foreach (var coin in burst.vfxImages)
             {
-                if (coin.GameObject.ActiveInHierarchy && Vector2.Distance(coin.ScreenPivot, screen) < radius)
+                if (coin.GameObject.ActiveInHierarchy && where(coin.ScreenPivot))
                 {
                     return true;
                 }
