@@ -120,7 +120,8 @@ internal sealed class MomentShots
         else if (moment == Fall || moment == Hud)
         {
             // The fall's own burst; for the HUD every coin in the air, which its checks keep clear of.
-            extra = ", " + CoinPlaces(everyBurst: moment == Hud);
+            var fallCoins = _engine.Find("BuildingCoins")?.GetComponent<UiCollectableVfx>();
+            extra = ", " + CoinPlaces(moment == Hud ? _engine.FindObjectsOfType<UiCollectableVfx>() : fallCoins is null ? [] : [fallCoins]);
         }
 
         var file = FileName(level, moment);
@@ -275,20 +276,12 @@ internal sealed class MomentShots
         return true;
     }
 
-    /// <summary>
-    /// Where the fall's coins (or, with <paramref name="everyBurst"/>, all coins in the air) are on the screen, for
-    /// the log: "coins: coin x,y coin x,y ...".
-    /// </summary>
-    private string CoinPlaces(bool everyBurst)
+    /// <summary>Where the coins of <paramref name="bursts"/> are on the screen, for the log: "coins: coin x,y coin x,y ...".</summary>
+    private static string CoinPlaces(IEnumerable<UiCollectableVfx> bursts)
     {
         var places = new System.Text.StringBuilder("coins:");
-        foreach (var burst in _engine.FindObjectsOfType<UiCollectableVfx>())
+        foreach (var burst in bursts)
         {
-            if (!everyBurst && burst.GameObject.Name != "BuildingCoins")
-            {
-                continue;
-            }
-
             foreach (var coin in burst.vfxImages)
             {
                 if (coin.GameObject.ActiveInHierarchy)
