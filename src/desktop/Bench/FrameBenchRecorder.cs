@@ -6,7 +6,8 @@ namespace Toytown.Desktop;
 /// The frame-time benchmark's figures (<c>--bench-frames</c>): after a warm-up, every frame's time, update,
 /// draw and present CPU time (the draw split by <see cref="DrawPhase"/>), draw submissions and mesh triangles,
 /// and the managed allocations and gen-0 collections over the measured frames; printed as
-/// <c>name: value unit</c> lines.
+/// <c>name: value unit</c> lines. The slowest hundredth of the frames is then printed frame by frame, split the
+/// same way and with the still batches rebuilt and label pictures drawn in it: where the 99th percentile goes.
 /// </summary>
 internal sealed class FrameBenchRecorder
 {
@@ -32,7 +33,10 @@ internal sealed class FrameBenchRecorder
     private readonly double[] _scales;
     private readonly double[][] _phases;
     private readonly double[][] _phaseTriangles;
+    private readonly int[] _rebuilds;
+    private readonly int[] _labelPictures;
     private int _count;
+    private Sample _previous;
     private long _bytesAtStart;
     private int _collectionsAtStart;
 
@@ -49,6 +53,8 @@ internal sealed class FrameBenchRecorder
         _scales = new double[measuredFrames];
         _phases = [.. Phases.Select(_ => new double[measuredFrames])];
         _phaseTriangles = [.. Phases.Select(_ => new double[measuredFrames])];
+        _rebuilds = new int[measuredFrames];
+        _labelPictures = new int[measuredFrames];
     }
 
     public int MeasuredFrames { get; }
@@ -70,6 +76,8 @@ internal sealed class FrameBenchRecorder
             return;
         }
 
+        var previous = _previous;
+        _previous = sample;
         if (_count == 0)
         {
             var settled = sample.FramesAtScale >= SettledFrames || frame > LongestWarmupFrames;
@@ -91,6 +99,8 @@ internal sealed class FrameBenchRecorder
         _triangles[_count] = counter.Triangles;
         _instances[_count] = counter.Instances;
         _scales[_count] = sample.Scale;
+        _rebuilds[_count] = sample.Rebuilds - previous.Rebuilds;
+        _labelPictures[_count] = sample.LabelPictures - previous.LabelPictures;
         for (var p = 0; p < Phases.Length; p++)
         {
             _phases[p][_count] = counter.PhaseMs(Phases[p]);
@@ -136,6 +146,42 @@ internal sealed class FrameBenchRecorder
         Line(output, $"gen0_collections: {collections} collections");
         Line(output, $"renderers: {renderers} renderers");
         Line(output, $"merged_static: {staticBatches.Merged} renderers in {staticBatches.Batches} batches");
+        Line(output, $"batch_rebuilds: {Sum(_rebuilds)} rebuilds");
+        Line(output, $"label_pictures: {Sum(_labelPictures)} pictures");
+        ReportSlowest(output);
+    }
+
+    /// <summary>The slowest hundredth of the measured frames (at least one), slowest first, each split into its parts.</summary>
+    private void ReportSlowest(TextWriter output)
+    {
+        var order = Enumerable.Range(0, _count).OrderByDescending(i => _frames[i]).Take(Math.Max(1, _count / 100)).ToList();
+        for (var rank = 0; rank < order.Count; rank++)
+        {
+            var i = order[rank];
+            var parts = new List<string> { FormattableString.Invariant($"update {_updates[i]:0.00}") };
+            for (var p = 0; p < Phases.Length; p++)
+            {
+                if (_phases[p][i] >= 0.005)
+                {
+                    parts.Add(FormattableString.Invariant($"{Phases[p].ToString().ToLowerInvariant()} {_phases[p][i]:0.00}"));
+                }
+            }
+
+            parts.Add(FormattableString.Invariant($"present {_presents[i]:0.00}"));
+            var events = FormattableString.Invariant($"{_rebuilds[i]} batch rebuilds, {_labelPictures[i]} label pictures");
+            Line(output, $"slowest_frame_{rank + 1}: {_frames[i]:0.00} ms ({string.Join(", ", parts)}; {events})");
+        }
+    }
+
+    private int Sum(int[] values)
+    {
+        var sum = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            sum += values[i];
+        }
+
+        return sum;
     }
 
     private double Median(double[] values) => Percentile(values, 0.5);
@@ -157,7 +203,8 @@ internal sealed class FrameBenchRecorder
 
     /// <summary>
     /// One frame's times (the whole frame, the engine's update, the drawing up to the present, and the present),
-    /// the render scale it was drawn at and how many frames that scale had stood.
+    /// the render scale it was drawn at and how many frames that scale had stood, and the still batches rebuilt
+    /// and label pictures drawn since the run began.
     /// </summary>
-    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs, float Scale, int FramesAtScale);
+    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs, float Scale, int FramesAtScale, int Rebuilds = 0, int LabelPictures = 0);
 }

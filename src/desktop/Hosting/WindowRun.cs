@@ -314,7 +314,7 @@ public sealed class WindowRun : IDisposable
             var frameMs = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
             _stats.Add(frameMs, updateMs, drawMs, _counter.Submissions);
-            _bench?.Add(frames, new FrameBenchRecorder.Sample(frameMs, updateMs, drawMs, presentMs, scaler.Scale, scaler.FramesAtScale), _counter);
+            _bench?.Add(frames, new FrameBenchRecorder.Sample(frameMs, updateMs, drawMs, presentMs, scaler.Scale, scaler.FramesAtScale, painters.Scene.Batches.Rebuilds, painters.Widgets.Labels.Renders), _counter);
             scaler.Observe(frameMs);
 
             if (RaylibLogBridge.FatalMessage is not null)
