@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Toytown.Desktop;
 
@@ -22,6 +23,7 @@ internal readonly record struct BakedLight(Vector3 LightDirection, Vector3 Light
         Rgb(lighting.GroundAmbient));
 
     /// <summary>The lit colour of a vertex whose colour is <paramref name="color"/> and whose GL-space normal is <paramref name="normal"/> (unit length).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Raylib_cs.Color Shade(Raylib_cs.Color color, Vector3 normal)
     {
         var diffuse = Math.Clamp((Vector3.Dot(normal, -LightDirection) + Wrap) / (1f + Wrap), 0f, 1f);
@@ -31,6 +33,7 @@ internal readonly record struct BakedLight(Vector3 LightDirection, Vector3 Light
     }
 
     /// <summary>Light above the knee rolled off towards a ceiling below white, every channel by the same factor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Tone(Vector3 c)
     {
         var top = MathF.Max(MathF.Max(c.X, c.Y), c.Z);

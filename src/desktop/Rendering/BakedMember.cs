@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Toytown.Desktop;
 
@@ -32,6 +33,12 @@ internal sealed class BakedMember
     /// <summary>The share of <paramref name="item"/> lit by <paramref name="light"/>. A member of the same mesh given as
     /// <paramref name="reuse"/> is worked out again in its own arrays (a sinking building is baked again at every
     /// step) and returned; otherwise a new one is made.</summary>
+    /// <remarks>
+    /// This and the other loops of a batch's build are compiled optimised from their first call: the first bakes
+    /// come while a level's first seconds play, thousands of vertices at once, and the runtime's quick first
+    /// compilation made them a frame of several milliseconds.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BakedMember Of(in DrawItem item, BakedLight light, BakedMember? reuse = null)
     {
         var mesh = item.Mesh;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Toytown.Desktop;
 
@@ -8,6 +9,7 @@ internal static class BlobShadow
     public const float MaxSize = 14f;
 
     /// <summary>False for flat things (roads, floors) that would only darken themselves.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Place(in DrawItem item, out Vector3 center, out float across)
     {
         var bounds = item.Mesh.Bounds.Transformed(item.World);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Toytown.Desktop;
@@ -81,6 +82,7 @@ internal static unsafe class GpuMesh
         Vector3.Dot(Vector3.Cross(b - a, c - a), normal) >= 0;
 
     /// <summary>Uploads geometry that is already in GL space and lit (merged static batches): positions and colours, no normals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh UploadLit(List<Vector3> positions, List<Raylib_cs.Color> colors, List<ushort> indices)
     {
         var mesh = new Mesh(positions.Count, indices.Count / 3);
@@ -106,6 +108,7 @@ internal static unsafe class GpuMesh
     }
 
     /// <summary>Uploads flat quads (four corners each, in GL space) with texture coordinates across each quad.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh UploadQuads(List<Vector3> corners)
     {
         var quads = corners.Count / 4;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Toytown.Desktop;
@@ -249,6 +250,7 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Build(Batch batch)
     {
         _positions.Clear();
@@ -289,6 +291,7 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Append(BakedMember member)
     {
         var offset = _positions.Count;
