@@ -44,6 +44,31 @@ public sealed class MonkeyInputTests
         Assert.True(game.RunUntil(() => LevelManager.HasInstance && LevelManager.Instance.level == 2, 900f), "the monkey never reached level 2");
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void A_monkey_whose_last_event_came_as_the_pause_card_opened_closes_the_card_and_lets_go(int seed)
+    {
+        using var game = new CheckedGame(seed, bot: false);
+        var window = new CardWindow();
+        var monkey = MonkeyInput.Attach(game.Engine, events: 40, seed, window);
+        Assert.True(game.RunUntil(() => monkey.Injected == monkey.Events, 600f), $"the monkey injected {monkey.Injected} of 40 events");
+        Assert.False(monkey.Done, "the last event was let go of at once; this seed does not hold one over the card");
+
+        // The card opens: the engine stands still, so only the window's frames run until a key closes it.
+        window.Open = true;
+        for (var frame = 0; frame < 30 && window.Open; frame++)
+        {
+            monkey.HostFrame();
+            window.EndFrame();
+        }
+
+        Assert.False(window.Open, "the card stayed open with the monkey's last gesture or key still held: the run could never end");
+        Assert.True(game.RunUntil(() => monkey.Done, 30f), "the monkey never let go once the game ran again");
+        Assert.Equal(40, monkey.Injected);
+    }
+
     /// <summary>What the snapshot read of the pointer, the keys, the wheel and the screen, frame by frame.</summary>
     private static List<string> Hands(int seed, int frames)
     {
@@ -59,5 +84,43 @@ public sealed class MonkeyInputTests
         }
 
         return seen;
+    }
+
+    /// <summary>A window with a pause card that the keys a card answers to (Escape, Enter) close, as the desktop's does.</summary>
+    private sealed class CardWindow : IMonkeyHost
+    {
+        private readonly HashSet<Key> _pressed = [];
+        private bool _open;
+
+        /// <summary>Whether the card shows; it opens on keys already read, as the window has read those.</summary>
+        public bool Open
+        {
+            get => _open;
+            set
+            {
+                _open = value;
+                _pressed.Clear();
+            }
+        }
+
+        public void Resize(int width, int height)
+        {
+        }
+
+        public void Key(Key key, bool down)
+        {
+            if (down)
+            {
+                _pressed.Add(key);
+            }
+        }
+
+        /// <summary>The window reads the keys pressed since its last frame.</summary>
+        public void EndFrame()
+        {
+            var close = _open && (_pressed.Contains(Platform.Key.Escape) || _pressed.Contains(Platform.Key.Enter));
+            _pressed.Clear();
+            _open &= !close;
+        }
     }
 }

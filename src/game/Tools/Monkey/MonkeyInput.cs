@@ -84,7 +84,8 @@ public sealed class MonkeyInput : IInputSource
     /// <summary>
     /// A displayed frame in which the engine does not run (the window's pause card is open): only the window's
     /// own keys can do anything, so the monkey presses keys for the window alone, mostly those a pause card answers
-    /// to, and so gets the game going again.
+    /// to, and so gets the game going again. Once every event is in, it only closes the card, and only while it still
+    /// holds something that the game's frames must let go of.
     /// </summary>
     public void HostFrame()
     {
@@ -96,7 +97,20 @@ public sealed class MonkeyInput : IInputSource
         _hostFrames++;
         ReleaseHostKeys(all: false);
 
-        if (Injected < Events && _random.NextDouble() < 0.2)
+        if (Injected >= Events)
+        {
+            // Every event is in, but a gesture or a key is still held, and only the game's own frames let those go:
+            // the monkey closes the card so that the run can end. That press is not an event: the count stays as asked.
+            if ((_gesture is not null || _keys.Count > 0) && _hostKeys.Count == 0)
+            {
+                _hostKeys.Add((Key.Escape, _hostFrames + 1));
+                _host.Key(Key.Escape, true);
+            }
+
+            return;
+        }
+
+        if (_random.NextDouble() < 0.2)
         {
             // Mostly the keys a pause card answers to (so the game gets going again soon), now and then any.
             var key = _random.NextDouble() < 0.6 ? CardKeys[_random.Next(CardKeys.Length)] : Keys[_random.Next(Keys.Length)];
