@@ -132,9 +132,10 @@ internal static class ProgramRunner
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
+            var threads = ThreadStates.Describe(process.Id);
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"toytown did not finish within {timeout.TotalSeconds} s; it printed: {Tail(output.Result)} | {Tail(error.Result)}");
+            throw new TimeoutException($"toytown did not finish within {timeout.TotalSeconds} s; its threads: {threads}; it printed: {Tail(output.Result)} | {Tail(error.Result)}");
         }
 
         process.WaitForExit();
