@@ -10,6 +10,9 @@ internal static class DiskSync
 {
     private const int ReadOnly = 0;
 
+    // Not handed on to a program started while the folder is open (the flags' values differ between the two).
+    private static readonly int CloseOnExec = OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0;
+
     public static void FlushFolder(string folder) => FlushFolder(folder, UnixFile.Name(folder));
 
     /// <summary>Flushes <paramref name="folder"/>, whose path <paramref name="path"/> holds as <see cref="UnixFile.Name"/> made it (a caller flushing often keeps it).</summary>
@@ -20,7 +23,7 @@ internal static class DiskSync
             return;
         }
 
-        var descriptor = Libc.Open(path, ReadOnly, 0);
+        var descriptor = Libc.Open(path, ReadOnly | CloseOnExec, 0);
         if (descriptor < 0)
         {
             throw new IOException($"Cannot open folder {folder} to flush it (error {Marshal.GetLastPInvokeError()}).");
