@@ -138,6 +138,27 @@ public sealed class LogTests
         }
     }
 
+    [Fact]
+    public void NumberHolesReadAsTheInvariantCultureWritesThemWithAndWithoutAFormat()
+    {
+        using var log = new Log(LogLevel.Info, toStandardError: false);
+        (FormattableString Expected, Action Write)[] cases =
+        [
+            ($"int {-2147483648} {7:D3} {1234567:N0} {255:X}", () => log.Info($"int {-2147483648} {7:D3} {1234567:N0} {255:X}")),
+            ($"long {long.MaxValue} {-42L:D6}", () => log.Info($"long {long.MaxValue} {-42L:D6}")),
+            ($"float {0.1f} {-0.0f} {float.NaN} {3.14159f:0.00} {1e-8f}", () => log.Info($"float {0.1f} {-0.0f} {float.NaN} {3.14159f:0.00} {1e-8f}")),
+            ($"double {double.MaxValue} {double.NegativeInfinity} {2.5:P1} {1.0 / 3:R}", () => log.Info($"double {double.MaxValue} {double.NegativeInfinity} {2.5:P1} {1.0 / 3:R}")),
+            // Eighty places: more characters than a line keeps aside for a number.
+            ($"longer than the room {1.0 / 3} {1.0 / 3:0.00000000000000000000000000000000000000000000000000000000000000000000000000000000}", () => log.Info($"longer than the room {1.0 / 3} {1.0 / 3:0.00000000000000000000000000000000000000000000000000000000000000000000000000000000}")),
+        ];
+
+        foreach (var (expected, write) in cases)
+        {
+            write();
+            Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), log.Recent.Last());
+        }
+    }
+
     [Theory]
     [InlineData(LogLevel.Info, LogLevel.Debug, false)]
     [InlineData(LogLevel.Warning, LogLevel.Info, false)]
