@@ -1,3 +1,4 @@
+using Toytown.Game;
 using Toytown.Platform;
 
 namespace Toytown.Desktop;
@@ -55,6 +56,7 @@ internal sealed class WindowPainters : IDisposable
         try
         {
             pictures = new PictureCache(log);
+            pictures.Preload(UiPictures.All());
             scene = new SceneRenderer();
             effects = new EffectsPainter();
             return new WindowPainters(engine, fonts, pictures, scene, effects, options, host);

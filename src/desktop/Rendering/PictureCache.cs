@@ -11,6 +11,18 @@ internal sealed class PictureCache : IDisposable
 
     public PictureCache(Log log) => _log = log;
 
+    /// <summary>
+    /// Loads <paramref name="pictures"/> now, while the window opens: each takes a few milliseconds to decode and
+    /// upload, which the first frame that showed it (a panel's, the win card's) paid on its own.
+    /// </summary>
+    public void Preload(IEnumerable<Picture> pictures)
+    {
+        foreach (var picture in pictures)
+        {
+            _ = Get(picture);
+        }
+    }
+
     public Texture2D? Get(Picture picture)
     {
         if (_textures.TryGetValue(picture.Path, out var texture))
