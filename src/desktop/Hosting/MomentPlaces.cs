@@ -92,42 +92,13 @@ internal static class MomentPlaces
         foreach (var building in engine.FindObjectsOfType<Building>())
         {
             if (!building.destroyed && building.model.GameObject.GetComponent<MeshRenderer>() is { } renderer
-                && Crosses(renderer.WorldBounds, eye, direction, distance - 0.5f))
+                && renderer.WorldBounds.Crosses(eye, direction, distance - 0.5f))
             {
                 return true;
             }
         }
 
         return false;
-    }
-
-    /// <summary>Whether the ray from <paramref name="origin"/> along <paramref name="direction"/> enters the box within <paramref name="length"/>.</summary>
-    private static bool Crosses(RenderBounds box, Vector3 origin, Vector3 direction, float length)
-    {
-        var (near, far) = (0f, length);
-        foreach (var (o, d, min, max) in (ReadOnlySpan<(float, float, float, float)>)[
-            (origin.X, direction.X, box.Min.X, box.Max.X), (origin.Y, direction.Y, box.Min.Y, box.Max.Y), (origin.Z, direction.Z, box.Min.Z, box.Max.Z)])
-        {
-            if (MathF.Abs(d) < 1e-8f)
-            {
-                if (o < min || o > max)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var (t1, t2) = ((min - o) / d, (max - o) / d);
-            near = MathF.Max(near, MathF.Min(t1, t2));
-            far = MathF.Min(far, MathF.Max(t1, t2));
-            if (near > far)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private static bool HudCovers(Vector2 point, bool labelsHide = true)

@@ -15,6 +15,10 @@ public readonly record struct RenderBounds(Vector3 Min, Vector3 Max)
     public bool Contains(Vector3 point) =>
         point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
 
+    /// <summary>Whether the ray from <paramref name="origin"/> along <paramref name="direction"/> enters the box (or starts inside it) within <paramref name="length"/>.</summary>
+    public bool Crosses(Vector3 origin, Vector3 direction, float length) =>
+        ShapeRaycast.Aabb(Min, Max, origin, Vector3.One / direction, out var entry) && entry <= length;
+
     /// <summary>The box that holds this one after <paramref name="matrix"/> is applied (all eight corners).</summary>
     public RenderBounds Transformed(Matrix4x4 matrix)
     {
