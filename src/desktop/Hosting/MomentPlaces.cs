@@ -132,7 +132,7 @@ internal static class MomentPlaces
     public static bool TextOver(Engine engine, Camera camera, Vector2 screen, float margin)
     {
         var height = engine.Screen.Height;
-        var pixelsPerUnitAtOne = height / (2f * MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f));
+        var pixelsPerUnitAtOne = CameraView.PixelsPerUnitAtOne(camera.FieldOfView, height);
         foreach (var text in engine.Render.Texts)
         {
             var letters = text.TextSpan.Length;
@@ -144,7 +144,7 @@ internal static class MomentPlaces
                 continue;
             }
 
-            var tall = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / at.Z, 4f, MathF.Max(8f, height * 0.09f));
+            var tall = WorldTextPainter.PixelHeight(text.Size * unit, pixelsPerUnitAtOne, at.Z, height);
             var wide = tall * 0.7f * letters;
             if (MathF.Abs(at.X - screen.X) < (wide / 2) + margin && MathF.Abs(at.Y - screen.Y) < (tall / 2) + margin)
             {

@@ -144,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawDynamic(CameraView camera, DrawCounter counter, int viewHeight)
     {
-        var pixelsPerUnitAtOne = viewHeight / (2f * MathF.Tan(camera.FieldOfView * Platform.MathX.Deg2Rad / 2f));
+        var pixelsPerUnitAtOne = CameraView.PixelsPerUnitAtOne(camera.FieldOfView, viewHeight);
         foreach (var group in _groups.Values)
         {
             group.Count = 0;

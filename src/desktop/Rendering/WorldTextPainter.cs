@@ -21,6 +21,14 @@ internal sealed class WorldTextPainter
 
     public WorldTextPainter(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>
+    /// How tall a world text of <paramref name="worldSize"/> units is drawn at <paramref name="depth"/> in front of
+    /// the camera: its projected height, but never below 4 pixels nor above <see cref="LargestShare"/> of a picture
+    /// <paramref name="viewHeight"/> pixels tall.
+    /// </summary>
+    public static float PixelHeight(float worldSize, float pixelsPerUnitAtOne, float depth, float viewHeight) =>
+        Math.Clamp(worldSize * pixelsPerUnitAtOne / depth, 4f, MathF.Max(8f, viewHeight * LargestShare));
+
     public void Draw(Engine engine, CameraView view, Camera3D camera, DrawCounter counter)
     {
         var texts = engine.Render.Texts;
@@ -30,7 +38,7 @@ internal sealed class WorldTextPainter
         }
 
         var height = Raylib.GetRenderHeight();
-        var pixelsPerUnitAtOne = height / (2f * MathF.Tan(view.FieldOfView * MathX.Deg2Rad / 2f));
+        var pixelsPerUnitAtOne = CameraView.PixelsPerUnitAtOne(view.FieldOfView, height);
         var drawn = false;
         for (var x = 0; x < texts.Count; x++)
         {
@@ -50,7 +58,7 @@ internal sealed class WorldTextPainter
 
             var scale = text.Transform.LocalToWorld;
             var unit = new Vector3(scale.M21, scale.M22, scale.M23).Length();
-            var size = Math.Clamp(text.Size * unit * pixelsPerUnitAtOne / depth, 4f, MathF.Max(8f, height * LargestShare));
+            var size = PixelHeight(text.Size * unit, pixelsPerUnitAtOne, depth, height);
             var screen = Raylib.GetWorldToScreen(GlSpace.Point(position), camera);
             var measure = _fonts.Measure(chars, size, bold: true);
             var topLeft = screen - (measure / 2);
