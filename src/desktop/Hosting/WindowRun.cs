@@ -41,9 +41,6 @@ public sealed class WindowRun : IDisposable
     private AudioDevice? _audio;
     private WorldScaler? _scaler;
     private GlDirect? _gl;
-
-    // The GL calls again under software GL, which is handed each part of the frame as it is sent (see SceneRenderer.HandOff).
-    private GlDirect? _handOff;
     private bool _sync;
 
     /// <summary>The pointer of the frame being drawn, for the development view's pick.</summary>
@@ -197,8 +194,7 @@ public sealed class WindowRun : IDisposable
 
         _scaler = new WorldScaler(_engine, _options.RenderScale, hardware);
         _gl = GlDirect.Open(out var noGl);
-        _handOff = hardware ? null : _gl;
-        painters.Scene.HandOff = _handOff;
+        painters.Scene.HandOff = hardware ? null : _gl;
         _sync = _options.BenchSync && _gl is not null;
         if (noGl is not null)
         {
@@ -444,7 +440,7 @@ public sealed class WindowRun : IDisposable
         var (windowWidth, windowHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var (width, height) = scaler.BeginWorld(windowWidth, windowHeight);
         DrawSky(lighting, width, height);
-        _handOff?.Flush();
+        painters.Scene.HandOff?.Flush();
 
         Sync();
         _counter.EndPhase(DrawPhase.Prepare);

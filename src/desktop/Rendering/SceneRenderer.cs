@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Set under software GL: the still city, then the moving things, are each handed to the rasteriser as soon as
     /// they are sent, so its threads colour them while the rest of the frame is sent (about a tenth off a frame of
-    /// the first level on llvmpipe). A GPU gets the frame whole.
+    /// the first level on llvmpipe). The window hands the sky over through it too. A GPU gets the frame whole.
     /// </summary>
     public GlDirect? HandOff { get; set; }
 
