@@ -206,5 +206,5 @@ internal sealed class FrameBenchRecorder
     /// the render scale it was drawn at and how many frames that scale had stood, and the still batches rebuilt
     /// and label pictures drawn since the run began.
     /// </summary>
-    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs, float Scale, int FramesAtScale, int Rebuilds = 0, int LabelPictures = 0);
+    public readonly record struct Sample(double FrameMs, double UpdateMs, double DrawMs, double PresentMs, float Scale, int FramesAtScale, int Rebuilds, int LabelPictures);
 }

@@ -117,11 +117,15 @@ internal sealed class MomentShots
         {
             extra = ", " + ZoomShot.Describe(_zoom.Finish());
         }
-        else if (moment == Fall || moment == Hud)
+        else if (moment == Fall)
         {
-            // The fall's own burst; for the HUD every coin in the air, which its checks keep clear of.
-            var fallCoins = _engine.Find("BuildingCoins")?.GetComponent<UiCollectableVfx>();
-            extra = ", " + CoinPlaces(moment == Hud ? _engine.FindObjectsOfType<UiCollectableVfx>() : fallCoins is null ? [] : [fallCoins]);
+            // The fall's own burst.
+            extra = ", " + CoinPlaces(_engine.Find("BuildingCoins")?.GetComponent<UiCollectableVfx>() is { } fall ? [fall] : []);
+        }
+        else if (moment == Hud)
+        {
+            // Every coin in the air, which the HUD's checks keep clear of.
+            extra = ", " + CoinPlaces(_engine.FindObjectsOfType<UiCollectableVfx>());
         }
 
         var file = FileName(level, moment);
