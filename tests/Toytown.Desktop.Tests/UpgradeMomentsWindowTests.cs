@@ -21,29 +21,16 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
 
     private static readonly string[] MomentFiles = ["prices.png", "skate.png", "axe.png", "loader.png"];
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-upgrade-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
+    private readonly KeptOnFailure _runs;
 
-    // Set when the pictures' checks fail: the runs' pictures and logs stay for reading.
-    private bool _keep;
-
-    public UpgradeMomentsWindowTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose()
+    public UpgradeMomentsWindowTests(ITestOutputHelper output)
     {
-        if (_keep)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _output = output;
+        _runs = new KeptOnFailure("toytown-upgrade-window-test-", output);
     }
+
+    public void Dispose() => _runs.Dispose();
 
     [WindowFact]
     public void AutoplayedOldTownShowsThePricesTheSkatesTheAxesAndTheLoaderAtWork()
@@ -57,7 +44,7 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
         for (var i = 0; i < Seeds.Length; i++)
         {
             var seed = Seeds[i];
-            var run = Path.Combine(_folder, "seed" + seed);
+            var run = Path.Combine(_runs.Folder, "seed" + seed);
             var shots = Path.Combine(run, "shots");
             Directory.CreateDirectory(run);
             File.WriteAllText(Path.Combine(run, "store.json"), "{\"Level\":4}");
@@ -70,7 +57,7 @@ public sealed class UpgradeMomentsWindowTests : IDisposable
             Assert.Contains("SpeedUpgradeLevel : 18", log, StringComparison.Ordinal);
             if (i == Seeds.Length - 1)
             {
-                KeptOnFailure.Check(_folder, _output, () => _keep = true, () => CheckMoments(shots, log));
+                _runs.Check(() => CheckMoments(shots, log));
                 return;
             }
 

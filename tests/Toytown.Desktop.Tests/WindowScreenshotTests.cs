@@ -32,37 +32,27 @@ public sealed partial class WindowScreenshotTests : IDisposable
     /// <summary>Most a road's colour spreads between its channels, fogged or not (buildings and cars spread more).</summary>
     private const float GreyChroma = 60;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "toytown-window-test-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _log;
+    private readonly KeptOnFailure _runs;
 
-    // Set when the five levels' checks fail: their pictures and log stay for reading.
-    private bool _keep;
-
-    public WindowScreenshotTests(ITestOutputHelper log) => _log = log;
-
-    public void Dispose()
+    public WindowScreenshotTests(ITestOutputHelper log)
     {
-        if (_keep)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _log = log;
+        _runs = new KeptOnFailure("toytown-window-test-", log);
     }
+
+    // The test's runs, kept when the five levels' checks fail.
+    private string Folder => _runs.Folder;
+
+    public void Dispose() => _runs.Dispose();
 
     [WindowFact]
     public void FiveAutoplayedLevelsShowEachLayoutsMomentsAndTheNextStartPanel()
     {
-        var shots = Path.Combine(_folder, "shots");
+        var shots = Path.Combine(Folder, "shots");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var result = ProgramRunner.RunWindow(
-            ["--autoplay", "--shots", shots, "--shots-levels", $"{Levels}", "--time-scale", TimeScale, "--max-seconds", "5000", "--window-size", $"{Width}x{Height}", "--seed", "7", "--data-dir", _folder],
+            ["--autoplay", "--shots", shots, "--shots-levels", $"{Levels}", "--time-scale", TimeScale, "--max-seconds", "5000", "--window-size", $"{Width}x{Height}", "--seed", "7", "--data-dir", Folder],
             TimeSpan.FromMinutes(12));
         _log.WriteLine($"window run: {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
@@ -76,7 +66,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
             Assert.Equal((Levels + 1, 0), (root.GetProperty("level").GetInt32(), root.GetProperty("layout").GetInt32()));
         }
 
-        KeptOnFailure.Check(_folder, _log, () => _keep = true, () => CheckFiveLevels(shots, File.ReadAllText(Path.Combine(_folder, "toytown.log"))));
+        _runs.Check(() => CheckFiveLevels(shots, File.ReadAllText(Path.Combine(Folder, "toytown.log"))));
     }
 
     /// <summary>The pictures of a five-level run, with the run's log.</summary>
@@ -123,9 +113,9 @@ public sealed partial class WindowScreenshotTests : IDisposable
     {
         const int width = 1280;
         const int height = 720;
-        var shot = Path.Combine(_folder, "pause.png");
+        var shot = Path.Combine(Folder, "pause.png");
         var result = ProgramRunner.RunWindow(
-            ["--window-size", $"{width}x{height}", "--frames", "20", "--data-dir", _folder, "--screenshot", shot, "--show-pause", "--show-timings"],
+            ["--window-size", $"{width}x{height}", "--frames", "20", "--data-dir", Folder, "--screenshot", shot, "--show-pause", "--show-timings"],
             TimeSpan.FromMinutes(3));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Error}");
         var image = PngPixels.Load(shot);
@@ -144,7 +134,7 @@ public sealed partial class WindowScreenshotTests : IDisposable
 
         // The note that the screenshot was saved comes after the picture, not in it.
         AssertClose(dimmed, image.Around(width - 90, 150), 6, "where the screenshot note shows, after the picture");
-        Assert.Contains("Screenshot saved to", File.ReadAllText(Path.Combine(_folder, "toytown.log")), StringComparison.Ordinal);
+        Assert.Contains("Screenshot saved to", File.ReadAllText(Path.Combine(Folder, "toytown.log")), StringComparison.Ordinal);
     }
 
     private static void CheckStart(LayoutHost layout, PngPixels image, string name)
