@@ -4,8 +4,8 @@ namespace Toytown.Desktop;
 
 /// <summary>
 /// The frame-time benchmark in a real window prints every figure the window benchmark reads: on the empty
-/// window nothing but the clear and the present (no triangles), on the four-fold stress city the game's meshes,
-/// with the window size it was asked for.
+/// window nothing but the clear and the present (no triangles) and no object made a frame, on the four-fold stress
+/// city the game's meshes, with the window size it was asked for.
 /// </summary>
 public sealed class FrameBenchTests : IDisposable
 {
@@ -32,6 +32,10 @@ public sealed class FrameBenchTests : IDisposable
         var empty = Measure(["--bench-scene", "empty"]);
         Assert.Equal(0, empty["triangles_median"]);
         Assert.Equal(1, empty["draw_submissions_median"]);
+
+        // The smallest object is 24 bytes: one made every frame reads at least that, while something made once
+        // while measuring reads as its size over the 20 frames.
+        Assert.True(empty["allocated_per_frame"] < 24, $"the empty window allocated {empty["allocated_per_frame"]} bytes a frame");
 
         var stress = Measure(["--autoplay", "--city-tiles", "2"]);
         Assert.True(stress["triangles_median"] > 10_000, $"the stress city drew {stress["triangles_median"]} triangles a frame");

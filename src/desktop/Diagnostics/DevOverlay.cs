@@ -81,7 +81,16 @@ internal sealed class DevOverlay
 
         var k = MathF.Max(1f, Raylib.GetRenderHeight() / 720f);
         var size = 18f * k;
-        var width = lines.Max(l => _fonts.Measure(l, size, false).X) + (24 * k);
+
+        // A loop, not a measuring lambda: the closure holding the lambda's captures would be made as the method is
+        // entered, before the hidden panel's return, so every frame.
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = MathF.Max(widest, _fonts.Measure(line, size, false).X);
+        }
+
+        var width = widest + (24 * k);
         var height = (lines.Count * size * 1.15f) + (16 * k);
         var x = Raylib.GetRenderWidth() - width - (12 * k);
         Raylib.DrawRectangleRounded(new Rectangle(x, 12 * k, width, height), 0.2f, 6, new Raylib_cs.Color(20, 24, 40, 200));

@@ -36,6 +36,9 @@ public sealed class WindowRun : IDisposable
     private readonly PlacementKeeper _placement;
     private readonly GameSession? _session;
     private readonly InjectedHostKeys? _injected;
+
+    // Made once: the focus watch is handed it every frame, and a method group would make a delegate each time.
+    private readonly Action<string> _hostEvent;
     private bool _windowOpen;
     private float _replayTime;
     private AudioDevice? _audio;
@@ -56,6 +59,7 @@ public sealed class WindowRun : IDisposable
         _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
         _pacing = new FramePacing(benchmark: _bench is not null);
         _placement = new PlacementKeeper(engine, options, screen);
+        _hostEvent = HostEvent;
     }
 
     /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
@@ -184,7 +188,7 @@ public sealed class WindowRun : IDisposable
         WindowPainters painters;
         try
         {
-            painters = WindowPainters.Create(_engine, _options, HostEvent);
+            painters = WindowPainters.Create(_engine, _options, _hostEvent);
         }
         catch (InvalidOperationException exception)
         {
@@ -233,7 +237,7 @@ public sealed class WindowRun : IDisposable
             _pacing.Apply(_engine.Time);
             input.Poll();
             closing |= keys.Handle(PixelScale());
-            _focus.Check(_engine, HostEvent);
+            _focus.Check(_engine, _hostEvent);
             var pixelScale = PixelScale();
             _engine.Screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
             _engine.Screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
