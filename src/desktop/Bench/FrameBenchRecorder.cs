@@ -146,8 +146,8 @@ internal sealed class FrameBenchRecorder
         Line(output, $"gen0_collections: {collections} collections");
         Line(output, $"renderers: {renderers} renderers");
         Line(output, $"merged_static: {staticBatches.Merged} renderers in {staticBatches.Batches} batches");
-        Line(output, $"batch_rebuilds: {Sum(_rebuilds)} rebuilds");
-        Line(output, $"label_pictures: {Sum(_labelPictures)} pictures");
+        Line(output, $"batch_rebuilds: {_rebuilds.Take(_count).Sum()} rebuilds");
+        Line(output, $"label_pictures: {_labelPictures.Take(_count).Sum()} pictures");
         ReportSlowest(output);
     }
 
@@ -171,17 +171,6 @@ internal sealed class FrameBenchRecorder
             var events = FormattableString.Invariant($"{_rebuilds[i]} batch rebuilds, {_labelPictures[i]} label pictures");
             Line(output, $"slowest_frame_{rank + 1}: {_frames[i]:0.00} ms ({string.Join(", ", parts)}; {events})");
         }
-    }
-
-    private int Sum(int[] values)
-    {
-        var sum = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            sum += values[i];
-        }
-
-        return sum;
     }
 
     private double Median(double[] values) => Percentile(values, 0.5);

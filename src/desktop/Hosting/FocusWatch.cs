@@ -8,13 +8,13 @@ namespace Toytown.Desktop;
 /// into the resume report. The first report waits until the window has had focus once, so a window that opens
 /// behind another does not start paused.
 /// </summary>
-internal sealed class FocusWatch
+internal sealed class FocusWatch(Action<string> host)
 {
     private bool _reportedPause;
     private bool _everFocused;
 
-    /// <summary>Reports a change of focus through <paramref name="host"/> as <see cref="HostEvents.Pause"/> or <see cref="HostEvents.Resume"/>.</summary>
-    public void Check(Engine engine, Action<string> host)
+    /// <summary>Reports a change of focus through the host callback as <see cref="HostEvents.Pause"/> or <see cref="HostEvents.Resume"/>.</summary>
+    public void Check(Engine engine)
     {
         var focused = Raylib.IsWindowFocused();
         _everFocused |= focused;

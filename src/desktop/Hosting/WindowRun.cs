@@ -31,14 +31,11 @@ public sealed class WindowRun : IDisposable
     private readonly FrameStats _stats = new();
     private readonly DrawCounter _counter = new();
     private readonly RenderModelReader _reader = new();
-    private readonly FocusWatch _focus = new();
+    private readonly FocusWatch _focus;
     private readonly FramePacing _pacing;
     private readonly PlacementKeeper _placement;
     private readonly GameSession? _session;
     private readonly InjectedHostKeys? _injected;
-
-    // Made once: the focus watch is handed it every frame, and a method group would make a delegate each time.
-    private readonly Action<string> _hostEvent;
     private bool _windowOpen;
     private float _replayTime;
     private AudioDevice? _audio;
@@ -59,7 +56,7 @@ public sealed class WindowRun : IDisposable
         _bench = options.BenchFrames is { } frames ? new FrameBenchRecorder(frames) : null;
         _pacing = new FramePacing(benchmark: _bench is not null);
         _placement = new PlacementKeeper(engine, options, screen);
-        _hostEvent = HostEvent;
+        _focus = new FocusWatch(HostEvent);
     }
 
     /// <summary>Opens the window and runs until it is closed, a frame or time limit is reached, or the last moment shot is saved.</summary>
@@ -188,7 +185,7 @@ public sealed class WindowRun : IDisposable
         WindowPainters painters;
         try
         {
-            painters = WindowPainters.Create(_engine, _options, _hostEvent);
+            painters = WindowPainters.Create(_engine, _options, HostEvent);
         }
         catch (InvalidOperationException exception)
         {
@@ -237,7 +234,7 @@ public sealed class WindowRun : IDisposable
             _pacing.Apply(_engine.Time);
             input.Poll();
             closing |= keys.Handle(PixelScale());
-            _focus.Check(_engine, _hostEvent);
+            _focus.Check(_engine);
             var pixelScale = PixelScale();
             _engine.Screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
             _engine.Screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
